@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+
+namespace Turfline.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The engine's log: every line goes to the console and, once a data folder is known, to
+/// turfline.log there. Safe from any thread (the ad SDK logs from its own).
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+    static readonly ConcurrentQueue<(LogLevel level, string text)> recent = new();
+    const int RecentLimit = 2000;
+
+    /// <summary>Echo to standard error (the desktop and headless hosts turn this on).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Raised for every line, on the thread that logged it. Tests read the log through it.</summary>
+    public static event Action<LogLevel, string>? LineWritten;
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}; logging to the console only");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    public static void Write(LogLevel level, string text)
+    {
+        string tag = level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {text}";
+        lock (gate)
+        {
+            if (ToConsole) Console.Error.WriteLine(line);
+            try { file?.WriteLine(line); }
+            catch (IOException) { /* a full disk must not take the game down */ }
+        }
+        recent.Enqueue((level, text));
+        while (recent.Count > RecentLimit) recent.TryDequeue(out _);
+        LineWritten?.Invoke(level, text);
+    }
+
+    /// <summary>The last lines logged, oldest first.</summary>
+    public static IReadOnlyList<(LogLevel level, string text)> Recent => recent.ToArray();
+}
+
+/// <summary>The logging calls game code uses.</summary>
+public static class Debug
+{
+    public static void Log(object? message) => Turfline.Engine.Log.Write(LogLevel.Info, message?.ToString() ?? "null");
+    public static void LogWarning(object? message) => Turfline.Engine.Log.Write(LogLevel.Warning, message?.ToString() ?? "null");
+    public static void LogError(object? message) => Turfline.Engine.Log.Write(LogLevel.Error, message?.ToString() ?? "null");
+}
