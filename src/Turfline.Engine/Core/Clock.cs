@@ -1,0 +1,36 @@
+namespace Turfline.Engine;
+
+/// <summary>
+/// The device's local date-time. Tests set it to a fixed moment or move it on; the game only
+/// ever reads <see cref="Now"/>.
+/// </summary>
+public static class Clock
+{
+    static readonly object gate = new();
+    static DateTime? fixedNow;
+    static TimeSpan offset;
+
+    public static DateTime Now
+    {
+        get
+        {
+            lock (gate) return fixedNow ?? DateTime.Now + offset;
+        }
+    }
+
+    /// <summary>Freezes the clock at a moment (tests).</summary>
+    public static void Set(DateTime now) { lock (gate) fixedNow = now; }
+
+    /// <summary>Moves the clock on, frozen or not.</summary>
+    public static void Advance(TimeSpan by)
+    {
+        lock (gate)
+        {
+            if (fixedNow is DateTime f) fixedNow = f + by;
+            else offset += by;
+        }
+    }
+
+    /// <summary>Back to the real device clock.</summary>
+    public static void UseSystem() { lock (gate) { fixedNow = null; offset = TimeSpan.Zero; } }
+}

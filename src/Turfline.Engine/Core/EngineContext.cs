@@ -1,0 +1,541 @@
+using System.Numerics;
+
+namespace Turfline.Engine;
+
+/// <summary>
+/// One running engine: its scenes, scripts, time, random source and systems. The static facades
+/// (Time, SceneManager, Rng, ...) reach the context of the calling thread, so tests may run several
+/// engines side by side on different threads.
+/// </summary>
+public sealed partial class EngineContext
+{
+    [ThreadStatic] static EngineContext? current;
+
+    public static EngineContext Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
+    public static EngineContext? TryCurrent => current;
+
+    /// <summary>Makes this context the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+    public static void ClearCurrent() => current = null;
+
+    internal readonly TimeState time = new();
+    public readonly RandomSource random;
+    internal readonly DelayedCalls invokes;
+    internal readonly RoutineRunner routines;
+    internal readonly SceneRegistry scenes;
+
+    internal readonly Scene templates = new("(templates)", live: false);
+    internal readonly Scene persistent = new("DontDestroyOnLoad", live: true);
+    internal Scene activeScene = new("(none)", live: true);
+    internal Scene? newObjectScene;
+    internal Scene SceneForNewObjects => newObjectScene ?? activeScene;
+
+    readonly List<MonoBehaviour> scripts = new();
+    readonly HashSet<MonoBehaviour> scriptSet = new();
+    readonly List<MonoBehaviour> startQueue = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject obj, double due)> timedDestroys = new();
+    readonly List<IEngineSystem> systems = new();
+    readonly Dictionary<Type, IEngineSystem> systemsByType = new();
+    int serial;
+    int building; // > 0 while a scene builder runs: wake-ups wait until it returns
+
+    internal bool quitRequested;
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Rethrow the first exception a script raised at the end of the frame (tests).</summary>
+    public bool FailOnException { get; set; }
+    Exception? firstException;
+
+    public EngineContext(int? seed = null)
+    {
+        random = new RandomSource(seed);
+        invokes = new DelayedCalls(this);
+        routines = new RoutineRunner(this);
+        scenes = new SceneRegistry(this);
+    }
+
+    internal int NextSerial() => ++serial;
+
+    public Scene ActiveScene => activeScene;
+    public int ScriptCount => scripts.Count;
+    public int PendingDelayedCalls => invokes.Count;
+    public int RunningRoutines => routines.Count;
+
+    // ---- systems -------------------------------------------------------------------------
+
+    /// <summary>The context's system of this kind, created on first use.</summary>
+    public T GetSystem<T>() where T : class, IEngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        AddSystem(made);
+        return made;
+    }
+
+    public T? FindSystem<T>() where T : class, IEngineSystem
+        => systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        systemsByType[system.GetType()] = system;
+        int i = 0;
+        while (i < systems.Count && systems[i].Order <= system.Order) i++;
+        systems.Insert(i, system);
+    }
+
+    // ---- the frame -----------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        MakeCurrent();
+        var t = time;
+        t.frameCount++;
+        t.unscaledDeltaTime = realDeltaTime;
+        t.unscaledTime += realDeltaTime;
+        float gameDt = MathF.Min(realDeltaTime * t.timeScale, t.maximumDeltaTime);
+        t.deltaTime = gameDt;
+        t.time += gameDt;
+        t.smoothDeltaTime += (gameDt - t.smoothDeltaTime) * 0.2f;
+
+        foreach (var s in systems.ToArray()) Guard(s.OnFrameStart, s);
+
+        RunStarts();
+
+        t.fixedAccumulator += gameDt;
+        while (t.fixedAccumulator >= t.fixedDeltaTime - 1e-7)
+        {
+            t.fixedAccumulator -= t.fixedDeltaTime;
+            t.fixedTime += t.fixedDeltaTime;
+            t.inFixedStep = true;
+            int n = scripts.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var mb = scripts[i];
+                if (mb.live && mb.started && mb.Info.hasFixedUpdate) Guard(mb.CallFixedUpdate, mb);
+            }
+            foreach (var s in systems.ToArray())
+            {
+                var sys = s;
+                Guard(() => sys.OnFixedStep(t.fixedDeltaTime), sys);
+            }
+            t.inFixedStep = false;
+        }
+
+        {
+            int n = scripts.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var mb = scripts[i];
+                if (mb.live && mb.started && mb.Info.hasUpdate) Guard(mb.CallUpdate, mb);
+            }
+        }
+
+        invokes.Tick();
+        routines.Tick(endOfFrame: false);
+        foreach (var s in systems.ToArray()) Guard(s.OnAfterUpdate, s);
+
+        {
+            int n = scripts.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var mb = scripts[i];
+                if (mb.live && mb.started && mb.Info.hasLateUpdate) Guard(mb.CallLateUpdate, mb);
+            }
+        }
+
+        routines.Tick(endOfFrame: true);
+        foreach (var s in systems.ToArray()) Guard(s.OnEndOfFrame, s);
+
+        ProcessDestroys();
+        scenes.ProcessActivation();
+        CompactScripts();
+
+        if (FailOnException && firstException is not null)
+        {
+            var e = firstException;
+            firstException = null;
+            throw new AggregateException("a script failed during the frame", e);
+        }
+    }
+
+    void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        var batch = startQueue.ToArray();
+        startQueue.Clear();
+        foreach (var mb in batch)
+        {
+            mb.startQueued = false;
+            if (mb.destroyed || mb.started) continue;
+            if (!mb.live) continue; // queued again when it is enabled
+            mb.started = true;
+            Guard(mb.CallStart, mb);
+        }
+    }
+
+    void CompactScripts()
+    {
+        if (scripts.Count == scriptSet.Count) return;
+        scripts.RemoveAll(mb => !scriptSet.Contains(mb));
+    }
+
+    void Guard(Action a, object who)
+    {
+        try { a(); }
+        catch (Exception e) { ReportException(e, who.ToString() ?? "?"); }
+    }
+
+    internal void ReportException(Exception e, string where)
+    {
+        Log.Write(LogLevel.Error, $"exception in {where}: {e}");
+        firstException ??= e;
+        if (!FailOnException) firstException = null;
+    }
+
+    // ---- lifecycle -----------------------------------------------------------------------
+
+    internal void AddRoot(GameObject go, Scene scene)
+    {
+        go.rootScene = scene;
+        scene.roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        go.rootScene?.roots.Remove(go);
+        go.rootScene = null;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (building > 0) return;
+        if (c is Behaviour b && c.owner!.IsLive) Wake(b);
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (building > 0 || b.owner is null) return;
+        bool shouldLive = b.owner.IsLive && b.enabledSelf && !b.destroyed;
+        if (shouldLive && !b.awoken) { Wake(b); return; }
+        if (shouldLive && !b.live) Enable(b);
+        else if (!shouldLive && b.live) Disable(b);
+    }
+
+    /// <summary>Updates the cached activity of an object's subtree and runs the wake-ups and
+    /// enable/disable calls that the change implies.</summary>
+    internal void RefreshActivity(GameObject go)
+    {
+        bool parentActive = go.transform.parentRef?.gameObject.activeInHierarchyFlag ?? true;
+        Propagate(go, parentActive);
+    }
+
+    void Propagate(GameObject go, bool parentActive)
+    {
+        bool was = go.activeInHierarchyFlag;
+        bool now = parentActive && go.activeSelfFlag;
+        go.activeInHierarchyFlag = now;
+        if (was && !now) routines.StopAllOn(go);
+        if (building == 0) ApplyLiveness(go);
+        foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, now);
+    }
+
+    void ApplyLiveness(GameObject go)
+    {
+        bool objLive = go.IsLive;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is not Behaviour b || b.destroyed) continue;
+            if (objLive && !b.awoken) Wake(b);
+            else if (objLive && b.enabledSelf && !b.live) Enable(b);
+            else if ((!objLive || !b.enabledSelf) && b.live) Disable(b);
+        }
+    }
+
+    void Wake(Behaviour b)
+    {
+        b.awoken = true;
+        Guard(b.CallAwake, b);
+        if (!b.destroyed && b.enabledSelf && b.owner!.IsLive && !b.live) Enable(b);
+    }
+
+    void Enable(Behaviour b)
+    {
+        b.live = true;
+        if (b is MonoBehaviour mb)
+        {
+            if (scriptSet.Add(mb)) scripts.Add(mb);
+            if (!mb.started && !mb.startQueued) { mb.startQueued = true; startQueue.Add(mb); }
+        }
+        Guard(b.CallOnEnable, b);
+    }
+
+    void Disable(Behaviour b)
+    {
+        b.live = false;
+        if (b is MonoBehaviour mb) scriptSet.Remove(mb);
+        Guard(b.CallOnDisable, b);
+    }
+
+    /// <summary>Wakes every object of a freshly built hierarchy, in order: all Awake/OnEnable
+    /// before any Start.</summary>
+    internal void WakeTree(GameObject root)
+    {
+        Propagate(root, root.transform.parentRef?.gameObject.activeInHierarchyFlag ?? true);
+    }
+
+    internal void BeginBuild() => building++;
+    internal void EndBuild() => building--;
+
+    // ---- destruction ---------------------------------------------------------------------
+
+    internal void QueueDestroy(EngineObject obj, float t)
+    {
+        if (t > 0f) { timedDestroys.Add((obj, time.time + t)); return; }
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    void ProcessDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (timedDestroys[i].due <= time.time)
+                {
+                    var o = timedDestroys[i].obj;
+                    timedDestroys.RemoveAt(i);
+                    if (!o.destroyQueued) { o.destroyQueued = true; destroyQueue.Add(o); }
+                }
+            }
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                var all = new List<GameObject>();
+                Collect(go, all);
+                foreach (var g in all)
+                    foreach (var c in g.components.ToArray())
+                        if (c is Behaviour b && b.live) Disable(b);
+                foreach (var g in all)
+                {
+                    routines.StopAllOn(g);
+                    foreach (var c in g.components.ToArray())
+                    {
+                        if (c is Behaviour b && b.awoken) Guard(b.CallOnDestroy, b);
+                        c.destroyed = true;
+                    }
+                }
+                if (go.transform.parentRef is { } p) { p.children.Remove(go.transform); go.transform.parentRef = null; }
+                else RemoveRoot(go);
+                foreach (var g in all) g.destroyed = true;
+                break;
+            case Transform:
+                Log.Write(LogLevel.Error, "a transform cannot be destroyed on its own; destroy its object");
+                break;
+            case Component comp:
+                if (comp is Behaviour beh)
+                {
+                    if (beh.live) Disable(beh);
+                    if (beh is MonoBehaviour m) routines.StopAll(m);
+                    if (beh.awoken) Guard(beh.CallOnDestroy, beh);
+                }
+                comp.owner?.components.Remove(comp);
+                comp.destroyed = true;
+                break;
+        }
+
+        static void Collect(GameObject g, List<GameObject> into)
+        {
+            into.Add(g);
+            foreach (var c in g.transform.children) Collect(c.gameObject, into);
+        }
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.rootScene == persistent || root.transform.parentRef is not null) return;
+        RemoveRoot(root);
+        AddRoot(root, persistent);
+    }
+
+    // ---- scenes --------------------------------------------------------------------------
+
+    public void RegisterScene(string name, SceneBuilder builder) => scenes.Register(name, builder);
+
+    /// <summary>Unloads the active scene and builds <paramref name="name"/> now (host start, tests).</summary>
+    public bool LoadSceneNow(string name) => scenes.ActivateNow(name);
+
+    internal void SwapActiveScene(string name, SceneBuilder builder)
+    {
+        var old = activeScene;
+        foreach (var root in old.roots.ToArray()) DestroyNow(root);
+        old.isLoaded = false;
+        foreach (var s in systems.ToArray())
+        {
+            var sys = s;
+            Guard(() => sys.OnSceneUnloaded(old), sys);
+        }
+        var scene = new Scene(name, live: true);
+        activeScene = scene;
+        BeginBuild();
+        try { builder(scene); }
+        catch (Exception e) { ReportException(e, $"building scene {name}"); }
+        finally { EndBuild(); }
+        foreach (var root in scene.roots.ToArray()) WakeTree(root);
+    }
+
+    // ---- queries -------------------------------------------------------------------------
+
+    IEnumerable<Scene> LiveScenes()
+    {
+        yield return activeScene;
+        yield return persistent;
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var parts = name.Split('/', 2);
+            foreach (var s in LiveScenes())
+                foreach (var r in s.roots)
+                    if (r.name == parts[0] && r.activeInHierarchy && r.transform.Find(parts[1]) is { } t && t.gameObject.activeInHierarchy)
+                        return t.gameObject;
+            return null;
+        }
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots)
+            {
+                var f = Search(r, g => g.name == name);
+                if (f is not null) return f;
+            }
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots)
+            {
+                var f = Search(r, g => g.tag == tag);
+                if (f is not null) return f;
+            }
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots) Walk(r, g => { if (g.activeInHierarchy && g.tag == tag) list.Add(g); });
+        return list.ToArray();
+    }
+
+    /// <summary>Finds an object by name anywhere in the loaded scenes, inactive ones included.</summary>
+    public GameObject? FindAnywhere(string name)
+    {
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots)
+            {
+                GameObject? found = null;
+                Walk(r, g => { if (found is null && g.name == name) found = g; });
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? Search(GameObject g, Func<GameObject, bool> match)
+    {
+        if (!g.activeInHierarchy) return null;
+        if (match(g)) return g;
+        foreach (var c in g.transform.children)
+        {
+            var f = Search(c.gameObject, match);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public static void Walk(GameObject g, Action<GameObject> visit)
+    {
+        visit(g);
+        foreach (var c in g.transform.children.ToArray()) Walk(c.gameObject, visit);
+    }
+
+    /// <summary>Every object of the loaded scenes, depth first in sibling order.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var list = new List<GameObject>();
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots.ToArray()) Walk(r, list.Add);
+        return list;
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots)
+            {
+                var c = r.GetComponentInChildren<T>(includeInactive);
+                if (c is not null) return c;
+            }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in LiveScenes())
+            foreach (var r in s.roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list.ToArray();
+    }
+
+    // ---- template copies -----------------------------------------------------------------
+
+    internal T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays = false) where T : EngineObject
+    {
+        GameObject sourceRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"cannot copy {original.GetType().Name}"),
+        };
+        if (sourceRoot.destroyed) throw new ArgumentException($"cannot copy destroyed {sourceRoot.name}");
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        BeginBuild();
+        GameObject copy;
+        try
+        {
+            copy = ObjectCopier.CopyTree(sourceRoot, map);
+            copy.name = sourceRoot.name + "(Clone)";
+            Vector3 wp = sourceRoot.transform.position;
+            Quaternion wr = sourceRoot.transform.rotation;
+            if (parent is not null)
+            {
+                copy.transform.AttachTo(parent);
+                if (worldPositionStays) { copy.transform.position = wp; copy.transform.rotation = wr; }
+            }
+            else AddRoot(copy, SceneForNewObjects);
+            if (position is Vector3 p) copy.transform.position = p;
+            if (rotation is Quaternion r) copy.transform.rotation = r;
+        }
+        finally { EndBuild(); }
+        WakeTree(copy);
+        return (T)map[original];
+    }
+}

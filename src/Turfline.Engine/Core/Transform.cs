@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Turfline.Engine;
+
+public enum Space { World, Self }
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the hierarchy.
+/// World values compose through the parents (scale taken per axis, without shear).
+/// </summary>
+public class Transform : Component
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    [NoCopy] internal Transform? parentRef;
+    [NoCopy] internal readonly List<Transform> children = new();
+    /// <summary>Changes whenever this transform or a parent moves; caches compare it.</summary>
+    [NoCopy] int ownVersion;
+
+    protected internal Transform() { }
+
+    public Transform? parent
+    {
+        get => parentRef;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.parentRef is not null) t = t.parentRef;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+
+    public int version
+    {
+        get
+        {
+            int v = ownVersion;
+            for (var p = parentRef; p is not null; p = p.parentRef) v = v * 31 + p.ownVersion;
+            return v;
+        }
+    }
+
+    void Touch() => ownVersion++;
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+
+    public Vector3 position
+    {
+        get => parentRef is null ? localPos : parentRef.TransformPoint(localPos);
+        set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); Touch(); }
+    }
+
+    public Quaternion rotation
+    {
+        get => parentRef is null ? localRot : Quaternion.Normalize(parentRef.rotation * localRot);
+        set
+        {
+            localRot = parentRef is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * value);
+            Touch();
+        }
+    }
+
+    public Vector3 lossyScale => parentRef is null ? localScl : parentRef.lossyScale * localScl;
+
+    /// <summary>Euler angles in degrees, each in 0..360.</summary>
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => localRot.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = Quaternion.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { position = pos; rotation = rot; }
+
+    public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 d = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        Vector3 s = lossyScale;
+        return new Vector3(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y, s.Z == 0 ? 0 : d.Z / s.Z);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+
+    /// <summary>The local-to-world matrix, in System.Numerics row-vector form.</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            return parentRef is null ? m : m * parentRef.localToWorldMatrix;
+        }
+    }
+
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+        => position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
+
+    public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.Euler(eulers);
+        if (relativeTo == Space.Self) localRotation = localRot * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 axis, float angle, Space relativeTo = Space.Self)
+    {
+        var q = Quaternion.AngleAxis(angle, relativeTo == Space.Self ? TransformDirection(axis) : axis);
+        rotation = q * rotation;
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        Vector3 d = worldPosition - position;
+        if (d.LengthSquared() > 1e-12f) rotation = Quaternion.LookRotation(d, worldUp);
+    }
+
+    /// <summary>Re-parents; with worldPositionStays the object keeps its world placement.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentRef) return;
+        for (var p = newParent; p is not null; p = p.parentRef)
+            if (p == this) throw new InvalidOperationException($"cannot parent {name} under its own child");
+        Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
+        var ctx = EngineContext.Current;
+        var oldScene = gameObject.scene;
+        if (parentRef is not null) parentRef.children.Remove(this);
+        else ctx.RemoveRoot(gameObject);
+        parentRef = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+        }
+        else
+        {
+            ctx.AddRoot(gameObject, oldScene);
+        }
+        if (worldPositionStays)
+        {
+            position = wp; rotation = wr;
+            Vector3 ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, ps.Z == 0 ? 0 : ws.Z / ps.Z);
+        }
+        Touch();
+        ctx.RefreshActivity(gameObject);
+    }
+
+    // Used while building: no world placement to keep, no activity change to report yet.
+    internal void AttachTo(Transform newParent)
+    {
+        parentRef = newParent;
+        newParent.children.Add(this);
+    }
+
+    public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? gameObject.scene.roots.IndexOf(gameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parentRef?.children;
+        if (list is null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a child by name, or by a path "a/b" below this transform.</summary>
+    public Transform? Find(string path)
+    {
+        Transform current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current.children)
+                if (c.gameObject.name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.parentRef)
+            if (t == other) return true;
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var c in children.ToArray()) c.SetParent(null, true);
+    }
+}
