@@ -50,13 +50,27 @@ public static class Log
         string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {text}";
         lock (gate)
         {
-            if (ToConsole) Console.Error.WriteLine(line);
+            // A full disk or a closed console must not take the game down.
+            try { if (ToConsole) Console.Error.WriteLine(line); }
+            catch (IOException) { }
             try { file?.WriteLine(line); }
-            catch (IOException) { /* a full disk must not take the game down */ }
+            catch (IOException) { }
         }
         recent.Enqueue((level, text));
         while (recent.Count > RecentLimit) recent.TryDequeue(out _);
-        LineWritten?.Invoke(level, text);
+        if (LineWritten is { } handlers)
+        {
+            // One failing listener must neither stop the others nor reach the code that logged.
+            foreach (var h in handlers.GetInvocationList())
+            {
+                try { ((Action<LogLevel, string>)h)(level, text); }
+                catch (Exception e)
+                {
+                    try { Console.Error.WriteLine($"[log] a listener failed: {e.Message}"); }
+                    catch (IOException) { }
+                }
+            }
+        }
     }
 
     /// <summary>The last lines logged, oldest first.</summary>

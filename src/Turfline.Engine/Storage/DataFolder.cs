@@ -1,0 +1,257 @@
+using System.Text;
+
+namespace Turfline.Engine;
+
+/// <summary>
+/// One persistent data folder and the whole-file text operations on it. Every path handed in
+/// must name a file directly inside the folder: the game builds paths as the folder plus
+/// "/Character" + a skin name, "/Tent.txt", ..., so a name carrying a separator or ".." would
+/// otherwise reach outside (or into sub-folders nobody cleans up). Such paths are refused and logged.
+/// </summary>
+public class DataFolder
+{
+    static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+    static readonly StringComparison PathComparison =
+        OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    /// <summary>Full path of the folder, without a trailing separator.</summary>
+    public string Root { get; }
+
+    public DataFolder(string root)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(root);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    }
+
+    public string LogFilePath => Path.Combine(Root, "turfline.log");
+
+    /// <summary>Creates the folder if needed; false (logged) when it cannot be made.</summary>
+    public bool EnsureExists()
+    {
+        try
+        {
+            Directory.CreateDirectory(Root);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"[storage] cannot create the data folder {Root}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The full path of a file of this folder, from either a full path inside it or a bare file
+    /// name; null (logged) when the path leaves the folder or is not a plain file name.
+    /// </summary>
+    public string? Resolve(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return Reject(path, "empty path");
+        string name;
+        if (Path.IsPathRooted(path))
+        {
+            if (path.Length <= Root.Length + 1 || !path.StartsWith(Root, PathComparison) || !IsSeparator(path[Root.Length]))
+                return Reject(path, "outside the data folder");
+            name = path[(Root.Length + 1)..];
+        }
+        else
+        {
+            name = path;
+        }
+        if (name.IndexOf('/') >= 0 || name.IndexOf('\\') >= 0)
+            return Reject(path, "the file name holds a path separator");
+        if (name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            return Reject(path, "not a valid file name");
+        return Path.Combine(Root, name);
+    }
+
+    public bool Exists(string? path)
+    {
+        string? full = Resolve(path);
+        return full != null && File.Exists(full);
+    }
+
+    /// <summary>The whole file as text; null (logged) when it is missing or unreadable.</summary>
+    public string? ReadAllText(string? path)
+    {
+        string? full = Resolve(path);
+        if (full == null) return null;
+        try
+        {
+            if (!File.Exists(full))
+            {
+                Log.Write(LogLevel.Warning, $"[storage] {full} does not exist; reading it as missing");
+                return null;
+            }
+            return File.ReadAllText(full, Utf8);
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"[storage] cannot read {full}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the file with the text (UTF-8, no byte order mark): written to a temporary file
+    /// in the same folder, flushed, then renamed over the old one, so a failure at any point
+    /// leaves the old content whole. False (logged) on failure.
+    /// </summary>
+    public bool WriteAllTextAtomic(string? path, string? text)
+    {
+        string? full = Resolve(path);
+        if (full == null) return false;
+        string temp = $"{full}.tmp-{Guid.NewGuid():N}";
+        try
+        {
+            Directory.CreateDirectory(Root);
+            byte[] bytes = Utf8.GetBytes(text ?? "");
+            using (Stream stream = OpenTempFile(temp))
+            {
+                stream.Write(bytes, 0, bytes.Length);
+                if (stream is FileStream fs) fs.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"[storage] cannot write {full}: {e.Message}; the previous content is kept");
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception cleanup) { Log.Write(LogLevel.Warning, $"[storage] cannot remove the temporary file {temp}: {cleanup.Message}"); }
+            return false;
+        }
+    }
+
+    public bool Delete(string? path)
+    {
+        string? full = Resolve(path);
+        if (full == null) return false;
+        try
+        {
+            File.Delete(full);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"[storage] cannot delete {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens the temporary file of an atomic write; tests override it to fail mid-write.</summary>
+    protected virtual Stream OpenTempFile(string tempPath) =>
+        new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    static bool IsSeparator(char c) => c == '/' || c == '\\';
+
+    string? Reject(string? path, string why)
+    {
+        Log.Write(LogLevel.Error, $"[storage] refused path \"{path}\" under data folder {Root}: {why}");
+        return null;
+    }
+}
+
+/// <summary>
+/// Where the persistent data folder is: the host's --data-dir, else TURFLINE_DATA_DIR, else
+/// $XDG_DATA_HOME/turfline, else ~/.local/share/turfline. Resolved and created on first use;
+/// tests put their own folder in with <see cref="Use"/>.
+/// </summary>
+public static class DataPaths
+{
+    public const string EnvironmentVariable = "TURFLINE_DATA_DIR";
+    public const string FolderName = "turfline";
+
+    static readonly object gate = new();
+    static string? commandLineDir;
+    static DataFolder? current;
+
+    /// <summary>The --data-dir value (null to clear). Takes effect at once if the folder was already resolved.</summary>
+    public static void SetCommandLineDataDir(string? dir)
+    {
+        lock (gate)
+        {
+            commandLineDir = string.IsNullOrWhiteSpace(dir) ? null : dir;
+            if (current != null) current = Open(ResolveRoot());
+        }
+    }
+
+    /// <summary>The folder in use; resolved and created on first call.</summary>
+    public static DataFolder Current
+    {
+        get
+        {
+            lock (gate)
+                return current ??= Open(ResolveRoot());
+        }
+    }
+
+    /// <summary>
+    /// Makes the folder current (creating it); returns the previous one, or null if none was resolved
+    /// yet. Null puts back the default, resolved again on next use.
+    /// </summary>
+    public static DataFolder? Use(DataFolder? folder)
+    {
+        folder?.EnsureExists();
+        lock (gate)
+        {
+            var previous = current;
+            current = folder;
+            return previous;
+        }
+    }
+
+    /// <summary>The folder path from the process's own settings.</summary>
+    public static string ResolveRoot()
+    {
+        string? dir;
+        lock (gate) dir = commandLineDir;
+        return ResolveRoot(dir, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>The resolution rule itself, from explicit inputs.</summary>
+    public static string ResolveRoot(string? commandLineDir, Func<string, string?> environment, string? home)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir))
+            return Path.GetFullPath(commandLineDir);
+        string? env = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env))
+            return Path.GetFullPath(env);
+        // The XDG spec says a relative value is invalid and is to be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, FolderName);
+        if (string.IsNullOrWhiteSpace(home))
+            home = environment("HOME");
+        if (!string.IsNullOrWhiteSpace(home))
+            return Path.Combine(home, ".local", "share", FolderName);
+        return Path.Combine(Path.GetTempPath(), FolderName);
+    }
+
+    static DataFolder Open(string root)
+    {
+        var folder = new DataFolder(root);
+        if (folder.EnsureExists()) return folder;
+        var fallback = new DataFolder(Path.Combine(Path.GetTempPath(), $"{FolderName}-{Environment.UserName}"));
+        Log.Write(LogLevel.Error, $"[storage] using {fallback.Root} instead of {folder.Root} for this run");
+        fallback.EnsureExists();
+        return fallback;
+    }
+}
+
+/// <summary>Whole-file text reading and writing in the current data folder (<see cref="DataPaths.Current"/>).</summary>
+public static class FileStore
+{
+    /// <summary>The file's text, or null (logged) when it is missing, unreadable or outside the data folder.</summary>
+    public static string? ReadAllText(string path) => DataPaths.Current.ReadAllText(path);
+
+    /// <summary>Replaces the file atomically; false (logged, old file intact) on failure.</summary>
+    public static bool WriteAllTextAtomic(string path, string text) => DataPaths.Current.WriteAllTextAtomic(path, text);
+
+    public static bool Exists(string path) => DataPaths.Current.Exists(path);
+
+    public static bool Delete(string path) => DataPaths.Current.Delete(path);
+}

@@ -1,0 +1,417 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Microsoft.Data.Sqlite;
+
+[assembly: InternalsVisibleTo("Turfline.Engine.Tests")]
+
+namespace Turfline.Engine;
+
+/// <summary>
+/// Integers, floats and texts under case-sensitive text keys, in an SQLite file (prefs.db of
+/// the data folder). Memory holds every value; each write goes to the file at once, in its own
+/// transaction. When the file cannot be written (full disk, read-only folder) the values stay in
+/// memory for the run and the writes that failed are retried with the next one. A file that is not
+/// a database is moved aside (prefs.db.corrupt-<timestamp>) and a new one is made. Safe from any thread.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    enum Kind : long { Int = 0, Float = 1, String = 2 }
+
+    readonly record struct Entry(Kind kind, int i, float f, string? s);
+
+    // SQLite primary result codes.
+    const int SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
+
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    // Keys whose memory value has not reached the file (deleted keys included); all of them after a failed DeleteAll.
+    readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    readonly HashSet<string> typeWarned = new(StringComparer.Ordinal);
+    bool pendingAll;
+    bool failing;
+    bool disposed;
+    SqliteConnection? connection;
+
+    /// <summary>The database file, or null for a store kept in memory only.</summary>
+    public string? DatabasePath { get; }
+
+    /// <summary>True while writes reach the file (false in memory-only mode or after a failed write).</summary>
+    public bool IsPersistent
+    {
+        get { lock (gate) return connection != null && !failing && !disposed; }
+    }
+
+    /// <summary>Opens (or creates) prefs.db in the folder.</summary>
+    public static KeyValueStore Open(string folder) => new(Path.Combine(folder, FileName));
+
+    /// <summary>A store with no file behind it.</summary>
+    public static KeyValueStore CreateInMemory() => new(null);
+
+    public KeyValueStore(string? databasePath)
+    {
+        DatabasePath = databasePath == null ? null : Path.GetFullPath(databasePath);
+        if (DatabasePath != null)
+            lock (gate) OpenDatabase(allowRecovery: true);
+    }
+
+    // ---- reads ----
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return TryGet(key, Kind.Int, out var e) ? e.i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return TryGet(key, Kind.Float, out var e) ? e.f : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return TryGet(key, Kind.String, out var e) ? e.s ?? "" : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        if (key == null) return false;
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    /// <summary>Every key, in ordinal order (for diagnostics and tests).</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                var keys = values.Keys.ToList();
+                keys.Sort(StringComparer.Ordinal);
+                return keys;
+            }
+        }
+    }
+
+    // ---- writes ----
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (gate)
+        {
+            if (!values.Remove(key)) return;
+            typeWarned.Remove(key);
+            pending.Add(key);
+            Flush();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            typeWarned.Clear();
+            pending.Clear();
+            pendingAll = true;
+            Flush();
+        }
+    }
+
+    /// <summary>Nothing to do: every write has already reached the file (or failed and been logged).</summary>
+    public void Save() { }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            connection?.Dispose();
+            connection = null;
+        }
+    }
+
+    void Set(string key, Entry entry)
+    {
+        if (key == null)
+        {
+            Log.Write(LogLevel.Error, "[prefs] a value was set under a null key; ignored");
+            return;
+        }
+        lock (gate)
+        {
+            values[key] = entry;
+            typeWarned.Remove(key);
+            pending.Add(key);
+            Flush();
+        }
+    }
+
+    bool TryGet(string key, Kind kind, out Entry entry)
+    {
+        if (key == null || !values.TryGetValue(key, out entry))
+        {
+            entry = default;
+            return false;
+        }
+        if (entry.kind == kind) return true;
+        // Warn once per key, as a reader may ask every frame.
+        if (typeWarned.Add(key))
+            Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" holds a {entry.kind.ToString().ToLowerInvariant()}, read as a {kind.ToString().ToLowerInvariant()}; using the default ({Where})");
+        return false;
+    }
+
+    string Where => DatabasePath ?? "in memory";
+
+    // ---- the file ----
+
+    static SqliteConnection Connect(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without this, a closed connection keeps the file open in the pool, and a reopen
+            // (or the move of a corrupted file) would not see the file as it is on disk.
+            Pooling = false,
+            Cache = SqliteCacheMode.Private,
+            // Another copy of the game holding the file must not freeze this one for long.
+            DefaultTimeout = 2,
+        };
+        var c = new SqliteConnection(builder.ToString());
+        c.Open();
+        return c;
+    }
+
+    void OpenDatabase(bool allowRecovery)
+    {
+        string path = DatabasePath!;
+        SqliteConnection? c = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            c = Connect(path);
+            Execute(c, "PRAGMA synchronous = NORMAL");
+            string check = Scalar(c, "PRAGMA quick_check") as string ?? "";
+            if (check != "ok")
+                throw new InvalidDataException($"integrity check failed: {check}");
+            Execute(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+            Load(c);
+            connection = c;
+        }
+        catch (Exception e) when (allowRecovery && IsCorruption(e))
+        {
+            c?.Dispose();
+            Log.Write(LogLevel.Error, $"[prefs] {path} is not a readable store ({Describe(e)})");
+            if (MoveAside(path))
+                OpenDatabase(allowRecovery: false);
+            else
+                EnterMemoryOnly(null);
+        }
+        catch (Exception e)
+        {
+            c?.Dispose();
+            EnterMemoryOnly(e);
+        }
+    }
+
+    void EnterMemoryOnly(Exception? e)
+    {
+        connection = null;
+        failing = true;
+        string why = e == null ? "" : $" ({Describe(e)})";
+        Log.Write(LogLevel.Error, $"[prefs] cannot open {DatabasePath}{why}; values are kept in memory for this run");
+    }
+
+    void Load(SqliteConnection c)
+    {
+        values.Clear();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            string key = r.GetString(0);
+            try
+            {
+                Entry? entry = (Kind)r.GetInt64(1) switch
+                {
+                    Kind.Int => new Entry(Kind.Int, checked((int)r.GetInt64(2)), 0f, null),
+                    Kind.Float => new Entry(Kind.Float, 0, (float)r.GetDouble(2), null),
+                    Kind.String => new Entry(Kind.String, 0, 0f, r.IsDBNull(2) ? "" : r.GetString(2)),
+                    _ => null,
+                };
+                if (entry is { } ok) values[key] = ok;
+                else Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" in {DatabasePath} has an unknown kind {r.GetValue(1)}; ignored");
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+            {
+                Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" in {DatabasePath} holds an unreadable value ({e.Message}); ignored");
+            }
+        }
+    }
+
+    /// <summary>Writes what memory holds and the file lacks. Called with the gate held.</summary>
+    void Flush()
+    {
+        if (disposed)
+        {
+            if (!failing)
+            {
+                failing = true;
+                Log.Write(LogLevel.Warning, $"[prefs] {Where} is closed; later writes stay in memory");
+            }
+            return;
+        }
+        if (connection == null) return;
+        try
+        {
+            WritePending(connection);
+            if (failing)
+                Log.Write(LogLevel.Info, $"[prefs] {DatabasePath} is writable again; the values kept in memory are saved");
+            failing = false;
+        }
+        catch (Exception e) when (IsCorruption(e))
+        {
+            // The file went bad under us: start a new one and put everything memory holds in it.
+            Log.Write(LogLevel.Error, $"[prefs] {DatabasePath} became unreadable ({Describe(e)})");
+            connection.Dispose();
+            connection = null;
+            var keep = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            if (!MoveAside(DatabasePath!)) { EnterMemoryOnly(null); return; }
+            OpenDatabase(allowRecovery: false);
+            values.Clear();
+            foreach (var kv in keep) values[kv.Key] = kv.Value;
+            pendingAll = true;
+            if (connection == null) return;
+            try
+            {
+                WritePending(connection);
+                failing = false;
+            }
+            catch (Exception again)
+            {
+                Log.Write(LogLevel.Error, $"[prefs] cannot write the new {DatabasePath} ({Describe(again)}); values are kept in memory and retried with the next write");
+                failing = true;
+            }
+        }
+        catch (Exception e)
+        {
+            if (!failing)
+                Log.Write(LogLevel.Error, $"[prefs] cannot write {DatabasePath} ({Describe(e)}); values are kept in memory and retried with the next write");
+            failing = true;
+        }
+    }
+
+    void WritePending(SqliteConnection c)
+    {
+        if (!pendingAll && pending.Count == 0) return;
+        using var tx = c.BeginTransaction();
+        IEnumerable<string> keys = pending;
+        if (pendingAll)
+        {
+            using var clear = c.CreateCommand();
+            clear.Transaction = tx;
+            clear.CommandText = "DELETE FROM prefs";
+            clear.ExecuteNonQuery();
+            keys = values.Keys;
+        }
+
+        using var upsert = c.CreateCommand();
+        upsert.Transaction = tx;
+        upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        var pKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        var pKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        var pValue = upsert.Parameters.Add("$value", SqliteType.Text);
+
+        using var delete = c.CreateCommand();
+        delete.Transaction = tx;
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        var dKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        foreach (string key in keys)
+        {
+            if (values.TryGetValue(key, out var e))
+            {
+                pKey.Value = key;
+                pKind.Value = (long)e.kind;
+                (pValue.SqliteType, pValue.Value) = e.kind switch
+                {
+                    Kind.Int => (SqliteType.Integer, (object)(long)e.i),
+                    Kind.Float => (SqliteType.Real, (double)e.f),
+                    _ => (SqliteType.Text, e.s ?? ""),
+                };
+                upsert.ExecuteNonQuery();
+            }
+            else if (!pendingAll)
+            {
+                dKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+        }
+        tx.Commit();
+        pending.Clear();
+        pendingAll = false;
+    }
+
+    bool MoveAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (File.Exists(path)) File.Move(path, target);
+            // A journal left beside the bad file must not be replayed into the new one.
+            foreach (string side in new[] { "-journal", "-wal", "-shm" })
+                if (File.Exists(path + side)) File.Move(path + side, target + side);
+            Log.Write(LogLevel.Error, $"[prefs] moved {path} aside to {target}; starting a new store");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"[prefs] cannot move {path} aside: {e.Message}");
+            return false;
+        }
+    }
+
+    static bool IsCorruption(Exception e) =>
+        e is InvalidDataException ||
+        e is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB };
+
+    static string Describe(Exception e) =>
+        e.Message;
+
+    static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static object? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    /// <summary>Caps the file's size (SQLite pages), so tests can make the disk "full".</summary>
+    internal void LimitFileSizeForTests(long pages)
+    {
+        lock (gate)
+            if (connection != null) Execute(connection, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+    }
+}
