@@ -1,0 +1,118 @@
+namespace Turfline.Engine.Tweening;
+
+/// <summary>Easing curves. A tween with no ease set uses <see cref="OutQuad"/>.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InQuart, OutQuart, InOutQuart,
+    InQuint, OutQuint, InOutQuint,
+    InSine, OutSine, InOutSine,
+    InExpo, OutExpo, InOutExpo,
+    InCirc, OutCirc, InOutCirc,
+    InBack, OutBack, InOutBack,
+    InElastic, OutElastic, InOutElastic,
+    InBounce, OutBounce, InOutBounce,
+}
+
+/// <summary>
+/// The curves behind <see cref="Ease"/>: each maps progress 0..1 to eased progress, 0 at 0 and 1
+/// at 1. Back curves leave 0..1 on the way (overshoot 1.70158), elastic ones swing around the end.
+/// </summary>
+public static class Easing
+{
+    public const float BackOvershoot = 1.70158f;
+    public const Ease DefaultEase = Ease.OutQuad;
+
+    const float HalfPi = MathF.PI / 2f;
+    const float ElasticPeriod = 2f * MathF.PI / 3f;
+    const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
+
+    public static float Evaluate(Ease ease, float t)
+    {
+        const float s = BackOvershoot;
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return t * (2f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow2(-2f * t + 2f) / 2f;
+
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Pow3(1f - t);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow3(-2f * t + 2f) / 2f;
+
+            case Ease.InQuart: return Pow2(t * t);
+            case Ease.OutQuart: return 1f - Pow2(Pow2(1f - t));
+            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow2(t * t) : 1f - Pow2(Pow2(-2f * t + 2f)) / 2f;
+
+            case Ease.InQuint: return Pow2(t * t) * t;
+            case Ease.OutQuint: return 1f - Pow2(Pow2(1f - t)) * (1f - t);
+            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow2(t * t) * t : 1f - Pow2(Pow2(-2f * t + 2f)) * (-2f * t + 2f) / 2f;
+
+            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
+            case Ease.OutSine: return MathF.Sin(t * HalfPi);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+
+            case Ease.InExpo: return t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
+                if (t <= 0f) return 0f;
+                if (t >= 1f) return 1f;
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+
+            case Ease.InCirc: return 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t));
+            case Ease.OutCirc: return MathF.Sqrt(MathF.Max(0f, 1f - Pow2(t - 1f)));
+            case Ease.InOutCirc:
+                return t < 0.5f
+                    ? (1f - MathF.Sqrt(MathF.Max(0f, 1f - Pow2(2f * t)))) / 2f
+                    : (MathF.Sqrt(MathF.Max(0f, 1f - Pow2(-2f * t + 2f))) + 1f) / 2f;
+
+            case Ease.InBack: return (s + 1f) * t * t * t - s * t * t;
+            case Ease.OutBack: return 1f + (s + 1f) * Pow3(t - 1f) + s * Pow2(t - 1f);
+            case Ease.InOutBack:
+            {
+                const float s2 = s * 1.525f;
+                return t < 0.5f
+                    ? Pow2(2f * t) * ((s2 + 1f) * 2f * t - s2) / 2f
+                    : (Pow2(2f * t - 2f) * ((s2 + 1f) * (2f * t - 2f) + s2) + 2f) / 2f;
+            }
+
+            case Ease.InElastic:
+                if (t <= 0f) return 0f;
+                if (t >= 1f) return 1f;
+                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
+            case Ease.OutElastic:
+                if (t <= 0f) return 0f;
+                if (t >= 1f) return 1f;
+                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
+            case Ease.InOutElastic:
+                if (t <= 0f) return 0f;
+                if (t >= 1f) return 1f;
+                return t < 0.5f
+                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut)) / 2f
+                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut) / 2f + 1f;
+
+            case Ease.InBounce: return 1f - OutBounce(1f - t);
+            case Ease.OutBounce: return OutBounce(t);
+            case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+
+            default: return Evaluate(DefaultEase, t);
+        }
+    }
+
+    static float Pow2(float x) => x * x;
+    static float Pow3(float x) => x * x * x;
+
+    static float OutBounce(float t)
+    {
+        const float n = 7.5625f, d = 2.75f;
+        if (t < 1f / d) return n * t * t;
+        if (t < 2f / d) { t -= 1.5f / d; return n * t * t + 0.75f; }
+        if (t < 2.5f / d) { t -= 2.25f / d; return n * t * t + 0.9375f; }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+}
