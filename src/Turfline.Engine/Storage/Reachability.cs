@@ -13,7 +13,7 @@ public enum NetworkReachability
 /// <summary>
 /// The network state from the machine's interfaces: an operational interface other than loopback
 /// means a local area network (cellular modems count as the carrier network). It only says a
-/// connection exists, not that the internet answers, as in the engine the spec presumes. Looked up at
+/// connection exists, not that the internet answers, as in common engines. Looked up at
 /// most once a second, since the lookup reads the system's interface tables. Safe from any thread.
 /// </summary>
 public static class Reachability

@@ -3,7 +3,7 @@ namespace Turfline.Engine;
 /// <summary>
 /// The game's data assets by resource path: "CharacterSkin/Pig" is the JSON file
 /// CharacterSkin/Pig.json under the assets folder, read into the requested record type with
-/// <c>name</c> set to the file's name. As in the engine the spec presumes, a path matches
+/// <c>name</c> set to the file's name. As in common engines, a path matches
 /// regardless of letter case ("BuildDictionary/pirateShip" finds PirateShip.json, named
 /// "PirateShip"), and loading the same asset again returns the same object, so changes made to it
 /// are seen by every later load until <see cref="ClearCache"/>. Assets registered in memory

@@ -4,7 +4,7 @@ namespace Turfline.Engine.Tests.Storage;
 
 public enum TestUnlockWay { money = 0, task = 1, signIn = 2, turntable = 3 }
 
-/// <summary>The shape of the spec's skin record (Part 6.1).</summary>
+/// <summary>The shape of a skin record.</summary>
 public class TestSkinData : DataAsset
 {
     public int num;
