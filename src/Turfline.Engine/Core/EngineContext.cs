@@ -53,6 +53,8 @@ public sealed partial class EngineContext
         invokes = new DelayedCalls(this);
         routines = new RoutineRunner(this);
         scenes = new SceneRegistry(this);
+        // Input first, so that the first frame already has its snapshot.
+        AddSystem(new InputSystem());
     }
 
     internal int NextSerial() => ++serial;
