@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Turfline.Engine;
+
+/// <summary>What a ray cast hit.</summary>
+public struct RaycastHit
+{
+    public Collider collider;
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+
+    public readonly Transform transform => collider.transform;
+    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
+}
