@@ -3,16 +3,8 @@ using System.Numerics;
 namespace Turfline.Game;
 
 /// <summary>
-/// The geometric operations of the registry <c>GameManager</c>.
-/// This part declares no base class: the other part of <c>GameManager</c> derives it from the
-/// engine's component type. The game calls these on the registry (<c>GameManager.instance.…</c>)
-/// and marks none of them static, so they are instance methods; they use no instance state and
+/// The geometric operations of the registry <c>GameManager</c>. They use no instance state and
 /// forward to the pure functions of <see cref="OutlineOps"/> (territory/), which the tests exercise.
-/// <para>
-/// Still to add once <c>Character</c> exists:
-/// <c>public void DeformCharacterArea(Character character, List&lt;Vector3&gt; newAreaVertices)</c>,
-/// a thin wrapper over <see cref="OutlineOps.DeformCharacterArea"/> (its remarks show the wiring).
-/// </para>
 /// </summary>
 public partial class GameManager
 {
@@ -27,4 +19,21 @@ public partial class GameManager
 
     /// <summary>Removes, in place, points that jump more than 2 units from their predecessor.</summary>
     private void ClearErrorVertices(List<Vector3> list) => OutlineOps.ClearErrorVertices(list);
+
+    /// <summary>
+    /// Splices a run of trail points into a character's outline (the side holding the character,
+    /// or nearer its trail start, is kept) and re-meshes it. The outline is replaced by a new list,
+    /// so whoever holds the old one keeps the old outline.
+    /// </summary>
+    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices)
+    {
+        var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
+                                                    character.transform.position, character.trailStartPoint);
+        if (splice is { } s)
+        {
+            character.areaVertices = s.areaVertices;
+            character.redundantVertices = s.redundantVertices;
+        }
+        character.UpdateArea();
+    }
 }
