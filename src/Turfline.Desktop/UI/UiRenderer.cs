@@ -1,0 +1,424 @@
+using System.Numerics;
+using Raylib_cs;
+using Turfline.Desktop.Text;
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using EColor = Turfline.Engine.Color;
+using ERect = Turfline.Engine.UI.Rect;
+using EText = Turfline.Engine.UI.Text;
+using ETexture = Turfline.Engine.Texture2D;
+using Image = Turfline.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Turfline.Desktop.UI;
+
+/// <summary>
+/// Draws the widgets of every active canvas over the 3D picture, in the event system's order
+/// (the same order the pointer is tested in): images as quads through rlgl (so rotated and
+/// scaled widgets, nine-slice borders and fills come out right), texts through the
+/// <see cref="TextDrawer"/>, with outlines, group opacity and the scissor of scroll views.
+/// Engine textures are uploaded on first use and again when their version changes.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly TextDrawer text;
+    readonly bool ownsText;
+    readonly Dictionary<ETexture, (Raylib_cs.Texture2D tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
+    int screenH;
+    bool scissorOn;
+    ERect scissor;
+
+    public TextDrawer TextDrawer => text;
+
+    public UiRenderer(TextDrawer? drawer = null)
+    {
+        text = drawer ?? new TextDrawer();
+        ownsText = drawer is null;
+        EText.measurer = (s, size) => text.Measure(s, MathF.Max(1f, size)).X;
+    }
+
+    /// <summary>Lays out and draws every canvas of the context; call between BeginDrawing and EndDrawing, after the 3D pass.</summary>
+    public void Draw(EngineContext context, int screenWidth, int screenHeight)
+    {
+        var es = context.GetSystem<EventSystem>();
+        es.UpdateLayout(new Vector2(screenWidth, screenHeight));
+        screenH = screenHeight;
+        text.BeginFrame();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        try
+        {
+            foreach (var node in es.Nodes)
+            {
+                float alpha = node.groupAlpha;
+                if (alpha <= 0.002f) continue;
+                SetClip(node.clipped, node.clip);
+                if (node.clipped && (node.clip.width <= 0 || node.clip.height <= 0)) continue;
+                switch (node.graphic)
+                {
+                    case Image img: DrawImage(img, node, alpha); break;
+                    case EText t: DrawText(t, node, alpha); break;
+                }
+            }
+        }
+        finally
+        {
+            SetClip(false, default);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthTest();
+        }
+    }
+
+    void SetClip(bool on, ERect r)
+    {
+        if (on == scissorOn && (!on || r == scissor)) return;
+        if (scissorOn) Raylib.EndScissorMode();
+        scissorOn = on;
+        scissor = r;
+        if (on)
+        {
+            int x = (int)MathF.Floor(r.xMin), y = (int)MathF.Floor(screenH - r.yMax);
+            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
+        }
+    }
+
+    static RColor ToRaylib(EColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    static float ScaleOf(Matrix3x2 m) => new Vector2(m.M11, m.M12).Length();
+
+    // ---------------------------------------------------------------- images
+
+    uint TextureId(ETexture? t)
+    {
+        if (t is null) return Rlgl.GetTextureIdDefault();
+        if (textures.TryGetValue(t, out var e) && e.version == t.version) return e.tex.Id;
+        if (e.tex.Id != 0) { Rlgl.DrawRenderBatchActive(); Raylib.UnloadTexture(e.tex); }
+        var tex = Upload(t);
+        textures[t] = (tex, t.version);
+        return tex.Id;
+    }
+
+    static unsafe Raylib_cs.Texture2D Upload(ETexture t)
+    {
+        fixed (Color32* px = t.pixels)
+        {
+            var image = new Raylib_cs.Image { Data = px, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    void DrawImage(Image img, in UINode node, float alpha)
+    {
+        EColor c = img.tintedColor;
+        c.a *= alpha;
+        if (c.a <= 0.002f) return;
+        var col = ToRaylib(c);
+        var sprite = img.sprite;
+        ERect r = node.rect;
+        if (img.preserveAspect && sprite is not null && sprite.rect.W > 0 && r.height > 0)
+        {
+            float aspect = sprite.rect.Z / sprite.rect.W;
+            if (r.width / r.height > aspect) { float w = r.height * aspect; r = new ERect(r.x + (r.width - w) * 0.5f, r.y, w, r.height); }
+            else { float h = r.width / aspect; r = new ERect(r.x, r.y + (r.height - h) * 0.5f, r.width, h); }
+        }
+        uint tex = TextureId(sprite?.texture);
+        // Sprite region in texture coordinates (v from the top).
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        float tw = 1, th = 1;
+        if (sprite is not null)
+        {
+            tw = sprite.texture.width; th = sprite.texture.height;
+            u0 = sprite.rect.X / tw; v0 = sprite.rect.Y / th;
+            u1 = (sprite.rect.X + sprite.rect.Z) / tw; v1 = (sprite.rect.Y + sprite.rect.W) / th;
+        }
+        var m = node.world;
+        switch (img.type)
+        {
+            case Image.Type.Sliced when sprite is not null && sprite.border != Vector4.Zero:
+            {
+                float k = 1f / MathF.Max(1e-4f, sprite.pixelsPerUnit * img.pixelsPerUnitMultiplier);
+                float l = sprite.border.X * k, b = sprite.border.Y * k, rr = sprite.border.Z * k, t = sprite.border.W * k;
+                // Borders larger than the rectangle shrink together, as the sprite would.
+                float sx = l + rr > r.width ? r.width / (l + rr) : 1f, sy = b + t > r.height ? r.height / (b + t) : 1f;
+                l *= sx; rr *= sx; b *= sy; t *= sy;
+                float[] xs = [r.xMin, r.xMin + l, r.xMax - rr, r.xMax];
+                float[] ys = [r.yMin, r.yMin + b, r.yMax - t, r.yMax];
+                float[] us = [u0, u0 + sprite.border.X / tw, u1 - sprite.border.Z / tw, u1];
+                float[] vs = [v1, v1 - sprite.border.Y / th, v0 + sprite.border.W / th, v0];
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                for (int j = 0; j < 3; j++)
+                    for (int i = 0; i < 3; i++)
+                        QuadVertices(m, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1]);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                break;
+            }
+            case Image.Type.Filled:
+                DrawFilled(img, m, r, tex, col, u0, v0, u1, v1);
+                break;
+            default:
+                Rlgl.SetTexture(tex);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                QuadVertices(m, r.xMin, r.yMin, r.xMax, r.yMax, u0, v1, u1, v0);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                break;
+        }
+    }
+
+    /// <summary>A quad from local (x0,y0) bottom left to (x1,y1) top right; vb/vt are the v at its bottom and top.</summary>
+    void QuadVertices(Matrix3x2 m, float x0, float y0, float x1, float y1, float ua, float vb, float ub, float vt)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Vertex(m, x0, y1, ua, vt);
+        Vertex(m, x0, y0, ua, vb);
+        Vertex(m, x1, y0, ub, vb);
+        Vertex(m, x1, y1, ub, vt);
+    }
+
+    void Vertex(Matrix3x2 m, float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, screenH - p.Y);
+    }
+
+    void DrawFilled(Image img, Matrix3x2 m, ERect r, uint tex, RColor col, float u0, float v0, float u1, float v1)
+    {
+        float f = img.fillAmount;
+        if (f <= 0f) return;
+        Rlgl.SetTexture(tex);
+        if (img.fillMethod is Image.FillMethod.Horizontal or Image.FillMethod.Vertical)
+        {
+            float x0 = r.xMin, x1 = r.xMax, y0 = r.yMin, y1 = r.yMax;
+            float ua = u0, ub = u1, vb = v1, vt = v0;
+            bool reverse = img.fillOrigin == 1;
+            if (img.fillMethod == Image.FillMethod.Horizontal)
+            {
+                if (reverse) { x0 = x1 - r.width * f; ua = u1 - (u1 - u0) * f; }
+                else { x1 = x0 + r.width * f; ub = u0 + (u1 - u0) * f; }
+            }
+            else
+            {
+                if (reverse) { y0 = y1 - r.height * f; vb = v0 + (v1 - v0) * f; }
+                else { y1 = y0 + r.height * f; vt = v1 - (v1 - v0) * f; }
+            }
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            QuadVertices(m, x0, y0, x1, y1, ua, vb, ub, vt);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        // Radial: a fan round the centre from the origin side, clockwise unless told otherwise.
+        float start = (img.fillOrigin % 4) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+        float sweep = 360f * f * (img.fillClockwise ? -1f : 1f);
+        var c = r.center;
+        var pts = new List<Vector2>();
+        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 3f));
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (start + sweep * i / steps) * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float tx = MathF.Abs(d.X) > 1e-6f ? r.width * 0.5f / MathF.Abs(d.X) : float.MaxValue;
+            float ty = MathF.Abs(d.Y) > 1e-6f ? r.height * 0.5f / MathF.Abs(d.Y) : float.MaxValue;
+            pts.Add(c + d * MathF.Min(tx, ty));
+        }
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            FanVertex(m, r, c, u0, v0, u1, v1);
+            FanVertex(m, r, pts[i], u0, v0, u1, v1);
+            FanVertex(m, r, pts[i + 1], u0, v0, u1, v1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void FanVertex(Matrix3x2 m, ERect r, Vector2 p, float u0, float v0, float u1, float v1)
+    {
+        float tx = r.width > 0 ? (p.X - r.xMin) / r.width : 0f, ty = r.height > 0 ? (p.Y - r.yMin) / r.height : 0f;
+        Vertex(m, p.X, p.Y, u0 + (u1 - u0) * tx, v1 + (v0 - v1) * ty);
+    }
+
+    // ---------------------------------------------------------------- texts
+
+    static TextAlign Horizontal(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => TextAlign.Center,
+        // Left and right follow the line's direction, so an Arabic line starts at the right.
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => TextAlign.End,
+        _ => TextAlign.Start,
+    };
+
+    static VerticalAlign Vertical(TextAnchor a) => a switch
+    {
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => VerticalAlign.Middle,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => VerticalAlign.Bottom,
+        _ => VerticalAlign.Top,
+    };
+
+    Rectangle ScreenBox(in UINode node)
+    {
+        Span<Vector2> p = stackalloc Vector2[4];
+        node.GetCorners(p);
+        float x0 = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X));
+        float x1 = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
+        float y0 = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y));
+        float y1 = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
+        return new Rectangle(x0, screenH - y1, x1 - x0, y1 - y0);
+    }
+
+    void DrawText(EText t, in UINode node, float alpha)
+    {
+        if (t.text.Length == 0 && !t.showCaret) return;
+        float scale = ScaleOf(node.world);
+        if (scale <= 0.01f) return;
+        EColor c = t.tintedColor;
+        c.a *= alpha;
+        if (c.a <= 0.002f) return;
+        var box = ScreenBox(node);
+        var runs = t.GetRuns();
+        float size = t.fontSize * scale;
+        text.LineSpacing = MathF.Max(0.5f, t.lineSpacing);
+        bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap && box.Width > 1f;
+        var h = Horizontal(t.alignment);
+        var v = Vertical(t.alignment);
+
+        var outline = t.GetComponent<Outline>() is { } o && o.isActiveAndEnabled ? o : null;
+        var shadow = t.GetComponent<Shadow>() is { } s && s.isActiveAndEnabled ? s : null;
+
+        if (runs.Count == 1 && runs[0].size is null)
+        {
+            string str = runs[0].text;
+            if (runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
+            if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
+            if (size < 1f) return;
+            if (shadow is not null) DrawPlain(str, Offset(box, shadow.effectDistance * scale), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
+            if (outline is not null)
+            {
+                var oc = EffectColor(outline.effectColor, outline.useGraphicAlpha, c);
+                var d = outline.effectDistance * scale;
+                foreach (var k in new[] { new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y) })
+                    DrawPlain(str, Offset(box, k), size, oc, h, v, wrap);
+            }
+            DrawPlain(str, box, size, c, h, v, wrap);
+            if (t.showCaret) DrawCaret(str, box, size, c, h, v);
+            return;
+        }
+
+        if (shadow is not null) DrawRuns(runs, Offset(box, shadow.effectDistance * scale), t.fontSize, scale, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, true);
+        if (outline is not null)
+        {
+            var oc = EffectColor(outline.effectColor, outline.useGraphicAlpha, c);
+            var d = outline.effectDistance * scale;
+            foreach (var k in new[] { new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y) })
+                DrawRuns(runs, Offset(box, k), t.fontSize, scale, oc, h, v, true);
+        }
+        DrawRuns(runs, box, t.fontSize, scale, c, h, v, false);
+    }
+
+    static EColor EffectColor(EColor effect, bool useGraphicAlpha, EColor graphic)
+        => useGraphicAlpha ? effect.WithAlpha(effect.a * graphic.a) : effect;
+
+    /// <summary>Effect distances are in canvas units with y up; the screen box has y down.</summary>
+    static Rectangle Offset(Rectangle r, Vector2 d) => new(r.X + d.X, r.Y - d.Y, r.Width, r.Height);
+
+    void DrawPlain(string s, Rectangle box, float size, EColor c, TextAlign h, VerticalAlign v, bool wrap)
+    {
+        if (s.Length == 0) return;
+        if (wrap) text.DrawWrapped(s, box, size, ToRaylib(c), h, v);
+        else text.DrawAligned(s, box, size, ToRaylib(c), h, v);
+    }
+
+    float BestFit(string s, Rectangle box, EText t, float scale, bool wrap)
+    {
+        float max = t.resizeTextMaxSize * scale, min = MathF.Max(1f, t.resizeTextMinSize * scale);
+        for (float size = max; size > min; size -= MathF.Max(1f, size * 0.08f))
+        {
+            var lines = wrap ? text.Wrap(s, size, box.Width) : s.Split('\n');
+            float w = 0f;
+            foreach (var l in lines) w = MathF.Max(w, text.Measure(l, size).X);
+            if (w <= box.Width + 0.5f && lines.Count * text.LineHeight(size) <= box.Height + 0.5f) return size;
+        }
+        return min;
+    }
+
+    void DrawCaret(string s, Rectangle box, float size, EColor c, TextAlign h, VerticalAlign v)
+    {
+        if ((int)(Raylib.GetTime() * 2.0) % 2 == 1) return;
+        float w = s.Length > 0 ? text.Measure(s, size).X : 0f;
+        bool rtl = Engine.Text.BidiLayout.ParagraphDirection(s) == Engine.Text.TextDirection.RightToLeft;
+        float left = h switch
+        {
+            TextAlign.Center => box.X + (box.Width - w) * 0.5f,
+            TextAlign.End => rtl ? box.X : box.X + box.Width - w,
+            _ => rtl ? box.X + box.Width - w : box.X,
+        };
+        float x = rtl ? left - 3f : left + w + 2f;
+        float lineH = text.LineHeight(size);
+        float y = v switch { VerticalAlign.Middle => box.Y + (box.Height - lineH) * 0.5f, VerticalAlign.Bottom => box.Y + box.Height - lineH, _ => box.Y };
+        Raylib.DrawRectangleRec(new Rectangle(x, y + lineH * 0.1f, MathF.Max(2f, size / 16f), lineH * 0.8f), ToRaylib(c));
+    }
+
+    /// <summary>Styled runs, line by line; each piece on a common baseline, lines aligned as a block.</summary>
+    void DrawRuns(List<TextRun> runs, Rectangle box, float baseSize, float scale, EColor c, TextAlign h, VerticalAlign v, bool effect)
+    {
+        var lines = new List<List<(string s, float size, EColor col)>> { new() };
+        foreach (var run in runs)
+        {
+            float size = (run.size ?? baseSize) * scale;
+            var col = effect ? c : run.color is { } rc ? rc.WithAlpha(rc.a * c.a) : c;
+            var parts = run.text.Split('\n');
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (i > 0) lines.Add(new());
+                if (parts[i].Length > 0) lines[^1].Add((parts[i], size, col));
+            }
+        }
+        float Height(List<(string s, float size, EColor col)> l) => text.LineHeight(l.Count == 0 ? baseSize * scale : l.Max(p => p.size));
+        float total = lines.Sum(Height);
+        float y = v switch { VerticalAlign.Middle => box.Y + (box.Height - total) * 0.5f, VerticalAlign.Bottom => box.Y + box.Height - total, _ => box.Y };
+        bool rtl = Engine.Text.BidiLayout.ParagraphDirection(string.Concat(runs.Select(r => r.text))) == Engine.Text.TextDirection.RightToLeft;
+        foreach (var line in lines)
+        {
+            float lh = Height(line);
+            var widths = line.Select(p => text.Measure(p.s, p.size).X).ToArray();
+            float w = widths.Sum();
+            var resolved = h switch { TextAlign.Start => rtl ? TextAlign.Right : TextAlign.Left, TextAlign.End => rtl ? TextAlign.Left : TextAlign.Right, _ => h };
+            float x = resolved switch { TextAlign.Center => box.X + (box.Width - w) * 0.5f, TextAlign.Right => box.X + box.Width - w, _ => box.X };
+            // Right-to-left text puts its first piece on the right.
+            var order = rtl ? Enumerable.Range(0, line.Count).Reverse() : Enumerable.Range(0, line.Count);
+            foreach (int i in order)
+            {
+                var (s, size, col) = line[i];
+                float baselineShift = (lh - text.LineHeight(size)) * 0.8f;
+                text.Draw(s, new Vector2(x, y + baselineShift), size, ToRaylib(col));
+                x += widths[i];
+            }
+            y += lh;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (tex, _) in textures.Values)
+            if (tex.Id != 0) Raylib.UnloadTexture(tex);
+        textures.Clear();
+        if (ownsText) text.Dispose();
+        EText.measurer = null;
+    }
+}

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Turfline.Engine.UI;
+
+namespace Turfline.Engine;
+
+/// <summary>What a host gives the script runner: the input it injects, pictures and the exit.</summary>
+public interface IScriptHost
+{
+    /// <summary>The input the engine reads while the script runs.</summary>
+    InjectedInput Input { get; }
+    /// <summary>The window's size in pixels (the injected input reports it to the engine).</summary>
+    Vector2 ScreenSize { get; }
+    /// <summary>Saves a picture of the next drawn frame.</summary>
+    void Screenshot(string path);
+    /// <summary>Ends the program with this exit code after the current frame.</summary>
+    void Quit(int code);
+}
+
+/// <summary>
+/// Plays a script of UI actions through the real input path, one command a line:
+/// <c>wait S</c> (real seconds), <c>click NAME</c> (press and, a frame later, release at the centre
+/// of the named widget), <c>drag X1 Y1 X2 Y2 S</c> (screen pixels, origin bottom left),
+/// <c>key NAME</c> (a KeyCode), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
+/// a comment. A line that cannot be read, or a command that cannot be carried out (no such widget,
+/// a widget that cannot be pressed), stops the run with a message and exit code 2.
+/// Call <see cref="Tick"/> once per frame before the engine's frame.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const int FailureExitCode = 2;
+
+    public abstract record Command(int line);
+    public sealed record Wait(int line, float seconds) : Command(line);
+    public sealed record Click(int line, string name) : Command(line);
+    public sealed record Drag(int line, Vector2 from, Vector2 to, float seconds) : Command(line);
+    public sealed record Key(int line, KeyCode key) : Command(line);
+    public sealed record TypeText(int line, string text) : Command(line);
+    public sealed record Shot(int line, string path) : Command(line);
+    public sealed record Quit(int line) : Command(line);
+
+    readonly IScriptHost host;
+    readonly EngineContext context;
+    readonly List<Command> commands;
+    readonly string source;
+    int next;
+    float waitLeft;
+    Drag? drag;
+    float dragElapsed;
+    bool releasePending;
+
+    public bool Finished { get; private set; }
+    public IScriptHost HostAdapter => host;
+    /// <summary>Null while running or after a clean end; the reason after a failure.</summary>
+    public string? Error { get; private set; }
+    public int? ExitCode { get; private set; }
+
+    ScriptRunner(IScriptHost host, EngineContext context, List<Command> commands, string source)
+    {
+        this.host = host; this.context = context; this.commands = commands; this.source = source;
+    }
+
+    /// <summary>Reads a script file; on an unreadable file or line the runner fails at its first tick.</summary>
+    public static ScriptRunner FromFile(string path, IScriptHost host, EngineContext context)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var failed = new ScriptRunner(host, context, new(), path);
+            failed.Fail($"cannot read the script: {e.Message}");
+            return failed;
+        }
+        return FromText(text, host, context, path);
+    }
+
+    public static ScriptRunner FromText(string text, IScriptHost host, EngineContext context, string source = "script")
+    {
+        var commands = new List<Command>();
+        string? error = null;
+        try { commands = Parse(text); }
+        catch (FormatException e) { error = e.Message; }
+        var runner = new ScriptRunner(host, context, commands, source);
+        if (error is not null) runner.Fail(error);
+        else Log.Write(LogLevel.Info, $"[script] {source}: {commands.Count} commands");
+        return runner;
+    }
+
+    /// <summary>The commands of a script; FormatException names the first bad line.</summary>
+    public static List<Command> Parse(string text)
+    {
+        var list = new List<Command>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int n = i + 1;
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int sp = line.IndexOfAny([' ', '\t']);
+            string verb = (sp < 0 ? line : line[..sp]).ToLowerInvariant();
+            string rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            string[] args = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            list.Add(verb switch
+            {
+                "wait" => new Wait(n, Number(args, 0, 1, n, "wait S")),
+                "click" => rest.Length > 0 ? new Click(n, rest) : throw Bad(n, "click needs a widget name"),
+                "drag" => new Drag(n, new Vector2(Number(args, 0, 5, n, "drag X1 Y1 X2 Y2 S"), Number(args, 1, 5, n, "drag X1 Y1 X2 Y2 S")),
+                    new Vector2(Number(args, 2, 5, n, "drag X1 Y1 X2 Y2 S"), Number(args, 3, 5, n, "drag X1 Y1 X2 Y2 S")), Number(args, 4, 5, n, "drag X1 Y1 X2 Y2 S")),
+                "key" => args.Length == 1 && Enum.TryParse<KeyCode>(args[0], true, out var k) && Enum.IsDefined(k) && k != KeyCode.None
+                    ? new Key(n, k) : throw Bad(n, $"unknown key \"{rest}\""),
+                "type" => rest.Length > 0 ? new TypeText(n, rest) : throw Bad(n, "type needs text"),
+                "screenshot" => rest.Length > 0 ? new Shot(n, rest) : throw Bad(n, "screenshot needs a file name"),
+                "quit" => args.Length == 0 ? new Quit(n) : throw Bad(n, "quit takes no arguments"),
+                _ => throw Bad(n, $"unknown command \"{verb}\""),
+            });
+        }
+        return list;
+    }
+
+    static FormatException Bad(int line, string message) => new($"line {line}: {message}");
+
+    static float Number(string[] args, int index, int count, int line, string usage)
+    {
+        if (args.Length != count) throw Bad(line, $"expected {usage}");
+        if (!float.TryParse(args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw Bad(line, $"\"{args[index]}\" is not a number ({usage})");
+        if (v < 0 && (usage == "wait S" || index == 4)) throw Bad(line, $"a time cannot be negative ({usage})");
+        return v;
+    }
+
+    void Fail(string message)
+    {
+        Error = message;
+        Finished = true;
+        ExitCode = FailureExitCode;
+        Log.Write(LogLevel.Error, $"[script] {source}: {message}; stopping with exit code {FailureExitCode}");
+        try { Console.Error.WriteLine($"script {source}: {message}"); } catch (IOException) { }
+        host.Quit(FailureExitCode);
+    }
+
+    /// <summary>Runs the commands due this frame; realDeltaTime is the real time since the last tick.</summary>
+    public void Tick(float realDeltaTime)
+    {
+        if (Finished) return;
+        var input = host.Input;
+        var size = host.ScreenSize;
+        input.screenWidth = (int)size.X;
+        input.screenHeight = (int)size.Y;
+
+        if (releasePending)
+        {
+            input.ReleasePrimary();
+            releasePending = false;
+            return; // the release needs its own frame
+        }
+        if (drag is { } d)
+        {
+            dragElapsed += realDeltaTime;
+            float t = d.seconds <= 0f ? 1f : Math.Clamp(dragElapsed / d.seconds, 0f, 1f);
+            var p = Vector2.Lerp(d.from, d.to, t);
+            input.SetPointer(p.X, p.Y);
+            if (t >= 1f) { drag = null; releasePending = true; }
+            return;
+        }
+        if (waitLeft > 0f)
+        {
+            waitLeft -= realDeltaTime;
+            if (waitLeft > 0f) return;
+        }
+
+        while (next < commands.Count && !Finished)
+        {
+            var c = commands[next++];
+            switch (c)
+            {
+                case Wait w:
+                    waitLeft = w.seconds;
+                    if (waitLeft > 0f) return;
+                    break;
+                case Click k:
+                    if (!TryClickPoint(k, out var at)) return;
+                    input.SetPointer(at.X, at.Y);
+                    input.PressPrimary();
+                    releasePending = true;
+                    return;
+                case Drag dr:
+                    input.SetPointer(dr.from.X, dr.from.Y);
+                    input.PressPrimary();
+                    drag = dr;
+                    dragElapsed = 0f;
+                    return;
+                case Key key:
+                    input.PressKey(key.key);
+                    return; // one key press per frame
+                case TypeText tt:
+                    input.Type(tt.text);
+                    return;
+                case Shot s:
+                    host.Screenshot(s.path);
+                    return;
+                case Quit:
+                    Log.Write(LogLevel.Info, $"[script] {source}: quit");
+                    Finished = true;
+                    ExitCode = 0;
+                    host.Quit(0);
+                    return;
+            }
+        }
+        if (next >= commands.Count && !Finished && waitLeft <= 0f)
+        {
+            Finished = true;
+            Log.Write(LogLevel.Info, $"[script] {source}: finished");
+        }
+    }
+
+    /// <summary>The screen centre of the named widget, if it is there to be pressed.</summary>
+    bool TryClickPoint(Click k, out Vector2 at)
+    {
+        at = default;
+        var go = FindActive(k.name);
+        if (go is null) { Fail($"line {k.line}: click {k.name}: no active object of that name"); return false; }
+        if (go.transform is not RectTransform rt) { Fail($"line {k.line}: click {k.name}: not a widget (no RectTransform)"); return false; }
+        if (go.GetComponent<Selectable>() is { } sel && !sel.IsInteractable())
+        {
+            Fail($"line {k.line}: click {k.name}: the widget is not interactable");
+            return false;
+        }
+        var es = context.GetSystem<EventSystem>();
+        es.UpdateLayout(host.ScreenSize);
+        at = RectTransformUtility.ScreenCenter(rt);
+        var hit = es.RaycastTop(at);
+        if (hit is null || !(hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
+            || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == go))
+        {
+            Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {hit?.name ?? "nothing that takes the pointer"}");
+            return false;
+        }
+        return true;
+    }
+
+    GameObject? FindActive(string name)
+    {
+        context.MakeCurrent();
+        return context.FindByName(name);
+    }
+}

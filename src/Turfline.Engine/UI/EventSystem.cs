@@ -1,0 +1,354 @@
+using System.Numerics;
+
+namespace Turfline.Engine.UI;
+
+/// <summary>One widget as the last layout pass placed it, in drawing order.</summary>
+public readonly struct UINode
+{
+    public readonly Graphic graphic;
+    /// <summary>Local (rectangle space) to screen pixels, y up.</summary>
+    public readonly Matrix3x2 world;
+    /// <summary>The graphic's rectangle in its own space.</summary>
+    public readonly Rect rect;
+    /// <summary>Screen rectangle the node is clipped to, when <see cref="clipped"/>.</summary>
+    public readonly Rect clip;
+    public readonly bool clipped;
+    /// <summary>Product of the canvas groups' alphas above (and on) the node.</summary>
+    public readonly float groupAlpha;
+    public readonly bool blocksRaycasts;
+    public readonly Canvas canvas;
+
+    internal UINode(Graphic graphic, Matrix3x2 world, Rect rect, Rect clip, bool clipped, float groupAlpha, bool blocksRaycasts, Canvas canvas)
+    {
+        this.graphic = graphic; this.world = world; this.rect = rect; this.clip = clip; this.clipped = clipped;
+        this.groupAlpha = groupAlpha; this.blocksRaycasts = blocksRaycasts; this.canvas = canvas;
+    }
+
+    /// <summary>Screen corners: bottom left, top left, top right, bottom right.</summary>
+    public void GetCorners(Span<Vector2> corners)
+    {
+        corners[0] = Vector2.Transform(new Vector2(rect.xMin, rect.yMin), world);
+        corners[1] = Vector2.Transform(new Vector2(rect.xMin, rect.yMax), world);
+        corners[2] = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), world);
+        corners[3] = Vector2.Transform(new Vector2(rect.xMax, rect.yMin), world);
+    }
+
+    public bool Contains(Vector2 screen)
+    {
+        if (clipped && !clip.Contains(screen)) return false;
+        if (!Matrix3x2.Invert(world, out var inv)) return false;
+        return rect.Contains(Vector2.Transform(screen, inv));
+    }
+}
+
+/// <summary>
+/// The UI's frame system: lays every canvas out on the window, finds the widget under the pointer
+/// and sends it pointer, drag and scroll events, and keeps the selected object. The top-most
+/// raycast target wins: canvases by sorting order (then the order they were enabled in), within
+/// a canvas later objects in the hierarchy over earlier ones. Events go to the nearest handler
+/// from the hit object up, so a button's label passes its clicks to the button. A click is a
+/// press and a release on the same handler; pressing an interactable selectable selects it,
+/// pressing anything else clears the selection.
+/// </summary>
+public sealed class EventSystem : IEngineSystem
+{
+    public int Order => -900; // right after the input snapshot, before any script runs
+
+    public static EventSystem current => EngineContext.Current.GetSystem<EventSystem>();
+    public static EventSystem? TryCurrent => EngineContext.TryCurrent?.FindSystem<EventSystem>();
+
+    /// <summary>Pixels the pointer must move before a press becomes a drag.</summary>
+    public float pixelDragThreshold = 10f;
+
+    readonly List<Canvas> canvases = new();
+    int registrations;
+    readonly List<UINode> nodes = new();
+    readonly PointerEventData pointer = new();
+    readonly List<GameObject> hovered = new();
+    GameObject? selected;
+    bool selectionGuard;
+    Vector2 screen = new(1280, 720);
+
+    /// <summary>The widgets of the last layout pass, in drawing order.</summary>
+    public IReadOnlyList<UINode> Nodes => nodes;
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    public PointerEventData PointerData => pointer;
+    public Vector2 ScreenSize => screen;
+
+    public GameObject? currentSelectedGameObject => selected ? selected : null;
+    public bool alreadySelecting => selectionGuard;
+
+    internal void RegisterCanvas(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.registrationOrder = ++registrations;
+        canvases.Add(c);
+    }
+
+    internal void UnregisterCanvas(Canvas c) => canvases.Remove(c);
+    internal void MarkDirty() { }
+
+    // ---------------------------------------------------------------- layout
+
+    /// <summary>Fits the canvases to the window and places every widget (drawing and the
+    /// pointer both use the result). Runs at the frame's start and again before drawing.</summary>
+    public void UpdateLayout() => UpdateLayout(new Vector2(Screen.width, Screen.height));
+
+    public void UpdateLayout(Vector2 screenSize)
+    {
+        screen = new Vector2(MathF.Max(1, screenSize.X), MathF.Max(1, screenSize.Y));
+        nodes.Clear();
+        canvases.RemoveAll(c => c.destroyed);
+        var ordered = canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas)
+            .OrderBy(c => c.sortingOrder).ThenBy(c => c.registrationOrder).ToList();
+        foreach (var c in ordered)
+        {
+            if (!c.FitToScreen(screen)) continue;
+            var rt = (RectTransform)c.transform;
+            Walk(rt, default, Matrix3x2.Identity, c, 1f, true, default, false);
+        }
+    }
+
+    void Walk(RectTransform rt, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
+    {
+        var go = rt.gameObject;
+        if (!go.activeInHierarchy) return;
+        rt.Sync(parentRect);
+        Rect r = rt.RectGivenParent(parentRect);
+        Matrix3x2 world = rt.LocalMatrix(r) * parentWorld;
+        rt.worldMatrix = world;
+        rt.layoutRect = r;
+
+        Graphic? graphic = null;
+        foreach (var comp in go.components)
+        {
+            switch (comp)
+            {
+                case CanvasGroup g when g.enabled && !g.destroyed:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
+                    break;
+                case Graphic gr when gr.isActiveAndEnabled && graphic is null:
+                    graphic = gr;
+                    break;
+            }
+        }
+        if (graphic is not null) nodes.Add(new UINode(graphic, world, r, clip, clipped, alpha, blocks, canvas));
+        if (go.GetComponent<RectMask2D>() is { } mask && mask.isActiveAndEnabled)
+        {
+            Rect own = ScreenBounds(r, world);
+            clip = clipped ? Rect.Intersect(clip, own) : own;
+            clipped = true;
+        }
+        foreach (var child in rt.Children.ToArray())
+            if (child is RectTransform crt) Walk(crt, r, world, canvas, alpha, blocks, clip, clipped);
+    }
+
+    static Rect ScreenBounds(Rect r, Matrix3x2 m)
+    {
+        Span<Vector2> p = [
+            Vector2.Transform(new Vector2(r.xMin, r.yMin), m), Vector2.Transform(new Vector2(r.xMin, r.yMax), m),
+            Vector2.Transform(new Vector2(r.xMax, r.yMax), m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m)];
+        float x0 = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X));
+        float x1 = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
+        float y0 = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y));
+        float y1 = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    // ---------------------------------------------------------------- raycasts
+
+    /// <summary>The object of the top-most raycast target under the screen point, or null.</summary>
+    public GameObject? RaycastTop(Vector2 screenPoint)
+    {
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.graphic.raycastTarget || !n.blocksRaycasts || !n.graphic.isActiveAndEnabled) continue;
+            if (n.Contains(screenPoint)) return n.graphic.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Every raycast target under the point, top-most first.</summary>
+    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    {
+        var list = new List<GameObject>();
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (n.graphic.raycastTarget && n.blocksRaycasts && n.graphic.isActiveAndEnabled && n.Contains(screenPoint)) list.Add(n.graphic.gameObject);
+        }
+        return list;
+    }
+
+    /// <summary>True when the pointer is over a widget that catches it (so the game ignores the touch).</summary>
+    public bool IsPointerOverGameObject() => RaycastTop(new Vector2(Engine.Input.mousePosition.X, Engine.Input.mousePosition.Y)) is not null;
+
+    public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
+
+    // ---------------------------------------------------------------- selection
+
+    public void SetSelectedGameObject(GameObject? go)
+    {
+        if (selectionGuard)
+        {
+            Log.Write(LogLevel.Warning, $"[ui] selecting {go?.name ?? "nothing"} while a selection change runs; ignored");
+            return;
+        }
+        if (go == currentSelectedGameObject) return;
+        selectionGuard = true;
+        try
+        {
+            var old = currentSelectedGameObject;
+            ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect());
+            selected = go;
+            ExecuteEvents.Execute<ISelectHandler>(go, h => h.OnSelect());
+        }
+        finally { selectionGuard = false; }
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    public void OnFrameStart()
+    {
+        UpdateLayout();
+        var f = EngineContext.Current.GetSystem<InputSystem>().Current;
+        ProcessPointer(f.pointerPosition, f.primaryDown, f.primaryHeld, f.primaryUp, f.scroll);
+    }
+
+    void ProcessPointer(Vector2 pos, bool down, bool held, bool up, float scroll)
+    {
+        var p = pointer;
+        p.delta = pos - p.position;
+        p.position = pos;
+        var hit = RaycastTop(pos);
+        UpdateHover(hit);
+
+        if (down) Press(hit);
+        if (held || up) Move();
+        if (up) Release(hit);
+
+        if (scroll != 0f && hit is not null)
+        {
+            p.scrollDelta = new Vector2(0f, scroll);
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(p));
+            p.scrollDelta = Vector2.Zero;
+        }
+    }
+
+    void UpdateHover(GameObject? hit)
+    {
+        var chain = new List<GameObject>();
+        for (Transform? t = hit?.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
+        foreach (var old in hovered.ToArray())
+            if (!chain.Contains(old) && old) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(pointer));
+        for (int i = chain.Count - 1; i >= 0; i--)
+            if (!hovered.Contains(chain[i])) ExecuteEvents.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(pointer));
+        hovered.Clear();
+        hovered.AddRange(chain);
+        pointer.pointerEnter = hit;
+    }
+
+    void Press(GameObject? hit)
+    {
+        var p = pointer;
+        p.eligibleForClick = true;
+        p.delta = Vector2.Zero;
+        p.dragging = false;
+        p.useDragThreshold = true;
+        p.pressPosition = p.position;
+        p.pointerPressRaycast = hit;
+
+        // Pressing elsewhere than the selected object deselects it (an input field ends its edit).
+        var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(hit);
+        if (selectHandler != currentSelectedGameObject) SetSelectedGameObject(null);
+
+        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(p))
+            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        float now = Time.unscaledTime;
+        p.clickCount = pressed is not null && pressed == p.pointerPress && now - p.clickTime < 0.3f ? p.clickCount + 1 : 1;
+        p.clickTime = now;
+        p.pointerPress = pressed;
+        p.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
+        if (p.pointerDrag is not null)
+            ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.pointerDrag, h => h.OnInitializePotentialDrag(p));
+    }
+
+    void Move()
+    {
+        var p = pointer;
+        if (p.pointerDrag is null) return;
+        if (!p.pointerDrag) { p.pointerDrag = null; p.dragging = false; return; }
+        if (!p.dragging && (!p.useDragThreshold || (p.position - p.pressPosition).Length() >= pixelDragThreshold))
+        {
+            ExecuteEvents.Execute<IBeginDragHandler>(p.pointerDrag, h => h.OnBeginDrag(p));
+            p.dragging = true;
+            // A drag that another object takes (a scroll view under a button) cancels the click.
+            if (p.pointerPress is not null && p.pointerPress != p.pointerDrag)
+            {
+                ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, h => h.OnPointerUp(p));
+                p.eligibleForClick = false;
+                p.pointerPress = null;
+            }
+        }
+        if (p.dragging && p.delta != Vector2.Zero)
+            ExecuteEvents.Execute<IDragHandler>(p.pointerDrag, h => h.OnDrag(p));
+    }
+
+    void Release(GameObject? hit)
+    {
+        var p = pointer;
+        var pressed = p.pointerPress;
+        if (pressed is not null && pressed)
+        {
+            ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(p));
+            var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+            if (p.eligibleForClick && clickHandler == pressed)
+                ExecuteEvents.Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(p));
+        }
+        if (p.pointerDrag is not null && p.pointerDrag && p.dragging)
+            ExecuteEvents.Execute<IEndDragHandler>(p.pointerDrag, h => h.OnEndDrag(p));
+        p.eligibleForClick = false;
+        p.pointerPress = null;
+        p.pointerDrag = null;
+        p.dragging = false;
+    }
+
+    public void OnSceneUnloaded(Scene scene)
+    {
+        hovered.RemoveAll(g => !g);
+        if (pointer.pointerPress is not null && !pointer.pointerPress) pointer.pointerPress = null;
+        if (pointer.pointerDrag is not null && !pointer.pointerDrag) { pointer.pointerDrag = null; pointer.dragging = false; }
+        if (selected is not null && !selected) selected = null;
+    }
+}
+
+/// <summary>Conversions between screen points and widget rectangles (after a layout pass).</summary>
+public static class RectTransformUtility
+{
+    /// <summary>The screen point in the rectangle's own space (the pivot at the origin).</summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
+    {
+        if (!Matrix3x2.Invert(rect.worldMatrix, out var inv)) { localPoint = default; return false; }
+        localPoint = Vector2.Transform(screenPoint, inv);
+        return true;
+    }
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam = null)
+        => ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local) && rect.layoutRect.Contains(local);
+
+    /// <summary>Centre of the widget's rectangle on the screen as last laid out.</summary>
+    public static Vector2 ScreenCenter(RectTransform rect) => Vector2.Transform(rect.layoutRect.center, rect.worldMatrix);
+
+    /// <summary>Screen rectangle that bounds the widget as last laid out.</summary>
+    public static Rect ScreenBounds(RectTransform rect)
+    {
+        var r = rect.layoutRect;
+        var m = rect.worldMatrix;
+        var a = Vector2.Transform(r.min, m); var b = Vector2.Transform(r.max, m);
+        var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m); var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        return Rect.MinMaxRect(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.Tweening;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.Models;
+using Turfline.Game.Content.Sprites;
+using Turfline.Game.Content.Textures;
+using Text = Turfline.Engine.UI.Text;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>
+/// A screen that shows what the engine draws: a textured arena with a territory, a runner with
+/// its trail, models built from primitives with name labels that follow them, and every widget
+/// the panels use (buttons, a locked one, slider, drop-down, input field, scroll list, fills,
+/// outlined text, a pop-up panel) in the game's colours, with lines in all five languages.
+/// </summary>
+public static class Showcase
+{
+    public const string SceneName = "Showcase";
+
+    static readonly Color Ink = Color.FromHex("#3a3f58");
+    static readonly Color Sky = Color.FromHex("#8fd3ff");
+    static readonly Color Green = Color.FromHex("#58c96b");
+    static readonly Color Orange = Color.FromHex("#ffa73b");
+    static readonly Color Blue = Color.FromHex("#4aa3ff");
+    static readonly Color Pink = Color.FromHex("#ff6fa8");
+    static readonly Color Cream = Color.FromHex("#fff8ec");
+
+    public static readonly string[] Languages = ["English", "中文", "العربية", "Português", "Bahasa Indonesia"];
+    public static readonly string[] Greetings =
+    [
+        "Capture the land, keep your trail safe!",
+        "占领土地，保护好你的尾巴！",
+        "استولِ على الأرض وحافظ على أثرك! 240 ثانية",
+        "Conquiste a terra e proteja seu rastro!",
+        "Rebut wilayah, jaga jejakmu tetap aman!",
+    ];
+
+    public static void Build(Scene scene)
+    {
+        BuildWorld(out var runner, out var pig, out var crownModel);
+        var canvas = UIFactory.CreateCanvas("Canvas");
+        var root = canvas.transform;
+        var panelSprite = SpriteFactory.Panel(96, 96, 28);
+        var buttonSprite = SpriteFactory.Button(96, 96, 30);
+
+        // ---- top bar
+        var title = UIFactory.CreateText("title", root, "TURFLINE", 84, Vector2.Zero, new Vector2(700, 110), TextAnchor.MiddleLeft, Color.white);
+        title.rectTransform.Anchor(new Vector2(0, 1), new Vector2(48, -24));
+        var o = title.gameObject.AddComponent<Outline>();
+        o.effectColor = Color.FromHex("#2f6fd6"); o.effectDistance = new Vector2(4, -4);
+        Counter(root, "moneyCounter", SpriteFactory.Get(SpriteFactory.coin, 96), "12.50K", new Vector2(-420, -36), panelSprite);
+        Counter(root, "toolCounter", SpriteFactory.Get(SpriteFactory.buildTool, 96), "38", new Vector2(-60, -36), panelSprite);
+
+        // ---- left panel: controls
+        var left = UIFactory.CreateImage("controlsPanel", root, Vector2.Zero, new Vector2(560, 820), Cream.WithAlpha(0.96f), panelSprite);
+        left.rectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(40, -40));
+        var lp = left.transform;
+        Heading(lp, "Controls", 360);
+        var play = UIFactory.CreateButton("playBtn", lp, new Vector2(-135, 250), new Vector2(250, 96), "Play", Green, Color.white, 42, buttonSprite);
+        Outlined(play.GetComponentInChildren<Text>()!, Color.FromHex("#2e8a3e"));
+        var shop = UIFactory.CreateButton("shopBtn", lp, new Vector2(135, 250), new Vector2(250, 96), "Shop", Orange, Color.white, 42, buttonSprite);
+        Outlined(shop.GetComponentInChildren<Text>()!, Color.FromHex("#c46d10"));
+        var locked = UIFactory.CreateButton("lockedBtn", lp, new Vector2(0, 140), new Vector2(520, 90), "   Locked skin", Blue, Color.white, 38, buttonSprite);
+        locked.interactable = false;
+        var lockIcon = UIFactory.CreateImage("lockIcon", locked.transform, new Vector2(-150, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.lockIcon, 96));
+        lockIcon.raycastTarget = false;
+
+        Label(lp, "Music", new Vector2(-250, 55));
+        var volume = Label(lp, "70%", new Vector2(150, 55), TextAnchor.MiddleRight);
+        var slider = UIFactory.CreateSlider("musicSlider", lp, new Vector2(0, 10), new Vector2(480, 26), Color.FromHex("#dfe3ee"), Pink,
+            SpriteFactory.Panel(48, 48, 12), SpriteFactory.Get(SpriteFactory.circle, 96), Color.white);
+        slider.handleRect!.GetComponent<Image>()!.gameObject.AddComponent<Shadow>();
+        slider.value = 0.7f;
+        slider.onValueChanged.AddListener(v => volume.text = $"{v * 100:0}%");
+
+        Label(lp, "Language", new Vector2(-250, -55));
+        var lang = UIFactory.CreateDropdown("languageDropdown", lp, new Vector2(0, -110), new Vector2(480, 80), Languages, 34, Color.white, Ink, buttonSprite);
+        var arrow = UIFactory.CreateImage("arrow", lang.transform, new Vector2(200, 0), new Vector2(40, 40), Ink, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
+        arrow.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+        arrow.raycastTarget = false;
+
+        Label(lp, "Name", new Vector2(-250, -175));
+        var field = UIFactory.CreateInputField("nameField", lp, new Vector2(0, -230), new Vector2(480, 80), "Type your name…", 34, Color.white, Ink, buttonSprite);
+        field.characterLimit = 16;
+
+        // Fills: a radial timer and a progress bar.
+        var ring = UIFactory.CreateImage("timerBack", lp, new Vector2(-170, -335), new Vector2(110, 110), Color.FromHex("#e6e9f2"), SpriteFactory.Get(SpriteFactory.circle, 128));
+        var timer = UIFactory.CreateImage("timerFill", ring.transform, Vector2.Zero, new Vector2(110, 110), Blue, SpriteFactory.Get(SpriteFactory.circle, 128));
+        timer.type = Image.Type.Filled; timer.fillMethod = Image.FillMethod.Radial360; timer.fillOrigin = (int)Image.Origin360.Top; timer.fillAmount = 0.65f;
+        var dot = UIFactory.CreateImage("timerDot", ring.transform, Vector2.Zero, new Vector2(74, 74), Cream, SpriteFactory.Get(SpriteFactory.circle, 128));
+        dot.raycastTarget = false;
+        UIFactory.CreateText("timerText", dot.transform, "156", 30, Vector2.Zero, new Vector2(74, 74), TextAnchor.MiddleCenter, Ink).raycastTarget = false;
+        var barBack = UIFactory.CreateImage("areaBar", lp, new Vector2(60, -335), new Vector2(300, 40), Color.FromHex("#e6e9f2"), SpriteFactory.Panel(48, 48, 18));
+        var bar = UIFactory.CreateImage("areaFill", barBack.transform, Vector2.Zero, new Vector2(300, 40), Green, SpriteFactory.Panel(48, 48, 18));
+        bar.type = Image.Type.Filled; bar.fillMethod = Image.FillMethod.Horizontal; bar.fillAmount = 0.42f;
+        var barText = UIFactory.CreateText("areaText", barBack.transform, "42.0%", 28, Vector2.Zero, new Vector2(300, 40), TextAnchor.MiddleCenter, Color.white);
+        Outlined(barText, Color.FromHex("#2e8a3e"));
+
+        // ---- right panel: a scroll list of tasks
+        var right = UIFactory.CreateImage("tasksPanel", root, Vector2.Zero, new Vector2(520, 620), Cream.WithAlpha(0.96f), panelSprite);
+        right.rectTransform.Anchor(new Vector2(1, 0.5f), new Vector2(-40, 60));
+        Heading(right.transform, "Daily tasks", 260);
+        var list = UIFactory.CreateScrollView("taskList", right.transform, new Vector2(0, -40), new Vector2(470, 480), 12 * 96 + 8, Color.FromHex("#eef1f8"), SpriteFactory.Panel(64, 64, 20));
+        string[] tasks = ["Kill 3 enemies", "Capture 30% of the arena", "Win a timed match", "Play 5 matches", "Build the tent", "Spin the turntable",
+            "Collect 1000 coins", "Watch a video", "Upgrade the ship", "Reach the top 3", "Survive 2 minutes", "Buy a new skin"];
+        for (int i = 0; i < tasks.Length; i++)
+        {
+            var item = UIFactory.CreateImage($"task{i + 1}", list.content!, Vector2.Zero, new Vector2(-24, 84), Color.white, buttonSprite);
+            var irt = item.rectTransform;
+            irt.anchorMin = new Vector2(0, 1); irt.anchorMax = new Vector2(1, 1); irt.pivot = new Vector2(0.5f, 1);
+            irt.sizeDelta = new Vector2(-24, 84); irt.anchoredPosition = new Vector2(0, -8 - i * 96);
+            var txt = UIFactory.CreateText("Text", item.transform, tasks[i], 30, new Vector2(-40, 0), new Vector2(330, 84), TextAnchor.MiddleLeft, Ink);
+            txt.raycastTarget = false;
+            bool done = i % 3 == 0;
+            var mark = UIFactory.CreateImage("mark", item.transform, new Vector2(170, 0), new Vector2(52, 52), done ? Green : Color.FromHex("#c9cfdd"),
+                SpriteFactory.Get(done ? SpriteFactory.check : SpriteFactory.circle, 64));
+            mark.raycastTarget = false;
+        }
+
+        // ---- bottom: the five languages
+        var langs = UIFactory.CreateImage("languagesPanel", root, Vector2.Zero, new Vector2(1160, 250), Color.white.WithAlpha(0.9f), panelSprite);
+        langs.rectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(120, 30));
+        var greeting = UIFactory.CreateText("greeting", langs.transform, Greetings[0], 40, new Vector2(0, 80), new Vector2(1100, 60), TextAnchor.MiddleCenter, Ink);
+        Outlined(greeting, Color.white);
+        string[] lines =
+        [
+            "English: Tap to start  •  Português: Toque para começar",
+            "中文：点击开始   •   Bahasa Indonesia: Ketuk untuk mulai",
+            "العربية: اضغط للبدء — المستوى 3 من 4",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            UIFactory.CreateText($"languageLine{i + 1}", langs.transform, lines[i], 34, new Vector2(0, 20 - i * 56), new Vector2(1100, 52), TextAnchor.MiddleCenter, Ink);
+        lang.onValueChanged.AddListener(i => greeting.text = Greetings[i]);
+
+        var rich = UIFactory.CreateText("richText", root, "Bonus <size=64><color=#ffd23f>x3</color></size> money!", 44, Vector2.Zero, new Vector2(520, 90), TextAnchor.MiddleCenter, Color.white);
+        rich.rectTransform.Anchor(new Vector2(1, 0), new Vector2(-40, 40));
+        Outlined(rich, Color.FromHex("#c0392b"));
+
+        // ---- a pop-up panel over a dimmed background
+        var openReal = UIFactory.CreateButton("openPanelBtn", root, Vector2.Zero, new Vector2(300, 96), "Rewards", Pink, Color.white, 40, buttonSprite);
+        openReal.rectTransform.Anchor(new Vector2(1, 1), new Vector2(-760, -30));
+        Outlined(openReal.GetComponentInChildren<Text>()!, Color.FromHex("#c2457a"));
+
+        var popup = UIFactory.CreateCanvas("PopupCanvas", 10);
+        var back = UIFactory.CreateImage("popupBackground", popup.transform, Vector2.Zero, Vector2.Zero, Color.black, null);
+        back.rectTransform.Stretch();
+        var backGroup = back.gameObject.AddComponent<CanvasGroup>();
+        var dialog = UIFactory.CreateImage("rewardPanel", popup.transform, Vector2.Zero, new Vector2(760, 560), Cream, panelSprite);
+        Heading(dialog.transform, "Daily reward", 200);
+        var gift = UIFactory.CreateImage("giftIcon", dialog.transform, new Vector2(0, 40), new Vector2(200, 200), Color.white, SpriteFactory.Get(SpriteFactory.gift, 256));
+        gift.raycastTarget = false;
+        UIFactory.CreateText("rewardText", dialog.transform, "Day 3: +500 coins", 44, new Vector2(0, -110), new Vector2(700, 70), TextAnchor.MiddleCenter, Ink);
+        var claim = UIFactory.CreateButton("closeBtn", dialog.transform, new Vector2(0, -200), new Vector2(320, 96), "Claim", Green, Color.white, 42, buttonSprite);
+        Outlined(claim.GetComponentInChildren<Text>()!, Color.FromHex("#2e8a3e"));
+        var pop = popup.gameObject.AddComponent<PopupPanel>();
+        pop.background = backGroup;
+        pop.panel = dialog.rectTransform;
+        openReal.onClick.AddListener(pop.Open);
+        claim.onClick.AddListener(pop.Close);
+        back.gameObject.SetActive(false);
+        dialog.gameObject.SetActive(false);
+
+        // Labels over the 3D models.
+        var labels = UIFactory.CreateCanvas("LabelCanvas", -1);
+        var follow = labels.gameObject.AddComponent<WorldLabels>();
+        follow.Add(runner.transform, Label(labels.transform, "Runner", Vector2.Zero, TextAnchor.MiddleCenter, 34, Color.white), 1.8f);
+        follow.Add(pig.transform, Label(labels.transform, "Piggy", Vector2.Zero, TextAnchor.MiddleCenter, 34, Color.white), 2.2f);
+        follow.Add(crownModel.transform, Label(labels.transform, "王冠", Vector2.Zero, TextAnchor.MiddleCenter, 34, Color.white), 1.6f);
+    }
+
+    static void BuildWorld(out GameObject runner, out GameObject pig, out GameObject crown)
+    {
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.fieldOfView = 45f;
+        cam.transform.position = new Vector3(0f, 13f, -17f);
+        cam.transform.LookAt(new Vector3(0f, 0f, 1.5f));
+
+        var sun = new GameObject("Directional Light");
+        sun.AddComponent<Light>().intensity = 1f;
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+
+        var ground = Solid("Ground", Shapes.Disc(14f, 72), Color.white, Vector3.Zero);
+        var gm = ground.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        gm.mainTexture = AreaSkins.Top(1);
+        gm.mainTextureScale = new Vector2(8f, 8f);
+
+        // A star-shaped territory, wound as the territory code winds its meshes.
+        var outline = new List<Vector3>();
+        for (int i = 0; i < 14; i++)
+        {
+            float a = -i / 14f * MathF.PI * 2f;
+            float r = i % 2 == 0 ? 3.6f : 2.4f;
+            outline.Add(new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
+        }
+        var verts = new List<Vector3> { Vector3.Zero };
+        verts.AddRange(outline);
+        var tris = new List<int>();
+        for (int i = 0; i < outline.Count; i++) { tris.Add(0); tris.Add(1 + i); tris.Add(1 + (i + 1) % outline.Count); }
+        var territory = new Mesh { name = "territory" };
+        territory.SetVertices(verts);
+        territory.SetTriangles(tris);
+        territory.uv = verts.Select(v => new Vector2(v.X, v.Z) * 0.35f).ToArray();
+        territory.RecalculateNormals();
+        var land = Solid("Territory", territory, Color.white, new Vector3(-1f, 0.02f, 2f));
+        land.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = AreaSkins.Top(4);
+
+        runner = CharacterModels.Build(5);
+        runner.name = "Runner";
+        runner.transform.position = new Vector3(6f, 0f, 0f);
+        runner.AddComponent<RenderTestScene.Orbit>().radius = 6.5f;
+        var trail = runner.AddComponent<TrailRenderer>();
+        trail.time = 2.2f;
+        trail.startWidth = trail.endWidth = 0.7f;
+        trail.minVertexDistance = 0.2f;
+        trail.textureMode = LineTextureMode.Tile;
+        trail.sharedMaterial = new Material(Color.white, ShaderKind.Unlit) { name = "trail", mainTexture = AreaSkins.Trail(2) };
+
+        pig = CharacterModels.Build(0);
+        pig.name = "Piggy";
+        pig.transform.position = new Vector3(-1f, 0f, 2f);
+        pig.transform.rotation = Quaternion.Euler(0f, 200f, 0f);
+        pig.AddComponent<Spin>().degreesPerSecond = 25f;
+
+        crown = CrownModels.Build(2);
+        crown.name = "Crown";
+        crown.transform.position = new Vector3(4.5f, 0.6f, 5f);
+        crown.transform.localScale = new Vector3(2f, 2f, 2f);
+        crown.AddComponent<Spin>().degreesPerSecond = 60f;
+    }
+
+    static GameObject Solid(string name, Mesh mesh, Color color, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color) { name = name };
+        go.transform.position = position;
+        return go;
+    }
+
+    static void Counter(Transform root, string name, Sprite icon, string value, Vector2 pos, Sprite panel)
+    {
+        var bg = UIFactory.CreateImage(name, root, Vector2.Zero, new Vector2(300, 84), Color.white.WithAlpha(0.92f), panel);
+        bg.rectTransform.Anchor(new Vector2(1, 1), pos);
+        var i = UIFactory.CreateImage("icon", bg.transform, new Vector2(-110, 0), new Vector2(72, 72), Color.white, icon);
+        i.raycastTarget = false;
+        UIFactory.CreateText("value", bg.transform, value, 40, new Vector2(30, 0), new Vector2(200, 84), TextAnchor.MiddleCenter, Ink).raycastTarget = false;
+    }
+
+    static void Heading(Transform panel, string text, float y)
+    {
+        var t = UIFactory.CreateText("heading", panel, text, 48, new Vector2(0, y), new Vector2(500, 70), TextAnchor.MiddleCenter, Ink);
+        t.raycastTarget = false;
+    }
+
+    static Text Label(Transform parent, string text, Vector2 pos, TextAnchor align = TextAnchor.MiddleLeft, int size = 32, Color? color = null)
+    {
+        var t = UIFactory.CreateText("label", parent, text, size, pos + new Vector2(align == TextAnchor.MiddleLeft ? 100 : 0, 0), new Vector2(240, 50), align, color ?? Ink);
+        t.raycastTarget = false;
+        if (color is not null) Outlined(t, Color.FromHex("#2b2f45"), 2f);
+        return t;
+    }
+
+    static void Outlined(Text t, Color c, float d = 3f)
+    {
+        var o = t.gameObject.AddComponent<Outline>();
+        o.effectColor = c;
+        o.effectDistance = new Vector2(d, -d);
+    }
+
+    /// <summary>Turns the object about the vertical axis.</summary>
+    public sealed class Spin : MonoBehaviour
+    {
+        public float degreesPerSecond = 30f;
+        protected override void Update() => transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f, Space.World);
+    }
+
+    /// <summary>Opens with a grow from 0 to 1 (0.5 s, overshooting) over a background fading to half
+    /// opacity, closes by shrinking in 0.25 s while the background fades out; on real time.</summary>
+    public sealed class PopupPanel : MonoBehaviour
+    {
+        public CanvasGroup? background;
+        public RectTransform? panel;
+
+        public void Open()
+        {
+            if (background is null || panel is null) return;
+            background.gameObject.SetActive(true);
+            panel.gameObject.SetActive(true);
+            background.alpha = 0f;
+            background.DOFade(0.5f, 0.5f).SetUpdate(true);
+            panel.localScale = Vector3.Zero;
+            panel.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+
+        public void Close()
+        {
+            if (background is null || panel is null) return;
+            var bg = background; var p = panel;
+            bg.DOFade(0f, 0.25f).SetUpdate(true);
+            p.DOScale(0f, 0.25f).SetUpdate(true).SetEase(Ease.InBack).OnComplete(() =>
+            {
+                bg.gameObject.SetActive(false);
+                p.gameObject.SetActive(false);
+            });
+        }
+    }
+
+    /// <summary>Keeps each label above its object on the screen; hides labels behind the camera.</summary>
+    public sealed class WorldLabels : MonoBehaviour
+    {
+        readonly List<(Transform target, Text label, float height)> labels = new();
+
+        public void Add(Transform target, Text label, float height) => labels.Add((target, label, height));
+
+        protected override void LateUpdate()
+        {
+            var cam = Camera.main;
+            if (cam is null) return;
+            foreach (var (target, label, height) in labels)
+            {
+                if (!target) { label.enabled = false; continue; }
+                var p = cam.WorldToScreenPoint(target.position + new Vector3(0f, height, 0f));
+                label.enabled = p.Z > 0f;
+                label.rectTransform.position = new Vector3(p.X, p.Y, 0f);
+            }
+        }
+    }
+}

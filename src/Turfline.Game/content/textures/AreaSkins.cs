@@ -1,0 +1,228 @@
+using Turfline.Engine;
+using static Turfline.Game.Content.Textures.Tileable;
+
+namespace Turfline.Game.Content.Textures;
+
+/// <summary>
+/// The twelve territory textures the shop sells, in the shop's order (the character models'
+/// order: Pig, Cow, Unicorn, Hamburger, Sofa, Poop, Toilet, Car, Whale, Elephant, Giraffe,
+/// Airplane). For each: the top of a territory (laid out one repeat per world unit), a darker side,
+/// and a trail texture (lighter, with chevrons that repeat along the trail's length: u along the
+/// trail, v across it). Textures are built on first use and shared.
+/// </summary>
+public static class AreaSkins
+{
+    public const int Count = 12;
+    public const int TopSize = 128;
+    public const int TrailSize = 64;
+
+    public static IReadOnlyList<string> Names { get; } =
+        ["Pig", "Cow", "Unicorn", "Hamburger", "Sofa", "Poop", "Toilet", "Car", "Whale", "Elephant", "Giraffe", "Airplane"];
+
+    /// <summary>Each skin's main and accent colour: the trail and the shop's icons use them.</summary>
+    public static IReadOnlyList<(Color main, Color accent)> Colors { get; } =
+    [
+        (Hex("#FF9CC2"), Hex("#FF5F9E")),
+        (Hex("#FAFAF5"), Hex("#2E2A2A")),
+        (Hex("#FFB8E1"), Hex("#A98BFF")),
+        (Hex("#F2AE4E"), Hex("#7CCF45")),
+        (Hex("#4DB5C9"), Hex("#2B7F92")),
+        (Hex("#9A6333"), Hex("#6B3F1D")),
+        (Hex("#BFE7FF"), Hex("#FFFFFF")),
+        (Hex("#F4F4F4"), Hex("#2A2A2E")),
+        (Hex("#3DA4F2"), Hex("#9FE0FF")),
+        (Hex("#A9B1BC"), Hex("#7D8794")),
+        (Hex("#FFD15E"), Hex("#B5652A")),
+        (Hex("#7FC9FF"), Hex("#FFFFFF")),
+    ];
+
+    static readonly Texture2D?[] tops = new Texture2D?[Count];
+    static readonly Texture2D?[] sides = new Texture2D?[Count];
+    static readonly Texture2D?[] trails = new Texture2D?[Count];
+    static readonly Lock gate = new();
+
+    static Color Hex(string h) => Color.FromHex(h);
+
+    static int Index(int skin, string what)
+    {
+        if ((uint)skin < Count) return skin;
+        Log.Write(LogLevel.Warning, $"area skin {skin} does not exist ({what}); using skin 0");
+        return 0;
+    }
+
+    public static Texture2D Top(int skin)
+    {
+        skin = Index(skin, "top");
+        lock (gate) return tops[skin] ??= BuildTop(skin);
+    }
+
+    public static Texture2D Side(int skin)
+    {
+        skin = Index(skin, "side");
+        var top = Top(skin);
+        lock (gate) return sides[skin] ??= TextureFactory.Multiply(top, new Color(0.62f, 0.62f, 0.66f), $"AreaSide{Names[skin]}");
+    }
+
+    public static Texture2D Trail(int skin)
+    {
+        skin = Index(skin, "trail");
+        lock (gate) return trails[skin] ??= BuildTrail(skin);
+    }
+
+    static Texture2D BuildTop(int skin)
+    {
+        string name = $"Area{Names[skin]}";
+        var tex = skin switch
+        {
+            0 => Pig(),
+            1 => Cow(),
+            2 => Unicorn(),
+            3 => Hamburger(),
+            4 => Sofa(),
+            5 => Poop(),
+            6 => Toilet(),
+            7 => Car(),
+            8 => Whale(),
+            9 => Elephant(),
+            10 => Giraffe(),
+            _ => Airplane(),
+        };
+        tex.name = name;
+        return tex;
+    }
+
+    // Pink with staggered rose dots, each with a tiny highlight.
+    static Texture2D Pig() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float x = u * 4, y = v * 4;
+        if (((int)MathF.Floor(y) & 1) == 1) x += 0.5f;
+        float dx = Frac(x) - 0.5f, dy = Frac(y) - 0.5f;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        var bg = Hex("#FF9CC2");
+        if (d < 0.22f)
+        {
+            float hx = dx + 0.07f, hy = dy + 0.07f;
+            return hx * hx + hy * hy < 0.0025f ? Hex("#FFD3E5") : Hex("#FF5F9E");
+        }
+        return d < 0.27f ? Hex("#FF86B4") : bg;
+    });
+
+    // White hide with soft-edged black blotches.
+    static Texture2D Cow() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float n = Fbm(u, v, 3, 11, 3);
+        float k = SmoothStep(0.58f, 0.61f, n);
+        return Color.Lerp(Hex("#FAFAF5"), Hex("#2E2A2A"), k);
+    });
+
+    // Pastel rainbow on the diagonal, with a scatter of sparkles.
+    static Texture2D Unicorn()
+    {
+        Color[] bands = [Hex("#FFB8E1"), Hex("#C9B5FF"), Hex("#A6EEDD"), Hex("#FFF1A6"), Hex("#A9DBFF"), Hex("#FFC9A8")];
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float t = Frac(u + v) * bands.Length;
+            var c = bands[(int)MathF.Floor(t) % bands.Length];
+            var (f1, _, value) = Cells(u, v, 6, 23);
+            return value > 0.6f && f1 < 0.09f ? Color.white : c;
+        });
+    }
+
+    // Layers of a burger: bun, lettuce (wavy), cheese, patty, with sesame seeds on the bun.
+    static Texture2D Hamburger() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float t = Frac(v * 2 + 0.035f * MathF.Sin(2 * MathF.PI * 4 * u));
+        if (t < 0.4f)
+        {
+            float x = Frac(u * 6 + (Frac(v * 2) < 0.2f ? 0 : 0.5f)), y = Frac(v * 2) / 0.4f;
+            float sx = (x - 0.5f) / 0.12f, sy = (Frac(y * 2) - 0.5f) / 0.22f;
+            return sx * sx + sy * sy < 1 ? Hex("#FFF4D6") : Hex("#F2AE4E");
+        }
+        if (t < 0.55f) return Hex("#7CCF45");
+        if (t < 0.68f) return Hex("#FFD43B");
+        return Hex("#8A4B2C");
+    });
+
+    // Tufted upholstery: diamonds in two teals with a button where they meet.
+    static Texture2D Sofa() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float a = (u + v) * 2, b = (u - v) * 2;
+        float fa = Frac(a), fb = Frac(b);
+        float ex = MathF.Min(MathF.Min(fa, 1 - fa), MathF.Min(fb, 1 - fb));
+        float bx = Frac(u * 2) - 0.5f, by = Frac(v * 2) - 0.5f;
+        if (bx * bx + by * by < 0.003f) return Hex("#1F6373");
+        bool dark = (((int)MathF.Floor(a) + (int)MathF.Floor(b)) & 1) == 0;
+        var c = dark ? Hex("#4DB5C9") : Hex("#5CC4D6");
+        return ex < 0.04f ? Hex("#2B7F92") : c;
+    });
+
+    // Swirly browns.
+    static Texture2D Poop() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float t = Frac(v * 3 + 0.09f * MathF.Sin(2 * MathF.PI * (2 * u + v)) + 0.05f * MathF.Sin(2 * MathF.PI * 5 * u));
+        if (t < 0.12f) return Hex("#C08552");
+        return t < 0.6f ? Hex("#9A6333") : Hex("#7A4A24");
+    });
+
+    // Bathroom tiles: pale blue with white grout and a sheen in one corner of each tile.
+    static Texture2D Toilet() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float fx = Frac(u * 4), fy = Frac(v * 4);
+        if (fx < 0.05f || fx > 0.95f || fy < 0.05f || fy > 0.95f) return Hex("#FFFFFF");
+        bool alt = ((int)MathF.Floor(u * 4) + (int)MathF.Floor(v * 4)) % 2 == 0;
+        var tile = alt ? Hex("#BFE7FF") : Hex("#A8DCFA");
+        float sheen = 1 - Math.Clamp((fx + fy) * 1.6f, 0f, 1f);
+        return Color.Lerp(tile, Color.white, sheen * 0.5f);
+    });
+
+    // Chequered flag.
+    static Texture2D Car() => TextureFactory.Checks(TopSize, Hex("#F4F4F4"), Hex("#2A2A2E"), 4);
+
+    // Ocean: blue bands with light crests.
+    static Texture2D Whale() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float t = Frac(v * 3 + 0.08f * MathF.Sin(2 * MathF.PI * 2 * u));
+        if (t < 0.1f) return Hex("#9FE0FF");
+        return t < 0.55f ? Hex("#3DA4F2") : Hex("#2F8DDB");
+    });
+
+    // Grey hide with darker cracks between cells.
+    static Texture2D Elephant() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        var (f1, f2, value) = Cells(u, v, 5, 37);
+        var skin = Color.Lerp(Hex("#A9B1BC"), Hex("#B7BEC8"), value);
+        return Color.Lerp(Hex("#7D8794"), skin, SmoothStep(0.04f, 0.1f, f2 - f1));
+    });
+
+    // Brown patches with yellow gaps.
+    static Texture2D Giraffe() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        var (f1, f2, value) = Cells(u, v, 4, 53);
+        var patch = Color.Lerp(Hex("#B5652A"), Hex("#C7783A"), value);
+        return Color.Lerp(Hex("#FFD15E"), patch, SmoothStep(0.1f, 0.16f, f2 - f1));
+    });
+
+    // Sky with white clouds.
+    static Texture2D Airplane() => TextureFactory.Generate("", TopSize, (u, v) =>
+    {
+        float n = Fbm(u, v, 3, 71, 4);
+        var sky = Color.Lerp(Hex("#7FC9FF"), Hex("#98D5FF"), v < 0.5f ? v * 2 : 2 - v * 2);
+        return Color.Lerp(sky, Color.white, SmoothStep(0.55f, 0.62f, n));
+    });
+
+    // Lighter than the territory, with chevrons of the accent colour pointing along the trail.
+    static Texture2D BuildTrail(int skin)
+    {
+        var (main, accent) = Colors[skin];
+        var bg = Color.Lerp(main, Color.white, 0.35f);
+        var stripe = Color.Lerp(accent, Color.white, 0.2f);
+        if (Distance(bg, stripe) < 0.25f) stripe = Color.Lerp(main, Color.black, 0.25f);
+        return TextureFactory.Generate($"Trail{Names[skin]}", TrailSize, (u, v) =>
+        {
+            float t = Frac(u * 2 - MathF.Abs(v - 0.5f) * 0.8f);
+            return t < 0.35f ? stripe : bg;
+        });
+    }
+
+    static float Distance(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+}

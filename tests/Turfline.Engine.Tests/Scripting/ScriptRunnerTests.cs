@@ -1,0 +1,101 @@
+using System.Numerics;
+using Turfline.Engine.UI;
+
+namespace Turfline.Engine.Tests.Scripting;
+
+public class ScriptRunnerTests
+{
+    static (HeadlessHost host, List<string> clicks, InputField field) Scene()
+    {
+        var host = new HeadlessHost(1);
+        var canvas = UIFactory.CreateCanvas("Canvas");
+        var clicks = new List<string>();
+        var play = UIFactory.CreateButton("playBtn", canvas.transform, new Vector2(0, 200), new Vector2(300, 100), "Play", Color.white, Color.black);
+        play.onClick.AddListener(() => clicks.Add("play"));
+        var locked = UIFactory.CreateButton("lockedBtn", canvas.transform, new Vector2(0, -200), new Vector2(300, 100), "Locked", Color.white, Color.black);
+        locked.interactable = false;
+        var field = UIFactory.CreateInputField("nameField", canvas.transform, Vector2.Zero, new Vector2(400, 80), "", 30, Color.white, Color.black);
+        host.Frame();
+        return (host, clicks, field);
+    }
+
+    [Fact]
+    public void HappyPathClicksTypesWaitsAndQuits()
+    {
+        var (host, clicks, field) = Scene();
+        using var _ = host;
+        var adapter = new HeadlessScriptHost(host);
+        var runner = ScriptRunner.FromText("""
+            # open the game
+            click playBtn
+
+            click nameField
+            type Ana 李
+            key Return
+            wait 0.5
+            screenshot shot.png
+            quit
+            click playBtn
+            """, adapter, host.Context);
+        int code = HeadlessScriptHost.Run(host, runner, 10f);
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "play" }, clicks);
+        Assert.Equal("Ana 李", field.text);
+        Assert.False(field.isFocused);
+        Assert.True(host.LogContains("screenshot shot.png skipped"));
+        Assert.Equal(0, host.QuitCode);
+    }
+
+    [Theory]
+    [InlineData("click nowhere", "no active object of that name")]
+    [InlineData("click lockedBtn", "not interactable")]
+    [InlineData("wait 1\nwait soon", "line 2: \"soon\" is not a number")]
+    [InlineData("drag 1 2 3 4", "expected drag X1 Y1 X2 Y2 S")]
+    [InlineData("jump 3", "unknown command \"jump\"")]
+    [InlineData("key Hyper", "unknown key")]
+    public void CommandsThatCannotBeCarriedOutStopWithExitCode2(string script, string message)
+    {
+        var (host, clicks, _) = Scene();
+        using var _h = host;
+        var runner = ScriptRunner.FromText(script + "\nclick playBtn", new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(ScriptRunner.FailureExitCode, HeadlessScriptHost.Run(host, runner, 10f));
+        Assert.Contains(message, runner.Error);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void ACoveredWidgetIsReportedAndAMissingFileFails()
+    {
+        var (host, clicks, _) = Scene();
+        using var _h = host;
+        var cover = UIFactory.CreateCanvas("Curtain", 50);
+        UIFactory.CreateImage("curtain", cover.transform, Vector2.Zero, new Vector2(4000, 4000), Color.black);
+        host.Frame();
+        var runner = ScriptRunner.FromText("click playBtn", new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(2, HeadlessScriptHost.Run(host, runner, 5f));
+        Assert.Contains("covered by curtain", runner.Error);
+
+        var missing = ScriptRunner.FromFile("/nonexistent/dir/s.txt", new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("cannot read the script", missing.Error);
+    }
+
+    [Fact]
+    public void DragMovesThePointerOverTimeAndReleasesAtTheEnd()
+    {
+        using var host = new HeadlessHost(1);
+        var runner = ScriptRunner.FromText("drag 100 100 400 100 0.5", new HeadlessScriptHost(host), host.Context);
+        var xs = new List<float>();
+        for (int i = 0; i < 40 && !runner.Finished; i++)
+        {
+            runner.Tick(HeadlessHost.FrameTime);
+            host.Frame();
+            if (Engine.Input.GetMouseButton(0)) xs.Add(Engine.Input.mousePosition.X);
+        }
+        Assert.True(runner.Finished);
+        Assert.Equal(100f, xs[0]);
+        Assert.Equal(400f, xs[^1], 1);
+        Assert.True(xs.Count >= 25 && xs.Count <= 35, $"held for {xs.Count} frames");
+        Assert.False(Engine.Input.GetMouseButton(0));
+    }
+}
