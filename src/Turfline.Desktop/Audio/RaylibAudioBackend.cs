@@ -1,0 +1,199 @@
+using Raylib_cs;
+using Turfline.Engine;
+
+namespace Turfline.Desktop.Audio;
+
+/// <summary>
+/// Sound through Raylib's audio device. Each clip is loaded once; each source plays through its
+/// own alias of the clip, so several sources (and one-shots) sound at once. Without a device
+/// every call falls through to the silent backend, which keeps the same timing. Vibration, which
+/// a desktop lacks, is a short shake of the camera.
+/// </summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    public const float VibrationSeconds = 0.25f;
+    public const float VibrationAmplitude = 0.12f;
+
+    sealed class Voice
+    {
+        public Sound sound;
+        public AudioClip? clip;
+        public bool active, paused;
+    }
+
+    readonly NullAudioBackend silent = new();
+    readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Sound sound, AudioSource source, float scale)> oneShots = new();
+    readonly HashSet<AudioSource> seen = new(ReferenceEqualityComparer.Instance);
+    readonly List<AudioSource> gone = new();
+    bool globalPause;
+
+    public bool DeviceReady { get; }
+
+    internal RaylibAudioBackend(bool ready) { DeviceReady = ready; }
+
+    /// <summary>Opens the sound device; without one, logs once and stays silent.</summary>
+    public static RaylibAudioBackend Open()
+    {
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready) Log.Write(LogLevel.Warning, "[audio] no sound device: the game runs silent");
+        else Log.Write(LogLevel.Info, "[audio] sound device ready");
+        return new RaylibAudioBackend(ready);
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (!DeviceReady || source.clip is null) { silent.Play(source); return; }
+        var v = VoiceFor(source, source.clip);
+        Raylib.StopSound(v.sound);
+        Raylib.SetSoundVolume(v.sound, source.EffectiveVolume * masterVolume);
+        Raylib.PlaySound(v.sound);
+        v.active = true;
+        v.paused = false;
+        if (globalPause) Raylib.PauseSound(v.sound);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (voices.TryGetValue(source, out var v)) { Raylib.StopSound(v.sound); v.active = v.paused = false; }
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (voices.TryGetValue(source, out var v) && v.active) { Raylib.PauseSound(v.sound); v.paused = true; }
+    }
+
+    public void Resume(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v) || !v.active) return;
+        v.paused = false;
+        if (!globalPause) Raylib.ResumeSound(v.sound);
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        if (!DeviceReady) { silent.PlayOneShot(source, clip, volumeScale); return; }
+        var alias = Raylib.LoadSoundAlias(ClipSound(clip));
+        float scale = Math.Clamp(volumeScale, 0f, 1f);
+        Raylib.SetSoundVolume(alias, source.EffectiveVolume * scale * masterVolume);
+        Raylib.PlaySound(alias);
+        if (globalPause) Raylib.PauseSound(alias);
+        oneShots.Add((alias, source, scale));
+    }
+
+    public bool IsSounding(AudioSource source, double secondsSinceStart)
+    {
+        if (!DeviceReady) return silent.IsSounding(source, secondsSinceStart);
+        return voices.TryGetValue(source, out var v) && v.active;
+    }
+
+    float masterVolume = 1f;
+
+    public void Update(IReadOnlyList<AudioSource> sources, bool paused, float master)
+    {
+        if (!DeviceReady) return;
+        masterVolume = master;
+        seen.Clear();
+        foreach (var s in sources)
+        {
+            seen.Add(s);
+            if (!voices.TryGetValue(s, out var v) || !v.active) continue;
+            Raylib.SetSoundVolume(v.sound, s.EffectiveVolume * master);
+            if (paused || v.paused || Raylib.IsSoundPlaying(v.sound)) continue;
+            // Raylib sounds do not loop by themselves: a looping source starts again at the end.
+            if (s.loop) Raylib.PlaySound(v.sound);
+            else v.active = false;
+        }
+        // Sources destroyed or disabled since the last frame give back their voices.
+        gone.Clear();
+        foreach (var s in voices.Keys) if (!seen.Contains(s)) gone.Add(s);
+        foreach (var s in gone) { Release(voices[s]); voices.Remove(s); }
+
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var (sound, src, scale) = oneShots[i];
+            if (!paused && !Raylib.IsSoundPlaying(sound))
+            {
+                Raylib.UnloadSoundAlias(sound);
+                oneShots.RemoveAt(i);
+            }
+            else Raylib.SetSoundVolume(sound, src.EffectiveVolume * scale * master);
+        }
+    }
+
+    public void SetGlobalPause(bool paused)
+    {
+        globalPause = paused;
+        if (!DeviceReady) return;
+        foreach (var v in voices.Values)
+        {
+            if (!v.active || v.paused) continue;
+            if (paused) Raylib.PauseSound(v.sound); else Raylib.ResumeSound(v.sound);
+        }
+        foreach (var (sound, _, _) in oneShots)
+            if (paused) Raylib.PauseSound(sound); else Raylib.ResumeSound(sound);
+    }
+
+    public void Vibrate()
+    {
+        silent.Vibrate();
+        // CameraShake ignores the request while vibration is switched off.
+        if (EngineContext.TryCurrent is not null) CameraShake.Start(VibrationSeconds, VibrationAmplitude);
+    }
+
+    public int Vibrations => silent.vibrations;
+
+    Voice VoiceFor(AudioSource source, AudioClip clip)
+    {
+        if (voices.TryGetValue(source, out var v) && ReferenceEquals(v.clip, clip)) return v;
+        if (v is not null) Release(v);
+        v = new Voice { sound = Raylib.LoadSoundAlias(ClipSound(clip)), clip = clip };
+        voices[source] = v;
+        return v;
+    }
+
+    static void Release(Voice v)
+    {
+        Raylib.StopSound(v.sound);
+        Raylib.UnloadSoundAlias(v.sound);
+    }
+
+    Sound ClipSound(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var s)) return s;
+        // 16-bit samples: every device plays them.
+        var data = new short[clip.samples.Length];
+        for (int i = 0; i < data.Length; i++)
+        {
+            float x = clip.samples[i];
+            data[i] = float.IsNaN(x) ? (short)0 : (short)Math.Clamp((int)MathF.Round(x * 32767f), -32768, 32767);
+        }
+        fixed (short* p = data)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.sampleCount, // frames, despite the name
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.channels,
+                Data = p,
+            };
+            s = Raylib.LoadSoundFromWave(wave);
+        }
+        clips[clip] = s;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (sound, _, _) in oneShots) Raylib.UnloadSoundAlias(sound);
+        oneShots.Clear();
+        foreach (var v in voices.Values) Release(v);
+        voices.Clear();
+        foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        clips.Clear();
+        if (DeviceReady) Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,101 @@
+using System.CommandLine;
+
+namespace Turfline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>Screenshots to take, in order: where to and at how many real seconds after start.</summary>
+    public IReadOnlyList<(string path, float at)> Screenshots { get; init; } = Array.Empty<(string, float)>();
+    public string? Script { get; init; }
+    public bool Bench { get; init; }
+
+    static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
+    static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
+    static readonly Option<float?> seconds = new("--seconds") { Description = "stop after S seconds", HelpName = "S" };
+    static readonly Option<int?> frames = new("--frames") { Description = "stop after N frames", HelpName = "N" };
+    static readonly Option<int?> seed = new("--seed") { Description = "seed the random source", HelpName = "N" };
+    static readonly Option<string?> dataDir = new("--data-dir") { Description = "keep saved data in DIR", HelpName = "DIR" };
+    static readonly Option<string[]> screenshot = new("--screenshot")
+    {
+        Description = "save a screenshot (with --screenshot-at S; repeatable in pairs)",
+        HelpName = "FILE",
+        DefaultValueFactory = _ => Array.Empty<string>(),
+    };
+    static readonly Option<float[]> screenshotAt = new("--screenshot-at")
+    {
+        Description = "seconds of real time after start for the matching --screenshot",
+        HelpName = "S",
+        DefaultValueFactory = _ => Array.Empty<float>(),
+    };
+    static readonly Option<string?> script = new("--script") { Description = "run the commands of FILE (wait, click, drag, key, type, screenshot, quit)", HelpName = "FILE" };
+    static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
+
+    /// <summary>The command with every option; <paramref name="run"/> gets the parsed options.</summary>
+    public static RootCommand CreateCommand(Func<CommandLineOptions, int> run)
+    {
+        var root = new RootCommand("Turfline: a 3D arena game of territory capture")
+        {
+            headless, scene, seconds, frames, seed, dataDir, screenshot, screenshotAt, script, bench,
+        };
+        root.SetAction(parsed =>
+        {
+            var problems = Check(parsed);
+            if (problems.Count == 0) return run(From(parsed));
+            foreach (var p in problems) Console.Error.WriteLine($"turfline: {p}");
+            return 1;
+        });
+        return root;
+    }
+
+    /// <summary>What the parser cannot see: pairs that do not match, negative counts.</summary>
+    static List<string> Check(ParseResult r)
+    {
+        var problems = new List<string>();
+        int shots = r.GetValue(screenshot)?.Length ?? 0, ats = r.GetValue(screenshotAt)?.Length ?? 0;
+        if (shots != ats)
+            problems.Add($"--screenshot and --screenshot-at come in pairs: {shots} file(s) but {ats} time(s)");
+        if (r.GetValue(seconds) is float s && (!(s >= 0f) || float.IsInfinity(s)))
+            problems.Add("--seconds must be zero or more");
+        if (r.GetValue(frames) is int f && f < 0)
+            problems.Add("--frames must be zero or more");
+        foreach (float at in r.GetValue(screenshotAt) ?? Array.Empty<float>())
+            if (!(at >= 0f) || float.IsInfinity(at)) problems.Add($"--screenshot-at {at}: must be zero or more seconds");
+        return problems;
+    }
+
+    static CommandLineOptions From(ParseResult r)
+    {
+        var files = r.GetValue(screenshot) ?? Array.Empty<string>();
+        var times = r.GetValue(screenshotAt) ?? Array.Empty<float>();
+        return new CommandLineOptions
+        {
+            Headless = r.GetValue(headless),
+            Scene = r.GetValue(scene),
+            Seconds = r.GetValue(seconds),
+            Frames = r.GetValue(frames),
+            Seed = r.GetValue(seed),
+            DataDir = r.GetValue(dataDir),
+            Screenshots = files.Zip(times, (f, t) => (f, t)).ToArray(),
+            Script = r.GetValue(script),
+            Bench = r.GetValue(bench),
+        };
+    }
+
+    /// <summary>Parses without running anything (tests and tools); null with the errors when it fails.</summary>
+    public static CommandLineOptions? TryParse(string[] args, out IReadOnlyList<string> errors)
+    {
+        var root = CreateCommand(_ => 0);
+        var result = root.Parse(args);
+        errors = result.Errors.Select(e => e.Message).ToArray();
+        if (errors.Count == 0) errors = Check(result);
+        if (errors.Count > 0) return null;
+        return From(result);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Turfline.Desktop.Audio;
+using Turfline.Desktop.Input;
+using Turfline.Desktop.Rendering;
+using Turfline.Engine;
+
+namespace Turfline.Desktop;
+
+/// <summary>How a window run starts and ends.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Turfline";
+    /// <summary>Frame cap; 0 runs uncapped (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public IReadOnlyList<(string path, float at)> Screenshots { get; init; } = Array.Empty<(string, float)>();
+    public string? ScriptPath { get; init; }
+    /// <summary>When the run started, for the screenshot and --seconds clocks (defaults to the host's start).</summary>
+    public long StartTimestamp { get; init; } = Stopwatch.GetTimestamp();
+}
+
+/// <summary>
+/// The window: runs the engine's frame once per rendered frame with the real frame time (the same
+/// loop <see cref="HeadlessHost"/> runs with a fixed step), then draws the 3D world and the
+/// interface. Input comes from the mouse, keyboard and game pad unless <see cref="InputOverride"/>
+/// is set (a script drives the game through it).
+/// </summary>
+public sealed partial class DesktopHost : IDisposable
+{
+    public EngineContext Context { get; }
+    public DesktopHostOptions Options { get; }
+    /// <summary>The --script file, for the script runner.</summary>
+    public string? ScriptPath => Options.ScriptPath;
+    /// <summary>When set, the host reads this instead of the devices.</summary>
+    public IInputSource? InputOverride { get; set; }
+    public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
+    public int FrameCount { get; private set; }
+    /// <summary>Seconds of real time since the run started.</summary>
+    public double Elapsed => Stopwatch.GetElapsedTime(Options.StartTimestamp).TotalSeconds;
+    /// <summary>Raised after each frame is on screen, with the frame's wall time in seconds (benchmarks).</summary>
+    public event Action<double>? FrameDrawn;
+
+    readonly RaylibInput devices = new();
+    readonly Queue<string> requestedShots = new();
+    int nextTimedShot;
+    int? exitCode;
+    SceneRenderer? renderer;
+    RaylibAudioBackend? audio;
+    bool windowOpen;
+
+    public DesktopHost(EngineContext context, DesktopHostOptions? options = null)
+    {
+        Context = context;
+        Options = options ?? new DesktopHostOptions();
+    }
+
+    public void RequestScreenshot(string path) => requestedShots.Enqueue(path);
+
+    /// <summary>Ends the run after the current frame; the first request wins.</summary>
+    public void RequestQuit(int code) => exitCode ??= code;
+
+    /// <summary>Opens the window (call once the display is known to work), sound and input.</summary>
+    public void Open()
+    {
+        if (windowOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Options.TargetFps);
+        windowOpen = true;
+        renderer = new SceneRenderer();
+        Context.MakeCurrent();
+        audio = RaylibAudioBackend.Open();
+        Context.GetSystem<AudioSystem>().backend = audio;
+        Context.GetSystem<InputSystem>().Source = new HostInput(this);
+        Log.Write(LogLevel.Info, $"window {Options.Width}x{Options.Height} open, GL {Rlgl.GetVersion()}");
+    }
+
+    /// <summary>Runs frames until the window closes or something asks to quit; returns the exit code.</summary>
+    public int Run()
+    {
+        Open();
+        Context.MakeCurrent();
+        long last = Stopwatch.GetTimestamp();
+        bool first = true;
+        while (exitCode is null)
+        {
+            if (Raylib.WindowShouldClose()) { RequestQuit(0); break; }
+            // Update
+            long now = Stopwatch.GetTimestamp();
+            float dt = first ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            first = false;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            OnHostFrame();
+            Context.Frame(dt);
+            if (Context.QuitRequested) RequestQuit(0);
+            long t1 = Stopwatch.GetTimestamp();
+
+            // Draw
+            Raylib.BeginDrawing();
+            renderer!.Draw(Context);
+            long t2 = Stopwatch.GetTimestamp();
+            DrawUserInterface();
+            long t3 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            TakeScreenshots();
+            LastFrame = new FrameParts(Ms(now, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
+
+            FrameCount++;
+            FrameDrawn?.Invoke(Stopwatch.GetElapsedTime(now).TotalSeconds);
+            if (Options.Frames is int f && FrameCount >= f) RequestQuit(0);
+            if (Options.Seconds is float s && Elapsed >= s) RequestQuit(0);
+        }
+        if (nextTimedShot < Options.Screenshots.Count)
+        {
+            var (path, at) = Options.Screenshots[nextTimedShot];
+            Log.Write(LogLevel.Error, $"screenshot {path} at {at} s not taken: the run ended at {Elapsed:F1} s");
+            if (exitCode == 0) exitCode = 3;
+        }
+        return exitCode ?? 0;
+    }
+
+    /// <summary>Where the last frame's time went, in milliseconds.</summary>
+    public readonly record struct FrameParts(double update, double scene, double ui, double present);
+
+    public FrameParts LastFrame { get; private set; }
+
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    void TakeScreenshots()
+    {
+        while (requestedShots.Count > 0) Save(requestedShots.Dequeue());
+        double t = Elapsed;
+        while (nextTimedShot < Options.Screenshots.Count && t >= Options.Screenshots[nextTimedShot].at)
+            Save(Options.Screenshots[nextTimedShot++].path);
+    }
+
+    static void Save(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Write(LogLevel.Info, $"screenshot saved to {full}");
+            else Log.Write(LogLevel.Error, $"screenshot {full} could not be written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Write(LogLevel.Error, $"screenshot {path} could not be written: {e.Message}");
+        }
+    }
+
+    /// <summary>Draws the interface over the 3D picture (the UI toolkit's drawing).</summary>
+    partial void DrawUserInterface();
+
+    /// <summary>Once a frame, before the engine's frame (the script runner's tick).</summary>
+    partial void OnHostFrame();
+
+    /// <summary>Hooks a --script run onto a --headless host; sets <paramref name="attached"/> when it did.</summary>
+    static partial void AttachHeadlessScript(HeadlessHost host, string scriptPath, ref bool attached);
+
+    internal static bool TryAttachHeadlessScript(HeadlessHost host, string scriptPath)
+    {
+        bool attached = false;
+        AttachHeadlessScript(host, scriptPath, ref attached);
+        return attached;
+    }
+
+    public void Dispose()
+    {
+        Context.MakeCurrent();
+        Context.GetSystem<AudioSystem>().backend = new NullAudioBackend();
+        audio?.Dispose();
+        audio = null;
+        renderer?.Dispose();
+        renderer = null;
+        OnClosing();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    /// <summary>Before the window closes: the interface frees its GPU resources (fonts, sprites).</summary>
+    partial void OnClosing();
+
+    /// <summary>The devices, or the override while one is set; the size is always the window's.</summary>
+    sealed class HostInput(DesktopHost host) : IInputSource
+    {
+        public void Poll(InputFrame frame)
+        {
+            if (host.InputOverride is { } o)
+            {
+                o.Poll(frame);
+                frame.screenWidth = Raylib.GetScreenWidth();
+                frame.screenHeight = Raylib.GetScreenHeight();
+            }
+            else host.devices.Poll(frame);
+        }
+    }
+}

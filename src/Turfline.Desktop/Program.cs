@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Turfline.Desktop.Platform;
+using Turfline.Engine;
+using Turfline.Game;
+
+namespace Turfline.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        long start = Stopwatch.GetTimestamp();
+        return CommandLineOptions.CreateCommand(o => Run(o, start)).Parse(args).Invoke();
+    }
+
+    static int Run(CommandLineOptions o, long start)
+    {
+        DataPaths.SetCommandLineDataDir(o.DataDir);
+        Log.OpenFile(DataPaths.Current.LogFilePath);
+        try
+        {
+            if (o.Bench) return Bench.RenderBench.Run(o, start);
+            return o.Headless ? RunHeadless(o) : RunWindow(o, start);
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"the game stopped on an error: {e}");
+            Console.Error.WriteLine($"turfline: stopped on an error: {e.Message} (details in {DataPaths.Current.LogFilePath})");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>Fails with a one-line reason when no display can be opened.</summary>
+    internal static bool CheckDisplay()
+    {
+        if (DisplayCheck.CanOpenDisplay(out string reason)) return true;
+        Log.Write(LogLevel.Error, reason);
+        Console.Error.WriteLine($"turfline: {reason}; start an X server or run with --headless");
+        return false;
+    }
+
+    static int RunWindow(CommandLineOptions o, long start)
+    {
+        if (!CheckDisplay()) return 1;
+        var context = new EngineContext(o.Seed);
+        context.MakeCurrent();
+        GameScenes.RegisterAll(context);
+        using var host = new DesktopHost(context, new DesktopHostOptions
+        {
+            Seconds = o.Seconds,
+            Frames = o.Frames,
+            Screenshots = o.Screenshots,
+            ScriptPath = o.Script,
+            StartTimestamp = start,
+        });
+        // The window opens first, so that the scene's first frame already has the real size.
+        host.Open();
+        using var stop = OnInterrupt(() => host.RequestQuit(130));
+        context.LoadSceneNow(GameScenes.StartScene(o.Scene));
+        return host.Run();
+    }
+
+    static int RunHeadless(CommandLineOptions o)
+    {
+        using var host = new HeadlessHost(o.Seed, GameScenes.RegisterAll, failOnException: false);
+        foreach (var (path, _) in o.Screenshots) host.RequestScreenshot(path);
+        if (o.Script is { } script && !DesktopHost.TryAttachHeadlessScript(host, script))
+        {
+            Log.Write(LogLevel.Error, $"--script {script}: this build has no script runner");
+            Console.Error.WriteLine("turfline: this build cannot run scripts");
+            return 2;
+        }
+        using var stop = OnInterrupt(() => host.RequestQuit(130));
+        host.LoadScene(GameScenes.StartScene(o.Scene));
+
+        long limit = long.MaxValue;
+        if (o.Frames is int f) limit = f;
+        if (o.Seconds is float s) limit = Math.Min(limit, (long)MathF.Ceiling(s / HeadlessHost.FrameTime - 1e-4f));
+        long frames = 0;
+        for (; frames < limit && host.QuitCode is null && !host.Context.QuitRequested; frames++) host.Frame();
+        Log.Write(LogLevel.Info, $"headless run ended after {frames} frames");
+        return host.QuitCode ?? 0;
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the run cleanly (the window frees its GPU resources).</summary>
+    static IDisposable OnInterrupt(Action quit)
+    {
+        var registrations = new[]
+        {
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; quit(); }),
+            System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; quit(); }),
+        };
+        return new Disposer(() => { foreach (var r in registrations) r.Dispose(); });
+    }
+
+    sealed class Disposer(Action action) : IDisposable
+    {
+        public void Dispose() => action();
+    }
+}

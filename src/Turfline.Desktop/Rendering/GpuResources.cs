@@ -1,0 +1,205 @@
+using System.Numerics;
+using Raylib_cs;
+using Turfline.Engine;
+using EMesh = Turfline.Engine.Mesh;
+using ETexture = Turfline.Engine.Texture2D;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Turfline.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of the engine's meshes and textures, keyed by object. A copy is made on first
+/// use and made again when the object's version changes (the territories change several times a
+/// second); copies not drawn for a while are freed, and everything is freed on dispose.
+/// Meshes are mirrored into the right-handed drawing space here: z changes sign and each
+/// triangle's corner order is reversed, so the engine's clockwise fronts stay in front.
+/// </summary>
+public sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>Frames a copy may go undrawn before it is freed.</summary>
+    public const int KeepUnusedFrames = 180;
+    const int MaxIndexedVertices = 65535;
+
+    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; }
+    sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; public int width, height; public bool mipmaps; }
+
+    readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ETexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<EMesh> staleMeshes = new();
+    readonly List<ETexture> staleTextures = new();
+    int frame;
+    bool warnedBadIndices;
+
+    public int MeshUploads { get; private set; }
+    public int TextureUploads { get; private set; }
+    public int LiveMeshes => meshes.Count;
+    public int LiveTextures => textures.Count;
+
+    /// <summary>Called once a frame after drawing: frees copies nobody drew lately.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        staleMeshes.Clear();
+        foreach (var (m, e) in meshes) if (frame - e.lastUsed > KeepUnusedFrames) staleMeshes.Add(m);
+        foreach (var m in staleMeshes) { Free(meshes[m]); meshes.Remove(m); }
+        staleTextures.Clear();
+        foreach (var (t, e) in textures) if (frame - e.lastUsed > KeepUnusedFrames) staleTextures.Add(t);
+        foreach (var t in staleTextures) { Raylib.UnloadTexture(textures[t].texture); textures.Remove(t); }
+    }
+
+    /// <summary>The GPU mesh for this frame, or false when the mesh has nothing to draw.</summary>
+    public bool TryGetMesh(EMesh source, out RMesh gpu)
+    {
+        if (!meshes.TryGetValue(source, out var e))
+        {
+            e = new MeshEntry { version = int.MinValue };
+            meshes[source] = e;
+        }
+        e.lastUsed = frame;
+        if (e.version != source.version)
+        {
+            Free(e);
+            e.drawable = Build(source, out e.mesh);
+            e.version = source.version;
+            MeshUploads++;
+        }
+        gpu = e.mesh;
+        return e.drawable;
+    }
+
+    /// <summary>The GPU texture for this frame (uploaded again when the picture changed).</summary>
+    public RTexture GetTexture(ETexture source)
+    {
+        if (textures.TryGetValue(source, out var e) && e.version == source.version)
+        {
+            e.lastUsed = frame;
+            return e.texture;
+        }
+        bool mipmaps = source.filterMode == FilterMode.Bilinear;
+        if (e is not null && e.width == source.width && e.height == source.height && !e.mipmaps)
+        {
+            fixed (Color32* p = source.pixels) Raylib.UpdateTexture(e.texture, p);
+        }
+        else
+        {
+            if (e is not null) Raylib.UnloadTexture(e.texture);
+            RTexture tex;
+            fixed (Color32* p = source.pixels)
+            {
+                var image = new Image { Data = p, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
+            // Mip levels keep the far ground from shimmering; they would go stale on update,
+            // so a texture that changes a lot is re-created instead.
+            if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            e = new TextureEntry { texture = tex, width = source.width, height = source.height, mipmaps = mipmaps };
+            textures[source] = e;
+        }
+        e.version = source.version;
+        e.lastUsed = frame;
+        TextureUploads++;
+        return e.texture;
+    }
+
+    bool Build(EMesh source, out RMesh gpu)
+    {
+        gpu = default;
+        var verts = source.vertices;
+        var tris = source.triangles;
+        int n = verts.Length;
+        if (n == 0 || tris.Length < 3) return false;
+
+        // Drop triangles that point outside the vertex list rather than reading garbage.
+        int valid = 0;
+        var kept = new int[tris.Length - tris.Length % 3];
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            // Reversed corner order: the mirror turns clockwise into counter-clockwise.
+            kept[valid++] = a; kept[valid++] = c; kept[valid++] = b;
+        }
+        if (valid < tris.Length - tris.Length % 3 && !warnedBadIndices)
+        {
+            warnedBadIndices = true;
+            Log.Write(LogLevel.Warning, $"mesh \"{source.name}\": triangles with corners outside its {n} vertices were skipped");
+        }
+        if (valid == 0) return false;
+
+        var normals = source.normals.Length == n ? source.normals : SmoothNormals(verts, kept, valid);
+        var uvs = source.uv.Length == n ? source.uv : null;
+        var colors = source.colors.Length == n ? source.colors : null;
+
+        // 16-bit indices hold at most 65,535 vertices; a bigger mesh goes up as a plain triangle list.
+        bool indexed = n <= MaxIndexedVertices;
+        int outVerts = indexed ? n : valid;
+        gpu = new RMesh(outVerts, valid / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        if (colors is not null) gpu.AllocColors();
+        var pv = gpu.VerticesAs<Vector3>();
+        var pn = gpu.NormalsAs<Vector3>();
+        var pt = gpu.TexCoordsAs<Vector2>();
+        var pc = colors is not null ? gpu.ColorsAs<Color4b>() : default;
+        for (int o = 0; o < outVerts; o++)
+        {
+            int i = indexed ? o : kept[o];
+            var v = verts[i];
+            pv[o] = new Vector3(v.X, v.Y, -v.Z);
+            var nn = normals[i];
+            pn[o] = new Vector3(nn.X, nn.Y, -nn.Z);
+            pt[o] = uvs is not null ? uvs[i] : Vector2.Zero;
+            if (colors is not null) { var c = colors[i].ToColor32(); pc[o] = new Color4b(c.r, c.g, c.b, c.a); }
+        }
+        if (indexed)
+        {
+            gpu.AllocIndices();
+            var pi = gpu.IndicesAs<ushort>();
+            for (int i = 0; i < valid; i++) pi[i] = (ushort)kept[i];
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    static Vector3[] SmoothNormals(Vector3[] verts, int[] mirroredTris, int count)
+    {
+        var n = new Vector3[verts.Length];
+        for (int i = 0; i + 2 < count; i += 3)
+        {
+            // Read back in the engine's own corner order, whose front normal is cross(b − a, c − a).
+            int a = mirroredTris[i], c = mirroredTris[i + 1], b = mirroredTris[i + 2];
+            var f = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+            n[a] += f; n[b] += f; n[c] += f;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        return n;
+    }
+
+    static void Free(MeshEntry e)
+    {
+        if (!e.drawable) return;
+        Raylib.UnloadMesh(e.mesh);
+        e.drawable = false;
+        e.mesh = default;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) Free(e);
+        meshes.Clear();
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.texture);
+        textures.Clear();
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct Color4b
+    {
+        public byte r, g, b, a;
+        public Color4b(byte r, byte g, byte b, byte a) { this.r = r; this.g = g; this.b = b; this.a = a; }
+    }
+}

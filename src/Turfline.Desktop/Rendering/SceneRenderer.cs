@@ -1,0 +1,250 @@
+using System.Numerics;
+using Raylib_cs;
+using Turfline.Engine;
+using ECamera = Turfline.Engine.Camera;
+using EColor = Turfline.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Turfline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the running engine's 3D world as the main camera sees it: every enabled mesh renderer
+/// with its material, then the trails as flat ribbons, then see-through meshes far to near.
+/// The game's world is left-handed; everything crosses into Raylib's right-handed space here, by
+/// mirroring z (points, directions, matrices; winding in <see cref="GpuResources"/>).
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>How far above its points a trail is drawn, so it never fights the ground for depth.</summary>
+    public const float TrailLift = 0.025f;
+
+    readonly GpuResources gpu = new();
+    readonly Shader shader;
+    Raylib_cs.Material material;
+    readonly int locUv, locToLight, locLightColor, locAmbient, locLit;
+    readonly List<(MeshRenderer renderer, float distance)> transparent = new();
+    readonly List<Vector3> trailPoints = new();
+    readonly List<float> trailDistances = new();
+
+    public int DrawnMeshes { get; private set; }
+    public int DrawnTrailQuads { get; private set; }
+    public GpuResources Resources => gpu;
+
+    public SceneRenderer()
+    {
+        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(shader)) Log.Write(LogLevel.Error, "the mesh shader did not compile; meshes are drawn with Raylib's default shader");
+        locUv = Raylib.GetShaderLocation(shader, "uvTransform");
+        locToLight = Raylib.GetShaderLocation(shader, "toLight");
+        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locLit = Raylib.GetShaderLocation(shader, "lit");
+        material = Raylib.LoadMaterialDefault();
+        if (Raylib.IsShaderValid(shader)) material.Shader = shader;
+    }
+
+    /// <summary>The camera's background, to clear the frame with before <see cref="Draw"/>.</summary>
+    public static EColor BackgroundOf(ECamera? camera) => camera?.backgroundColor ?? new EColor(0.12f, 0.12f, 0.14f);
+
+    /// <summary>Clears the screen as the main camera asks, then draws the world.</summary>
+    public void Draw(EngineContext context)
+    {
+        DrawnMeshes = 0;
+        DrawnTrailQuads = 0;
+        var world = RenderWorld.Of(context);
+        var camera = world.MainCamera;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+
+        var bg = BackgroundOf(camera);
+        Raylib.ClearBackground(ToRl(bg));
+        if (camera is null) { gpu.EndFrame(); return; }
+        if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(camera, bg, w, h);
+
+        Vector3 eye = camera.viewPosition;
+        Quaternion rot = camera.viewRotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        var cam3 = new Camera3D
+        {
+            Position = Handedness.MirrorPoint(eye),
+            Target = Handedness.MirrorPoint(eye + forward),
+            Up = Handedness.MirrorPoint(up),
+            FovY = Math.Clamp(camera.fieldOfView, 0.01f, 179f),
+            Projection = Raylib_cs.CameraProjection.Perspective,
+        };
+        float near = Math.Max(0.01f, camera.nearClipPlane);
+        Rlgl.SetClipPlanes(near, Math.Max(near * 2f, camera.farClipPlane));
+
+        SetLight(world);
+        Raylib.BeginMode3D(cam3);
+        int mask = camera.cullingMask;
+
+        transparent.Clear();
+        foreach (var r in world.MeshRenderers)
+        {
+            if (!r.enabled || (mask & (1 << r.layer)) == 0) continue;
+            var mat = r.DrawMaterials.Count > 0 ? r.DrawMaterials[0] : null;
+            if (mat is not null && mat.shaderKind == ShaderKind.Transparent)
+            {
+                transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
+                continue;
+            }
+            DrawRenderer(r, mat);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var t in world.Trails)
+            if (t.enabled && (mask & (1 << t.gameObject.layer)) != 0) DrawTrail(t);
+        Rlgl.DrawRenderBatchActive();
+
+        transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+        foreach (var (r, _) in transparent) DrawRenderer(r, r.DrawMaterials[0]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Raylib.EndMode3D();
+        gpu.EndFrame();
+    }
+
+    /// <summary>
+    /// A soft sky, lighter toward the top, reaching down to the horizon; below it the plain
+    /// background colour (which the gradient ends in) is already there. Drawing only the part
+    /// above the horizon saves a full-screen pass when the camera looks down at the arena.
+    /// </summary>
+    static void DrawSky(ECamera camera, EColor bg, int w, int h)
+    {
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, camera.viewRotation);
+        float tanHalf = Turfline.Engine.CameraProjection.TanHalfFov(camera.fieldOfView);
+        float pitchTan = f.Y / MathF.Max(1e-4f, MathF.Sqrt(f.X * f.X + f.Z * f.Z));
+        // Screen row (from the top) where a level view direction lands.
+        float horizon = h * 0.5f * (1f + pitchTan / tanHalf);
+        int bottom = (int)MathF.Ceiling(Math.Clamp(horizon, 0f, h));
+        if (bottom <= 0) return;
+        var top = EColor.Lerp(bg, EColor.white, 0.45f);
+        // The gradient spans the whole screen height's worth, cut at the horizon.
+        var cut = EColor.Lerp(top, bg, bottom / (float)h);
+        Raylib.DrawRectangleGradientV(0, 0, w, bottom, ToRl(top), ToRl(cut));
+    }
+
+    void SetLight(RenderWorld world)
+    {
+        Light? best = null;
+        foreach (var l in world.Lights)
+            if (l.enabled && (best is null || l.intensity > best.intensity)) best = l;
+        var amb = world.ambientLight;
+        Vector3 toLight = best is null ? Vector3.UnitY : -Vector3.Normalize(best.direction);
+        var lc = best is null ? EColor.black : best.color * best.intensity;
+        // Without any light, lit materials show their colour as it is.
+        float lit = best is null ? 0f : 1f;
+        Raylib.SetShaderValue(shader, locToLight, Handedness.MirrorPoint(toLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locLightColor, new Vector3(lc.r, lc.g, lc.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
+        lightOn = lit;
+        Raylib.SetShaderValue(shader, locLit, lit, ShaderUniformDataType.Float);
+    }
+
+    float lightOn;
+
+    void DrawRenderer(MeshRenderer r, Turfline.Engine.Material? mat)
+    {
+        var mesh = r.DrawMesh;
+        if (mesh is null || !gpu.TryGetMesh(mesh, out var gm)) return;
+        var color = mat?.drawColor ?? EColor.white;
+        var tex = mat?.mainTexture;
+        var maps = material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture : gpu.GetTexture(tex);
+        Vector2 scale = mat?.mainTextureScale ?? Vector2.One, offset = mat?.mainTextureOffset ?? Vector2.Zero;
+        Raylib.SetShaderValue(shader, locUv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        bool lit = mat is null || mat.shaderKind == ShaderKind.Lit;
+        Raylib.SetShaderValue(shader, locLit, lit ? lightOn : 0f, ShaderUniformDataType.Float);
+        // Row-vector System.Numerics matrix → mirrored, column-vector form that Raylib reads.
+        var m = Matrix4x4.Transpose(Handedness.MirrorMatrix(r.WorldMatrix));
+        Raylib.DrawMesh(gm, material, m);
+        DrawnMeshes++;
+    }
+
+    static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>A flat ribbon through the recorded points and the object's current position.</summary>
+    void DrawTrail(TrailRenderer t)
+    {
+        var pts = t.Points;
+        trailPoints.Clear();
+        trailDistances.Clear();
+        foreach (var p in pts) { trailPoints.Add(p.position); trailDistances.Add(p.distance); }
+        if (t.emitting && pts.Count > 0)
+        {
+            var head = t.transform.position;
+            float d = Vector2.Distance(Flat(head), Flat(pts[^1].position));
+            if (d > 1e-4f) { trailPoints.Add(head); trailDistances.Add(pts[^1].distance + d); }
+        }
+        int n = trailPoints.Count;
+        if (n < 2) return;
+
+        var mat = t.DrawMaterials.Count > 0 ? t.DrawMaterials[0] : null;
+        var tint = mat?.drawColor ?? EColor.white;
+        Vector2 scale = mat?.mainTextureScale ?? Vector2.One, offset = mat?.mainTextureOffset ?? Vector2.Zero;
+        float total = MathF.Max(1e-4f, trailDistances[n - 1] - trailDistances[0]);
+        uint texId = mat?.mainTexture is { } tex ? gpu.GetTexture(tex).Id : Rlgl.GetTextureIdDefault();
+
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Vector3 prevL = default, prevR = default;
+        float prevU = 0f;
+        EColor prevC = default;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = Flat(trailPoints[Math.Max(0, i - 1)]), b = Flat(trailPoints[Math.Min(n - 1, i + 1)]);
+            Vector2 dir = b - a;
+            dir = dir.LengthSquared() > 1e-10f ? Vector2.Normalize(dir) : Vector2.UnitY;
+            var side = new Vector2(dir.Y, -dir.X);
+            float along = trailDistances[i] - trailDistances[0];
+            float fromNewest = 1f - along / total;
+            float half = t.WidthAt(fromNewest) * 0.5f;
+            var p = trailPoints[i];
+            var l = new Vector3(p.X - side.X * half, p.Y + TrailLift, p.Z - side.Y * half);
+            var r = new Vector3(p.X + side.X * half, p.Y + TrailLift, p.Z + side.Y * half);
+            float u = t.textureMode == LineTextureMode.Tile ? along * scale.X + offset.X : along / total * scale.X + offset.X;
+            var c = t.ColorAt(fromNewest) * tint;
+            if (i > 0)
+            {
+                Corner(prevL, prevU, 0f, prevC);
+                Corner(prevR, prevU, 1f, prevC);
+                Corner(r, u, 1f, c);
+                Corner(l, u, 0f, c);
+                DrawnTrailQuads++;
+            }
+            prevL = l; prevR = r; prevU = u; prevC = c;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Corner(Vector3 p, float u, float v, EColor c)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    public static RColor ToRl(EColor c)
+    {
+        var b = c.ToColor32();
+        return new RColor(b.r, b.g, b.b, b.a);
+    }
+
+    public void Dispose()
+    {
+        gpu.Dispose();
+        // The textures belong to the cache (freed above); unloading the material frees its
+        // shader and its map list, and leaves Raylib's default texture alone.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = WhiteTexture;
+        Raylib.UnloadMaterial(material);
+        material = default;
+    }
+}

@@ -1,0 +1,46 @@
+using Turfline.Desktop;
+
+namespace Turfline.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Screenshots_pair_up_in_order_and_everything_else_is_read()
+    {
+        var o = CommandLineOptions.TryParse(new[]
+        {
+            "--scene", "RenderTest", "--seconds", "6.5", "--frames", "90", "--seed", "7", "--data-dir", "/tmp/d",
+            "--screenshot", "a.png", "--screenshot-at", "1", "--screenshot", "b.png", "--screenshot-at", "2.5",
+            "--script", "s.txt", "--headless",
+        }, out var errors);
+        Assert.Empty(errors);
+        Assert.NotNull(o);
+        Assert.Equal(new[] { ("a.png", 1f), ("b.png", 2.5f) }, o!.Screenshots);
+        Assert.Equal(("RenderTest", 6.5f, 90, 7, "/tmp/d", "s.txt", true, false),
+            (o.Scene, o.Seconds, o.Frames, o.Seed, o.DataDir, o.Script, o.Headless, o.Bench));
+    }
+
+    [Fact]
+    public void Nothing_given_means_a_plain_windowed_run()
+    {
+        var o = CommandLineOptions.TryParse(Array.Empty<string>(), out var errors);
+        Assert.Empty(errors);
+        Assert.Equal((false, null, null, null, null, 0), (o!.Headless, o.Scene, o.Seconds, o.Frames, o.Seed, o.Screenshots.Count));
+    }
+
+    [Theory]
+    [InlineData("--screenshot a.png", "pairs")]
+    [InlineData("--screenshot-at 2", "pairs")]
+    [InlineData("--screenshot a.png --screenshot-at -1", "zero or more")]
+    [InlineData("--seconds -3", "zero or more")]
+    [InlineData("--frames -1", "zero or more")]
+    [InlineData("--seconds soon", "soon")]
+    [InlineData("--seed x", "x")]
+    [InlineData("--unknown", "--unknown")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line, string mentioned)
+    {
+        var o = CommandLineOptions.TryParse(line.Split(' '), out var errors);
+        Assert.Null(o);
+        Assert.Contains(errors, e => e.Contains(mentioned, StringComparison.Ordinal));
+    }
+}

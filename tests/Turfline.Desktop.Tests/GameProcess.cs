@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Turfline.Desktop.Tests;
+
+/// <summary>Runs the built game as its own process, as a player or CI would.</summary>
+static class GameProcess
+{
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "turfline.dll");
+
+    public static (int code, string output) Run(string args, bool withDisplay = true, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"turfline {args} did not end within {timeoutSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "turfline-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+}
+
+/// <summary>A test that needs an X display; skipped, saying why, when there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!Platform.DisplayCheck.CanOpenDisplay(out string reason))
+            Skip = $"needs an X display ({reason}); run under Xvfb with DISPLAY set";
+    }
+}

@@ -1,0 +1,57 @@
+using Raylib_cs;
+using Turfline.Game;
+
+namespace Turfline.Desktop.Tests;
+
+/// <summary>The real window under X: what the render test scene must look like.</summary>
+public class WindowTests
+{
+    [DisplayFact]
+    public void Render_test_scene_is_drawn_the_right_way_round()
+    {
+        var dir = GameProcess.TempDir();
+        string shot = Path.Combine(dir, "shots", "render.png");
+        var (code, output) = GameProcess.Run($"--scene {GameScenes.RenderTest} --seconds 3 --screenshot {shot} --screenshot-at 2 --data-dir {dir}");
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(shot), output);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var red = Where(image, c => c.R > 150 && c.G < 90 && c.B < 90);
+            var blue = Where(image, c => c.B > 150 && c.R < 90 && c.G < 130);
+            var yellow = Where(image, c => c.R > 200 && c.G > 170 && c.B < 110);
+            // East is on the right for a camera south of the origin looking north.
+            Assert.True(red.count > 500 && red.meanX > image.Width / 2f, $"red box: {red}");
+            Assert.True(blue.count > 500 && blue.meanX < image.Width / 2f, $"blue box: {blue}");
+            // The territory is wound clockwise in map view; if it faced down it would be culled.
+            Assert.True(yellow.count > 2000 && yellow.meanY > image.Height / 2f, $"territory: {yellow}");
+            // The ground covers the bottom middle, so it is not the sky colour.
+            var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height - 40);
+            var sky = Raylib.GetImageColor(image, image.Width / 2, 5);
+            Assert.True(Math.Abs(ground.R - sky.R) + Math.Abs(ground.G - sky.G) + Math.Abs(ground.B - sky.B) > 60,
+                $"ground {ground} looks like the sky {sky}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [DisplayFact]
+    public void A_screenshot_due_after_the_end_of_the_run_fails_the_run()
+    {
+        var dir = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run($"--scene {GameScenes.RenderTest} --seconds 1 --screenshot {dir}/late.png --screenshot-at 5 --data-dir {dir}");
+        Assert.NotEqual(0, code);
+        Assert.Contains("not taken", output);
+    }
+
+    static (int count, float meanX, float meanY) Where(Image image, Func<Color, bool> match)
+    {
+        long sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+                if (match(Raylib.GetImageColor(image, x, y))) { n++; sx += x; sy += y; }
+        return n == 0 ? (0, 0, 0) : (n, sx / (float)n, sy / (float)n);
+    }
+}
