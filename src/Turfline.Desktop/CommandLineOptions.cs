@@ -11,6 +11,8 @@ public sealed record CommandLineOptions
     public int? Frames { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>A language name to store before the first scene, as the settings panel would.</summary>
+    public string? Language { get; init; }
     /// <summary>Screenshots to take, in order: where to and at how many real seconds after start.</summary>
     public IReadOnlyList<(string path, float at)> Screenshots { get; init; } = Array.Empty<(string, float)>();
     public string? Script { get; init; }
@@ -22,6 +24,11 @@ public sealed record CommandLineOptions
     static readonly Option<int?> frames = new("--frames") { Description = "stop after N frames", HelpName = "N" };
     static readonly Option<int?> seed = new("--seed") { Description = "seed the random source", HelpName = "N" };
     static readonly Option<string?> dataDir = new("--data-dir") { Description = "keep saved data in DIR", HelpName = "DIR" };
+    static readonly Option<string?> language = new("--language")
+    {
+        Description = $"play in this language (saved): {string.Join(", ", Enum.GetNames<Game.LanguageType>())}",
+        HelpName = "NAME",
+    };
     static readonly Option<string[]> screenshot = new("--screenshot")
     {
         Description = "save a screenshot (with --screenshot-at S; repeatable in pairs)",
@@ -42,7 +49,7 @@ public sealed record CommandLineOptions
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
-            headless, scene, seconds, frames, seed, dataDir, screenshot, screenshotAt, script, bench,
+            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench,
         };
         root.SetAction(parsed =>
         {
@@ -67,6 +74,9 @@ public sealed record CommandLineOptions
             problems.Add("--frames must be zero or more");
         foreach (float at in r.GetValue(screenshotAt) ?? Array.Empty<float>())
             if (!(at >= 0f) || float.IsInfinity(at)) problems.Add($"--screenshot-at {at}: must be zero or more seconds");
+        if (r.GetValue(language) is string lang
+            && !Enum.GetNames<Game.LanguageType>().Contains(lang.Trim(), StringComparer.OrdinalIgnoreCase))
+            problems.Add($"--language {lang}: not a language; use one of {string.Join(", ", Enum.GetNames<Game.LanguageType>())}");
         return problems;
     }
 
@@ -82,6 +92,7 @@ public sealed record CommandLineOptions
             Frames = r.GetValue(frames),
             Seed = r.GetValue(seed),
             DataDir = r.GetValue(dataDir),
+            Language = r.GetValue(language),
             Screenshots = files.Zip(times, (f, t) => (f, t)).ToArray(),
             Script = r.GetValue(script),
             Bench = r.GetValue(bench),

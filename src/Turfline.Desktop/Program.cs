@@ -19,6 +19,8 @@ public static class Program
         Log.OpenFile(DataPaths.Current.LogFilePath);
         try
         {
+            // Stored before any scene exists, so the first one already opens in it.
+            if (o.Language is { } language) Bootstrap.ApplyLanguageOption(language);
             if (o.Bench) return Bench.RenderBench.Run(o, start);
             return o.Headless ? RunHeadless(o) : RunWindow(o, start);
         }

@@ -7,13 +7,16 @@ namespace Turfline.Game;
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = "Showcase";
+    public const string DefaultScene = Content.Scenes.LoadingScene.SceneName;
 
     /// <summary>A small fixed scene for checking the renderer: ground, boxes, a territory, a trail, a light.</summary>
     public const string RenderTest = "RenderTest";
 
     public static void RegisterAll(EngineContext context)
     {
+        Content.Scenes.LoadingScene.Register(context);
+        // Stand-ins for "Main" and "Level1".."Level4"; the real builders register after them.
+        Content.Scenes.PlainScenes.Register(context);
         context.RegisterScene(RenderTest, RenderTestScene.Build);
         context.RegisterScene(Content.Models.ArtKitScene.Name, Content.Models.ArtKitScene.Build);
         context.RegisterScene(Content.Scenes.Showcase.SceneName, Content.Scenes.Showcase.Build);

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.Sprites;
+using static Turfline.Game.Content.Sprites.SpriteCanvas;
+using Text = Turfline.Engine.UI.Text;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>
+/// The game's logo, drawn in code: a territory-blob emblem (a green patch of land with a trail
+/// looping out of it and the runner at its tip) beside a bold "Turfline" word-mark. The Chinese,
+/// Arabic and Indonesian logos add the game's name in that language under the word-mark.
+/// </summary>
+public static class GameLogo
+{
+    public enum Variant { English, Chinese, Arabic, Indonesian }
+
+    public static readonly Color Land = Color.FromHex("#58c96b");
+    public static readonly Color LandDark = Color.FromHex("#2e8a3e");
+    public static readonly Color LandLight = Color.FromHex("#8ee39a");
+    public static readonly Color Trail = Color.FromHex("#ffa73b");
+    public static readonly Color Runner = Color.FromHex("#ff6fa8");
+    public static readonly Color WordInk = Color.FromHex("#2f6fd6");
+    public static readonly Color WordFace = Color.white;
+
+    /// <summary>The line under the word-mark, in the logo's language; none for English.</summary>
+    public static string Subtitle(Variant v) => v switch
+    {
+        Variant.Chinese => "地盘大作战",
+        Variant.Arabic => "معركة الأراضي",
+        Variant.Indonesian => "Rebut Wilayahmu!",
+        _ => "",
+    };
+
+    static readonly Lock gate = new();
+    static readonly Dictionary<int, Sprite> emblems = new();
+
+    /// <summary>The emblem picture, square, cached by size.</summary>
+    public static Sprite Emblem(int size = 256)
+    {
+        lock (gate)
+        {
+            if (emblems.TryGetValue(size, out var s)) return s;
+            s = new Sprite(DrawEmblem(size).ToTexture($"logoEmblem{size}"), "logoEmblem");
+            emblems[size] = s;
+            return s;
+        }
+    }
+
+    static SpriteCanvas DrawEmblem(int size)
+    {
+        var c = new SpriteCanvas(size, size);
+        float s = size;
+        Vector2 P(float u, float v) => new(u * s, v * s);
+
+        // The land: a soft, irregular blob, as a captured territory looks.
+        Vector2[] blob = Enumerable.Range(0, 14).Select(i =>
+        {
+            float a = i / 14f * MathF.PI * 2f;
+            float r = 0.3f + 0.045f * MathF.Sin(3 * a + 0.6f) + 0.03f * MathF.Cos(5 * a);
+            return P(0.44f + MathF.Cos(a) * r, 0.56f + MathF.Sin(a) * r * 0.86f);
+        }).ToArray();
+        var land = Polygon(blob, s * 0.05f);
+        c.Fill(p => land(p - new Vector2(0, s * 0.03f)) , Color.black.WithAlpha(0.18f)); // drop shadow
+        c.FillOutlined(land, Land, LandDark, s * 0.025f);
+        Vector2[] inner = blob.Select(p => P(0.44f, 0.56f) + (p - P(0.44f, 0.56f)) * 0.62f - new Vector2(s * 0.03f, s * 0.04f)).ToArray();
+        c.Fill(Polygon(inner, s * 0.04f), LandLight.WithAlpha(0.55f));
+
+        // The trail: out of the land's edge, round in a loop, ending at the runner.
+        var trail = Polyline(s * 0.032f, P(0.62f, 0.34f), P(0.72f, 0.2f), P(0.86f, 0.16f), P(0.95f, 0.26f), P(0.95f, 0.44f), P(0.9f, 0.58f));
+        c.Fill(p => trail(p) - s * 0.018f, Color.white);
+        c.Fill(trail, Trail);
+
+        // The runner: a round head with eyes, looking along the trail.
+        var head = P(0.85f, 0.68f);
+        c.FillOutlined(Circle(head, s * 0.085f), Runner, Color.white, s * 0.02f);
+        c.Fill(Circle(head + P(-0.03f, -0.015f), s * 0.017f), Color.FromHex("#3a3f58"));
+        c.Fill(Circle(head + P(0.025f, -0.015f), s * 0.017f), Color.FromHex("#3a3f58"));
+        c.Fill(Circle(head + P(-0.045f, -0.045f), s * 0.02f), Color.white.WithAlpha(0.6f));
+        return c;
+    }
+
+    /// <summary>Builds the logo under a parent, centred at a position; 1 = the loading screen's size (1100 x 420).</summary>
+    public static RectTransform Build(string name, Transform parent, Variant variant, Vector2 position, float scale = 1f)
+    {
+        var root = UIFactory.CreateRect(name, parent, position, new Vector2(1100, 420));
+        root.localScale = new Vector3(scale, scale, 1f);
+        string subtitle = Subtitle(variant);
+        float wordY = subtitle.Length > 0 ? 45f : 0f;
+
+        var emblem = UIFactory.CreateImage("emblem", root, new Vector2(-265, wordY - 5), new Vector2(330, 330), Color.white, Emblem(256));
+        emblem.raycastTarget = false;
+
+        // The word-mark: a white face with a thick blue rim and a deeper shadow under it.
+        var word = UIFactory.CreateText("wordMark", root, "Turfline", 190, new Vector2(310, wordY), new Vector2(760, 230), TextAnchor.MiddleLeft, WordFace);
+        word.fontStyle = FontStyle.Bold;
+        word.horizontalOverflow = HorizontalWrapMode.Overflow;
+        word.raycastTarget = false;
+        var rim = word.gameObject.AddComponent<Outline>();
+        rim.effectColor = WordInk;
+        rim.effectDistance = new Vector2(7, -7);
+        var drop = word.gameObject.AddComponent<Shadow>();
+        drop.effectColor = Color.FromHex("#1d4a99");
+        drop.effectDistance = new Vector2(0, -16);
+
+        if (subtitle.Length > 0)
+        {
+            var ribbon = UIFactory.CreateImage("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
+            ribbon.raycastTarget = false;
+            var sub = UIFactory.CreateText("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
+            sub.horizontalOverflow = HorizontalWrapMode.Overflow;
+            sub.raycastTarget = false;
+            var o = sub.gameObject.AddComponent<Outline>();
+            o.effectColor = Color.FromHex("#c46d10");
+            o.effectDistance = new Vector2(3, -3);
+        }
+        return root;
+    }
+}
