@@ -17,6 +17,12 @@ public sealed record CommandLineOptions
     public IReadOnlyList<(string path, float at)> Screenshots { get; init; } = Array.Empty<(string, float)>();
     public string? Script { get; init; }
     public bool Bench { get; init; }
+    /// <summary>Rewarded ads on (true) or off (false); null keeps the game's setting.</summary>
+    public bool? Ads { get; init; }
+    /// <summary>Share of ad loads that bring an ad, 0 to 1.</summary>
+    public float? AdFill { get; init; }
+    /// <summary>The longest an ad load takes, in seconds.</summary>
+    public float? AdLatency { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
@@ -43,13 +49,16 @@ public sealed record CommandLineOptions
     };
     static readonly Option<string?> script = new("--script") { Description = "run the commands of FILE (wait, click, drag, key, type, screenshot, quit)", HelpName = "FILE" };
     static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
+    static readonly Option<string?> ads = new("--ads") { Description = "rewarded ads: on, or off (every ad button pays at once)", HelpName = "off|on" };
+    static readonly Option<float?> adFill = new("--ad-fill") { Description = "share of ad loads that bring an ad, 0 to 1", HelpName = "F" };
+    static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds", HelpName = "S" };
 
     /// <summary>The command with every option; <paramref name="run"/> gets the parsed options.</summary>
     public static RootCommand CreateCommand(Func<CommandLineOptions, int> run)
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
-            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench,
+            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency,
         };
         root.SetAction(parsed =>
         {
@@ -77,6 +86,12 @@ public sealed record CommandLineOptions
         if (r.GetValue(language) is string lang
             && !Enum.GetNames<Game.LanguageType>().Contains(lang.Trim(), StringComparer.OrdinalIgnoreCase))
             problems.Add($"--language {lang}: not a language; use one of {string.Join(", ", Enum.GetNames<Game.LanguageType>())}");
+        if (r.GetValue(ads) is string a && a is not ("on" or "off"))
+            problems.Add($"--ads {a}: must be on or off");
+        if (r.GetValue(adFill) is float fill && !(fill >= 0f && fill <= 1f))
+            problems.Add($"--ad-fill {fill}: must be between 0 and 1");
+        if (r.GetValue(adLatency) is float lat && (!(lat >= 0f) || float.IsInfinity(lat)))
+            problems.Add($"--ad-latency {lat}: must be zero or more seconds");
         return problems;
     }
 
@@ -96,6 +111,9 @@ public sealed record CommandLineOptions
             Screenshots = files.Zip(times, (f, t) => (f, t)).ToArray(),
             Script = r.GetValue(script),
             Bench = r.GetValue(bench),
+            Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
+            AdFill = r.GetValue(adFill),
+            AdLatency = r.GetValue(adLatency),
         };
     }
 

@@ -17,6 +17,7 @@ public static class Program
     {
         DataPaths.SetCommandLineDataDir(o.DataDir);
         Log.OpenFile(DataPaths.Current.LogFilePath);
+        ApplyAdSettings(o);
         try
         {
             // Stored before any scene exists, so the first one already opens in it.
@@ -34,6 +35,16 @@ public static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The command line's ad options over the game's defaults.</summary>
+    static void ApplyAdSettings(CommandLineOptions o)
+    {
+        var s = AdSettings.Current;
+        if (o.Ads is bool on) s = s with { adsOn = on };
+        if (o.AdFill is float fill) s = s with { fillRate = fill };
+        if (o.AdLatency is float latency) s = s with { latency = latency };
+        AdSettings.Current = s;
     }
 
     /// <summary>Fails with a one-line reason when no display can be opened.</summary>

@@ -26,6 +26,7 @@ public static class Bootstrap
         if (!Exists(Localization.instance)) new GameObject(nameof(Localization)).AddComponent<Localization>();
         if (!Exists(AudioManager.instance)) AudioManager.AddWithGameSounds(new GameObject(nameof(AudioManager)));
         if (!Exists(SceneLoader.instance)) CreateSceneLoader();
+        AdsManager.EnsureInScene();
         if (!Exists(TaskManager.instance)) new GameObject(nameof(TaskManager)).AddComponent<TaskManager>();
         if (!Exists(TicketingProduct.instance)) new GameObject(nameof(TicketingProduct)).AddComponent<TicketingProduct>();
         if (!Exists(DebugText.instance)) CreateDebugText();

@@ -1,0 +1,190 @@
+using System.Collections;
+using Turfline.Engine;
+using Turfline.Game.Ads;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// The only code that talks to the ad SDK. It loads one rewarded video at a time, shows it when
+/// the ad manager asks, loads the next after every close and retries failed loads with a growing
+/// delay. The SDK calls back on its own thread; every notification but the earned reward is handed
+/// to the main thread through the ad manager's queue, from a short-lived background thread.
+/// </summary>
+public class AdMobManager : MonoBehaviour
+{
+    /// <summary>The SDK's rewarded-ad object now in use; a new one for every load.</summary>
+    public RewardedAd? rewardedAd;
+    int m_RequestCount;
+
+    /// <summary>The ad units and network settings; the process's settings when not given.</summary>
+    public AdSettings? settings;
+    /// <summary>The SDK to use; the process's shared one when not given (tests bring their own).</summary>
+    public SponsoredVideoSdk? sdk;
+
+    public const int MaxRequestCount = 60;
+    public const float RetryStepSeconds = 5f;
+
+    Coroutine? retryRoutine;
+
+    /// <summary>Consecutive failed loads, at most 60; 0 after a successful load. Read and written
+    /// from the SDK's thread and the main thread.</summary>
+    public int requestCount
+    {
+        get => Volatile.Read(ref m_RequestCount);
+        set => Volatile.Write(ref m_RequestCount, Math.Clamp(value, 0, MaxRequestCount));
+    }
+
+    /// <summary>The wait of the retry now running, in seconds of game time (0 when none runs).</summary>
+    public float retryWait { get; private set; }
+
+    public bool IsRetrying => retryRoutine is { isDone: false };
+
+    SponsoredVideoSdk Sdk => sdk ??= SponsoredVideoSdk.Shared;
+    AdSettings Settings => settings ??= AdSettings.Current;
+
+    protected override void Start()
+    {
+        var manager = AdsManager.Instance;
+        // A copy that lost to the first manager goes away with its object: it must not load.
+        var own = GetComponent<AdsManager>();
+        if (manager is null || (own is not null && own != manager))
+        {
+            if (manager is null) Log.Write(LogLevel.Warning, "[ads] the ad adapter started without an ad manager; no ads");
+            return;
+        }
+        if (manager.adMob is { IsDestroyed: false } other && other != this)
+        {
+            Log.Write(LogLevel.Warning, "[ads] a second ad adapter was started; the first one stays");
+            return;
+        }
+        manager.adMob = this;
+        Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (AdsManager.Instance is { } m && m.adMob == this) m.adMob = null;
+    }
+
+    public void Init()
+    {
+        if (AdsManager.Instance is not { } m || m.isDisableAds) return;
+        RequestAndLoadRewardedAd();
+    }
+
+    /// <summary>Starts loading a new ad for the release or the test ad unit.</summary>
+    public void RequestAndLoadRewardedAd()
+    {
+        var manager = AdsManager.Instance;
+        if (manager is null || manager.isDisableAds) return;
+        string unit = manager.adIsRelease ? Settings.releaseAdUnitId : Settings.testAdUnitId;
+        var ad = Sdk.CreateRewardedAd(unit);
+        rewardedAd = ad;
+        ad.OnAdLoaded += HandleLoaded;
+        ad.OnAdFailedToLoad += HandleFailedToLoad;
+        ad.OnAdOpening += HandleOpen;
+        ad.OnUserEarnedReward += HandleShowResult;
+        ad.OnAdClosed += HandleRewardedAdClosed;
+        ad.LoadAd(new AdRequest.Builder().Build());
+    }
+
+    /// <summary>Shows the loaded ad; false when the SDK has none loaded.</summary>
+    public bool ShowRewardedAd()
+    {
+        if (rewardedAd is { } ad && ad.IsLoaded())
+        {
+            ad.Show();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Loads an ad unless one is loading or loaded, or a retry is already waiting.</summary>
+    public void EnsureLoading()
+    {
+        if (IsRetrying) return;
+        if (rewardedAd?.CurrentState is RewardedAd.State.Loading or RewardedAd.State.Loaded) return;
+        RequestAndLoadRewardedAd();
+    }
+
+    // ---- the SDK's notifications (on the SDK's thread) -----------------------------------------
+
+    void HandleLoaded(object? sender, EventArgs args)
+    {
+        requestCount = 0;
+        ToMainThread(_ => AdsManager.Instance?.HandleLoaded());
+    }
+
+    void HandleFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        Log.Write(LogLevel.Info, $"[ads] a rewarded ad failed to load ({args.Message})");
+        ToMainThread(_ =>
+        {
+            var reach = Application.internetReachability;
+            if (this && reach is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)
+                StartRetry();
+            else if (this)
+                Log.Write(LogLevel.Info, "[ads] no network connection; no retry is scheduled");
+            if (AdsManager.Instance is { } m) m.rewardIsLoaded = false;
+        });
+    }
+
+    void HandleOpen(object? sender, EventArgs args) => ToMainThread(_ => AdsManager.Instance?.HandleOpen());
+
+    void HandleShowResult(object? sender, AdRewardEventArgs args)
+    {
+        if (AdsManager.Instance is { } m)
+        {
+            m.isFinish = true;
+            // The audio layer belongs to the main thread.
+            m.QueueOnMainThread(_ => AudioListener.pause = false, null);
+        }
+    }
+
+    void HandleRewardedAdClosed(object? sender, EventArgs args)
+    {
+        ToMainThread(_ =>
+        {
+            AdsManager.Instance?.HandleRewardedAdClosed();
+            if (this) RequestAndLoadRewardedAd();
+        });
+    }
+
+    /// <summary>A background thread of its own puts the action on the main-thread queue, and ends.</summary>
+    static void ToMainThread(Action<object?> action)
+    {
+        var t = new Thread(() =>
+        {
+            if (AdsManager.Instance is { } m) m.QueueOnMainThread(action, null);
+            else Log.Write(LogLevel.Warning, "[ads] an ad notification arrived with no ad manager running; dropped");
+        })
+        { IsBackground = true, Name = "ads notification" };
+        t.Start();
+    }
+
+    // ---- retrying --------------------------------------------------------------------------------
+
+    void StartRetry()
+    {
+        if (retryRoutine is not null) StopCoroutine(retryRoutine);
+        retryRoutine = StartCoroutine(RewardIsLoad());
+    }
+
+    /// <summary>Waits 5 s of game time per consecutive failure (at most 300 s), then loads again.</summary>
+    IEnumerator RewardIsLoad()
+    {
+        float time = 0f;
+        requestCount = Math.Min(requestCount + 1, MaxRequestCount);
+        float wait = requestCount * RetryStepSeconds;
+        retryWait = wait;
+        while (true)
+        {
+            time += Time.deltaTime;
+            if (time >= wait) break;
+            yield return null;
+        }
+        retryWait = 0f;
+        retryRoutine = null;
+        RequestAndLoadRewardedAd();
+    }
+}
