@@ -90,7 +90,7 @@ public static class ArenaBuilder
         refs.pool = new GameObject("PoolManager").AddComponent<PoolManager>();
         var sceneObject = new GameObject("GameScene");
         refs.gameScene = sceneObject.AddComponent<GameScene>();
-        refs.gameScene.starCountdownText = new GameObject("starCountdownText", sceneObject.transform);
+        refs.gameScene.starCountdownText = new GameObject("starCountdownText", sceneObject.transform).AddComponent<Turfline.Engine.UI.Text>();
 
         BuildGround(o);
         refs.navArea = NavArea.SetDisc(Vector3.Zero, o.arenaRadius - o.navMargin);

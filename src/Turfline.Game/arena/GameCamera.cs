@@ -34,7 +34,7 @@ public class GameCamera : MonoBehaviour
         transform.DOMove(transform.position, 1f).SetUpdate(true).OnComplete(() =>
             Tweens.Float(3f, 0f, 3f, v => GameScene.instance?.UpdateStartCountdown(v)).SetUpdate(true).OnComplete(() =>
             {
-                if (GameScene.instance?.starCountdownText is { } countdown) countdown.SetActive(false);
+                if (GameScene.instance?.starCountdownText is { } countdown) countdown.gameObject.SetActive(false);
                 Vector3 end = player ? FlatOf(player!.transform.position) + FollowOffset : transform.position;
                 transform.DOMove(end, 0.5f).SetUpdate(true).OnComplete(() => GameScene.instance?.GameStart());
             }));

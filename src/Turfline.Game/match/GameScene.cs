@@ -79,10 +79,6 @@ public partial class GameScene : MonoBehaviour
     public float gameTime;
     public float gameLimitTime = 240f;
     public bool isEnd;
-    /// <summary>The start countdown's label; the camera intro hides it.</summary>
-    public GameObject? starCountdownText;
-    /// <summary>The seconds left in the start countdown, as last shown.</summary>
-    public float startCountdownValue = 3f;
 
     /// <summary>
     /// Whether the scene starts frozen until the countdown's end calls <see cref="GameStart"/>. Every
@@ -123,37 +119,6 @@ public partial class GameScene : MonoBehaviour
     protected override void Awake()
     {
         instance = this;
-    }
-
-    protected override void Update() => GameTiming();
-
-    private void GameTiming()
-    {
-        if (!isStart || isEnd) return;
-        gameTime += Time.deltaTime;
-        if (MatchSeams.isEndlessMode()) return;
-        int s = (int)(gameLimitTime - gameTime);
-        if (s <= 0)
-        {
-            var player = PlayerManager.instance;
-            var ranking = GameManager.instance?.rankingCharacterList;
-            isWin = player is not null && ranking is { Count: > 0 } && ranking[0] == player;
-            GameEnd();
-        }
-    }
-
-    /// <summary>Shows the seconds left before the match starts; called by the camera intro.</summary>
-    public void UpdateStartCountdown(float time)
-    {
-        startCountdownValue = time;
-    }
-
-    /// <summary>Releases the match: the clock starts and the world moves.</summary>
-    public void GameStart()
-    {
-        isStart = true;
-        Time.timeScale = 1f;
-        if (starCountdownText) starCountdownText!.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -202,8 +167,12 @@ public partial class GameScene : MonoBehaviour
         => settings is not null ? settings.GetStringByNum(value) : ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Writes the countdown for the seconds left; called on every step of the camera intro.</summary>
+    /// <summary>The seconds left in the start countdown, as last shown.</summary>
+    public float startCountdownValue = 3f;
+
     public void UpdateStartCountdown(float time)
     {
+        startCountdownValue = time;
         if (starCountdownText is not null) starCountdownText.text = MatchTexts.Countdown(Language, time);
     }
 

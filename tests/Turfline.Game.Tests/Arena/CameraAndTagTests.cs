@@ -39,7 +39,7 @@ public class CameraAndTagTests
 
         Assert.True(arena.scene.isStart);
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(arena.scene.starCountdownText!.activeSelf);
+        Assert.False(arena.scene.starCountdownText!.gameObject.activeSelf);
         Near(new Vector3(10f, 15f, 15f), cam.position);
         // 1 s hold + 3 s countdown + 0.5 s swoop.
         Assert.InRange(clock, 4.45f, 4.6f);
