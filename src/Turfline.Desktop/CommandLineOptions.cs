@@ -23,6 +23,8 @@ public sealed record CommandLineOptions
     public float? AdFill { get; init; }
     /// <summary>The longest an ad load takes, in seconds.</summary>
     public float? AdLatency { get; init; }
+    /// <summary>The player's character plays itself (the game's bot).</summary>
+    public bool Autoplay { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
@@ -52,13 +54,17 @@ public sealed record CommandLineOptions
     static readonly Option<string?> ads = new("--ads") { Description = "rewarded ads: on, or off (every ad button pays at once)", HelpName = "off|on" };
     static readonly Option<float?> adFill = new("--ad-fill") { Description = "share of ad loads that bring an ad, 0 to 1", HelpName = "F" };
     static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds", HelpName = "S" };
+    static readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "the player's character plays itself; a headless arena run prints the match's JSON summary line",
+    };
 
     /// <summary>The command with every option; <paramref name="run"/> gets the parsed options.</summary>
     public static RootCommand CreateCommand(Func<CommandLineOptions, int> run)
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
-            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency,
+            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay,
         };
         root.SetAction(parsed =>
         {
@@ -114,6 +120,7 @@ public sealed record CommandLineOptions
             Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
             AdFill = r.GetValue(adFill),
             AdLatency = r.GetValue(adLatency),
+            Autoplay = r.GetValue(autoplay),
         };
     }
 

@@ -22,6 +22,7 @@ public static class Program
         {
             // Stored before any scene exists, so the first one already opens in it.
             if (o.Language is { } language) Bootstrap.ApplyLanguageOption(language);
+            Autoplay.isEnabled = o.Autoplay;
             if (o.Bench) return Bench.RenderBench.Run(o, start);
             return o.Headless ? RunHeadless(o) : RunWindow(o, start);
         }
@@ -70,6 +71,14 @@ public static class Program
             ScriptPath = o.Script,
             StartTimestamp = start,
         });
+        if (o.Autoplay)
+        {
+            // The bot's hands replace the mouse, keys and pad.
+            var bot = new InjectedInput();
+            Autoplay.hostInput = bot;
+            host.InputOverride = bot;
+        }
+        MatchReport.Ended += PrintReport;
         // The window opens first, so that the scene's first frame already has the real size.
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
@@ -88,16 +97,48 @@ public static class Program
             return 2;
         }
         using var stop = OnInterrupt(() => host.RequestQuit(130));
-        host.LoadScene(GameScenes.StartScene(o.Scene));
+        string? report = null;
+        void Ended(string line) => report ??= line;
+        MatchReport.Ended += Ended;
+        try
+        {
+            host.LoadScene(GameScenes.StartScene(o.Scene));
+            bool arena = GameScene.instance is not null;
 
-        long limit = long.MaxValue;
-        if (o.Frames is int f) limit = f;
-        if (o.Seconds is float s) limit = Math.Min(limit, (long)MathF.Ceiling(s / HeadlessHost.FrameTime - 1e-4f));
-        long frames = 0;
-        for (; frames < limit && host.QuitCode is null && !host.Context.QuitRequested; frames++) host.Frame();
-        Log.Write(LogLevel.Info, $"headless run ended after {frames} frames");
-        return host.QuitCode ?? 0;
+            long limit = long.MaxValue;
+            if (o.Frames is int f) limit = f;
+            if (o.Seconds is float s) limit = Math.Min(limit, (long)MathF.Ceiling(s / HeadlessHost.FrameTime - 1e-4f));
+            // In an arena the seconds are seconds of play: the camera intro and its countdown come first.
+            long countdown = 0;
+            long frames = 0;
+            for (; frames < limit + countdown && host.QuitCode is null && !host.Context.QuitRequested; frames++)
+            {
+                if (arena && GameScene.instance is { isStart: false } && countdown < MaxCountdownFrames) countdown++;
+                host.Frame();
+                // A match that has ended has said all it will: its report is the run's result.
+                if (arena && report is not null) break;
+            }
+            Log.Write(LogLevel.Info, $"headless run ended after {frames} frames");
+            if (arena)
+            {
+                // The time is up with the match still on (or waiting at a revive offer): report it as it stands.
+                report ??= EngineObject.FindObjectOfType<MatchStats>()?.Report();
+                if (report is not null) Console.Out.WriteLine(report);
+                else Log.Write(LogLevel.Warning, "headless run: the arena left before its match could report");
+            }
+            return host.QuitCode ?? 0;
+        }
+        finally
+        {
+            MatchReport.Ended -= Ended;
+        }
     }
+
+    /// <summary>The longest an arena's countdown may hold the clock of a headless run (15 s).</summary>
+    const long MaxCountdownFrames = 900;
+
+    /// <summary>A window's match reports go to standard output, one line each.</summary>
+    static void PrintReport(string line) => Console.Out.WriteLine(line);
 
     /// <summary>Ctrl+C and SIGTERM end the run cleanly (the window frees its GPU resources).</summary>
     static IDisposable OnInterrupt(Action quit)

@@ -36,6 +36,19 @@ public sealed class ArenaOptions
     public Color groundColor = new(0.55f, 0.8f, 0.45f);
     public Color rimColor = new(0.97f, 0.97f, 0.95f);
     public Color deadZoneColor = new(0.3f, 0.6f, 0.9f);
+    /// <summary>The ground's texture, repeating every <see cref="groundTileSize"/> units; plain colour without one.</summary>
+    public Texture2D? groundTexture;
+    public float groundTileSize = 8f;
+    public float rimWidth = 0.6f;
+    /// <summary>A band just beyond the rim (a shore or bank) where decorations stand; none at width 0.</summary>
+    public float shoreWidth;
+    public Color shoreColor = new(0.9f, 0.85f, 0.6f);
+    public Color skyColor = new(0.56f, 0.83f, 1f);
+    public Color ambientColor = new(0.55f, 0.55f, 0.6f);
+    /// <summary>Build the match scene's canvas (<see cref="MatchUI"/>) with its controller, rather than a bare controller.</summary>
+    public bool matchUI;
+    /// <summary>Adds the level's own decorations under the given parent.</summary>
+    public Action<Transform>? decorate;
 }
 
 /// <summary>What <see cref="ArenaBuilder.Build(Scene, ArenaOptions?)"/> made: the managers and the start characters.</summary>
@@ -88,9 +101,13 @@ public static class ArenaBuilder
         refs.stats = new GameObject("MatchStats").AddComponent<MatchStats>();
         refs.stats.sceneName = o.sceneName;
         refs.pool = new GameObject("PoolManager").AddComponent<PoolManager>();
-        var sceneObject = new GameObject("GameScene");
-        refs.gameScene = sceneObject.AddComponent<GameScene>();
-        refs.gameScene.starCountdownText = new GameObject("starCountdownText", sceneObject.transform).AddComponent<Turfline.Engine.UI.Text>();
+        if (o.matchUI) refs.gameScene = MatchUI.Build();
+        else
+        {
+            var sceneObject = new GameObject("GameScene");
+            refs.gameScene = sceneObject.AddComponent<GameScene>();
+            refs.gameScene.starCountdownText = new GameObject("starCountdownText", sceneObject.transform).AddComponent<Turfline.Engine.UI.Text>();
+        }
 
         BuildGround(o);
         refs.navArea = NavArea.SetDisc(Vector3.Zero, o.arenaRadius - o.navMargin);
@@ -99,22 +116,25 @@ public static class ArenaBuilder
         var light = new GameObject("Directional Light").AddComponent<Light>();
         light.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
         light.intensity = 1f;
-        RenderSettings.ambientLight = new Color(0.55f, 0.55f, 0.6f);
+        RenderSettings.ambientLight = o.ambientColor;
+        if (o.decorate is { } decorate) decorate(new GameObject("Decorations").transform);
 
         var gmObject = new GameObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
         refs.gameManager = gm;
         gm.characterNameParent = new GameObject("characterNameParent").transform;
+        // Name labels draw under the match display, so panels always cover them.
+        var nameCanvas = Turfline.Engine.UI.UIFactory.CreateCanvas("characterNameCanvas", -10);
         gm.characterCrownParent = new GameObject("characterCrownParent").transform;
         gm.characterAreaParent = new GameObject("characterAreaParent").transform;
         gm.sceneAreaSize = MathF.PI * o.arenaRadius * o.arenaRadius;
         // Area skins repeat once per world unit.
         gm.areaMaterial = new Material(ShaderKind.Lit, "Area");
-        MakeSkinPools(gm);
+        MakeSkinPools(gm, o.matchUI);
         var store = TemplateStore();
         for (int i = 0; i < 12; i++) gm.characterModelPrefabs.Add(MakeModelTemplate((GameManager.CharacterModel)i, store));
         for (int i = 0; i < 6; i++) gm.characterCrownPrefabs.Add(MakeCrownTemplate(i, store));
-        gm.charactNamePrefab = MakeNameTagTemplate();
+        gm.charactNamePrefab = MakeNameTagTemplate(nameCanvas.transform);
         gm.trailColliderPrefab = MakeTrailColliderTemplate(o);
         gm.enemyPrefab = MakeEnemyTemplate(o);
 
@@ -145,6 +165,9 @@ public static class ArenaBuilder
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         refs.camera = cameraObject.AddComponent<Camera>();
         refs.camera.fieldOfView = 60f;
+        refs.camera.backgroundColor = o.skyColor;
+        refs.camera.clearFlags = CameraClearFlags.Skybox;
+        refs.gameScene.gameCamera = refs.camera;
         refs.camera.farClipPlane = 400f;
         cameraObject.transform.rotation = GameCamera.FollowRotation;
         cameraObject.transform.position = GameCamera.FollowOffset;
@@ -163,8 +186,17 @@ public static class ArenaBuilder
 
     static void BuildGround(ArenaOptions o)
     {
-        Shape("Ground", new ArenaMeshes().Ring(0f, o.arenaRadius, GroundHeight, 128), o.groundColor, ShaderKind.Lit);
-        Shape("Rim", new ArenaMeshes().Ring(o.arenaRadius - 0.4f, o.arenaRadius, GroundHeight + 0.003f, 128), o.rimColor, ShaderKind.Lit);
+        var ground = Shape("Ground", new ArenaMeshes().Ring(0f, o.arenaRadius, GroundHeight, 128), o.groundColor, ShaderKind.Lit,
+            uvPerUnit: o.groundTexture is null ? 0f : 1f / MathF.Max(0.1f, o.groundTileSize));
+        if (o.groundTexture is { } groundTexture)
+        {
+            var m = ground.GetComponent<MeshRenderer>()!.sharedMaterial!;
+            m.mainTexture = groundTexture;
+            m.color = Color.white;
+        }
+        Shape("Rim", new ArenaMeshes().Ring(o.arenaRadius - o.rimWidth, o.arenaRadius, GroundHeight + 0.003f, 128), o.rimColor, ShaderKind.Lit);
+        if (o.shoreWidth > 0f)
+            Shape("Shore", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.shoreWidth, GroundHeight - 0.12f, 128), o.shoreColor, ShaderKind.Lit);
 
         // The dead zone's collider is at the characters' height; its look is water below the ground.
         var dead = Shape("DeadZone", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.deadZoneWidth, 0f, 128), o.deadZoneColor, ShaderKind.Lit);
@@ -175,25 +207,28 @@ public static class ArenaBuilder
         coll.sharedMesh = dead.GetComponent<MeshFilter>()!.sharedMesh;
     }
 
-    static GameObject Shape(string name, ArenaMeshes shape, Color color, ShaderKind kind, Transform? parent = null)
+    static GameObject Shape(string name, ArenaMeshes shape, Color color, ShaderKind kind, Transform? parent = null, float uvPerUnit = 0f)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().sharedMesh = shape.Build(name);
+        go.AddComponent<MeshFilter>().sharedMesh = shape.Build(name, uvPerUnit);
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color, kind) { name = name };
         return go;
     }
 
     // ---------------------------------------------------------------- skins
 
-    /// <summary>The twelve area skins of the shop, in its order: territory top, trail and ranking icon.</summary>
-    static void MakeSkinPools(GameManager gm)
+    /// <summary>The twelve area skins of the shop, in its order: territory top, trail and ranking icon.
+    /// With the match display the icon is the ranking row's own sprite in the skin's colour; a bare
+    /// arena, which has no ranking board, uses the territory texture.</summary>
+    static void MakeSkinPools(GameManager gm, bool rankingRows)
     {
         for (int i = 0; i < Content.Textures.AreaSkins.Count; i++)
         {
             var top = Content.Textures.AreaSkins.Top(i);
             gm.characterAreaTextuteList.Add(top);
             gm.characterTrailTextureList.Add(Content.Textures.AreaSkins.Trail(i));
-            gm.characterRankingSpriteList.Add(new Sprite(top, "Ranking" + Content.Textures.AreaSkins.Names[i]));
+            gm.characterRankingSpriteList.Add(rankingRows ? MatchUI.RankingSprite(i)
+                : new Sprite(top, "Ranking" + Content.Textures.AreaSkins.Names[i]));
         }
     }
 
@@ -278,10 +313,30 @@ public static class ArenaBuilder
         return t;
     }
 
-    static GameObject MakeNameTagTemplate()
+    /// <summary>The name tag: a world point that follows the character, and its label on a
+    /// canvas of its own, placed where that point shows on the screen.</summary>
+    static GameObject MakeNameTagTemplate(Transform labelCanvas)
     {
         var t = GameObject.CreateTemplate("CharacterName");
-        t.AddComponent<CharacterName>();
+        var tag = t.AddComponent<CharacterName>();
+        tag.labelParent = labelCanvas;
+        tag.nameLabelPrefab = MakeNameLabelTemplate();
+        return t;
+    }
+
+    static GameObject MakeNameLabelTemplate()
+    {
+        var t = GameObject.CreateTemplate("nameText", typeof(Turfline.Engine.UI.RectTransform));
+        ((Turfline.Engine.UI.RectTransform)t.transform).sizeDelta = new Vector2(420, 60);
+        var text = t.AddComponent<Turfline.Engine.UI.Text>();
+        text.fontSize = 30;
+        text.alignment = Turfline.Engine.UI.TextAnchor.MiddleCenter;
+        text.horizontalOverflow = Turfline.Engine.UI.HorizontalWrapMode.Overflow;
+        // Names are shown as typed, never read as markup.
+        text.supportRichText = false;
+        text.raycastTarget = false;
+        var outline = t.AddComponent<Turfline.Engine.UI.Outline>();
+        outline.effectDistance = new Vector2(2.5f, -2.5f);
         return t;
     }
 

@@ -28,9 +28,12 @@ public sealed class ArenaMeshes
         Tri(a, c, d, outward);
     }
 
-    public Mesh Build(string name)
+    /// <summary>The mesh; with <paramref name="uvPerUnit"/> above 0 its texture coordinates are the
+    /// ground position (x, z) times that, so a repeating texture tiles in world units.</summary>
+    public Mesh Build(string name, float uvPerUnit = 0f)
     {
         var mesh = new Mesh { vertices = verts.ToArray(), triangles = tris.ToArray(), name = name };
+        if (uvPerUnit > 0f) mesh.uv = verts.Select(v => new Vector2(v.X, v.Z) * uvPerUnit).ToArray();
         // Flat shading: every triangle has its own corners, so the normals are the faces'.
         mesh.RecalculateNormals();
         return mesh;

@@ -1,18 +1,28 @@
 using System.Numerics;
 using Turfline.Engine;
+using Turfline.Engine.UI;
+using Text = Turfline.Engine.UI.Text;
 
 namespace Turfline.Game;
 
 /// <summary>
 /// The name tag that floats over a character, without turning with it. The label shows the name in
 /// the character's name colour with an outline in the complementary colour, so it reads on any ground.
+/// The tag itself is a point in the world; its label lives on a canvas and is put, every frame,
+/// where that point shows on the screen.
 /// </summary>
 public class CharacterName : MonoBehaviour
 {
     public Character? character;
+    [SerializeField] private Text? nameText;
     [SerializeField] private Vector3 followOffset = new(0f, 1.5f, 0.5f);
+    /// <summary>The label made for each tag when the tag has none of its own (set on the template).</summary>
+    public GameObject? nameLabelPrefab;
+    /// <summary>The canvas the labels are made under (set on the template).</summary>
+    public Transform? labelParent;
 
     public Vector3 FollowOffset => followOffset;
+    public Text? NameText => nameText;
     /// <summary>What the label shows.</summary>
     public string labelText = "";
     /// <summary>The label's colour: the name colour, opaque.</summary>
@@ -35,10 +45,54 @@ public class CharacterName : MonoBehaviour
         outlineColor = OutlineColorOf(c);
         transform.position = character.transform.position + followOffset;
         transform.SetParent(GameManager.instance?.characterNameParent, true);
+        DressLabel();
+    }
+
+    void DressLabel()
+    {
+        if (nameText is null && nameLabelPrefab is not null && labelParent)
+            nameText = Instantiate(nameLabelPrefab, labelParent, false).GetComponent<Text>();
+        if (nameText is null) return;
+        nameText.gameObject.name = labelText + "NameText";
+        nameText.supportRichText = false;
+        nameText.text = labelText;
+        nameText.color = labelColor;
+        if (nameText.GetComponent<Outline>() is { } outline) outline.effectColor = outlineColor;
+        PlaceLabel();
     }
 
     protected override void LateUpdate()
     {
         if (character) transform.position = character!.transform.position + followOffset;
+        PlaceLabel();
+    }
+
+    /// <summary>Puts the label over the tag's point on the screen; hides it when the point is behind the camera.</summary>
+    void PlaceLabel()
+    {
+        if (nameText is null || !nameText) return;
+        var cam = Camera.main;
+        if (cam is null || !cam.TryWorldToScreenPoint(transform.position, out var screen))
+        {
+            nameText.enabled = false;
+            return;
+        }
+        nameText.enabled = true;
+        nameText.rectTransform.position = new Vector3(screen.X, screen.Y, 0f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (nameText) nameText!.gameObject.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (nameText) nameText!.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (nameText) Destroy(nameText!.gameObject);
     }
 }

@@ -108,6 +108,12 @@ public class MatchStats : MonoBehaviour
             w.WriteEndObject();
             w.WriteNumber("captures", captures);
             w.WriteNumber("enemiesAlive", alive);
+            // The result, once the match has really ended (its score above is then the result's).
+            if (scene is { isEnd: true })
+            {
+                w.WriteBoolean("win", scene.ResultWin);
+                w.WriteNumber("money", scene.ResultMoney);
+            }
             w.WriteEndObject();
         }
         line = Encoding.UTF8.GetString(buffer.ToArray());

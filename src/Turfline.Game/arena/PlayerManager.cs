@@ -89,8 +89,8 @@ public partial class PlayerManager : Character
 
     protected override void Start()
     {
-        if (MatchSeams.merryGoRoundValue is { } parkSpeed) speed = parkSpeed();
-        if (MatchSeams.pirateShipValue is { } parkRadius) startAreaRadius = parkRadius();
+        if (MatchSeams.merryGoRoundValue?.Invoke() is float parkSpeed && parkSpeed > 0f) speed = parkSpeed;
+        if (MatchSeams.pirateShipValue?.Invoke() is float parkRadius && parkRadius > 0f) startAreaRadius = parkRadius;
         if (MatchSeams.getIsQuadrupleArea())
         {
             // Four times the area, for this match only.

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Game.Content.Meshes;
+using Turfline.Game.Content.Textures;
+using static Turfline.Game.Content.Models.ModelBuilder;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>
+/// The looks of the four arenas: ground texture and colours, rim, shore, the water or land beyond,
+/// sky, light, and a ring of decorations on the shore outside the rim (a meadow with trees and
+/// flowers, a beach with palms and rocks, a snowy field with pines and snowmen, a candy land with
+/// lollipops and gumdrops). Decorations stand outside the play area, so they never get in the
+/// way; they are a few dozen shared-mesh primitives per level, cheap to draw. Their places come
+/// from a fixed hash, not the game's random source, so a seeded match plays the same in every look.
+/// </summary>
+public static class ArenaLooks
+{
+    public static readonly string[] Themes = ["Meadow", "Beach", "Snow", "Candy"];
+
+    /// <summary>Sets the look of level 1..4 on the options (a level out of range gets level 1's look, logged).</summary>
+    public static void Apply(int level, ArenaOptions o)
+    {
+        if (level < 1 || level > Themes.Length)
+        {
+            Log.Write(LogLevel.Warning, $"arena: no look for level {level}; using the meadow");
+            level = 1;
+        }
+        switch (level)
+        {
+            case 1: Meadow(o); break;
+            case 2: Beach(o); break;
+            case 3: Snow(o); break;
+            default: Candy(o); break;
+        }
+    }
+
+    static Color C(string hex) => Color.FromHex(hex);
+    static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    // Decorations stand on the shore, whose top is just below the ground.
+    const float ShoreTop = ArenaBuilder.GroundHeight - 0.12f;
+
+    // ---- the four looks ----------------------------------------------------------------------------
+
+    static void Meadow(ArenaOptions o)
+    {
+        o.groundTexture = Cached("meadow", () => TextureFactory.Stripes(64, C("#78bf5a"), C("#6cb250"), 2));
+        o.groundTileSize = 8f;
+        o.rimColor = C("#fffdf2");
+        o.shoreWidth = 14f;
+        o.shoreColor = C("#5da846");
+        o.deadZoneColor = C("#4f9a3f");
+        o.skyColor = C("#9fdcff");
+        o.ambientColor = new Color(0.58f, 0.6f, 0.6f);
+        o.decorate = parent => Ring(parent, 18, 1, 53.5f, 61f, (t, i, r) =>
+        {
+            if (i % 3 == 2) Flowers(t, r);
+            else Tree(t, r);
+        });
+    }
+
+    static void Beach(ArenaOptions o)
+    {
+        o.groundTexture = Cached("sand", () => TextureFactory.Noise(64, C("#e6c987"), C("#d6b46c"), 4, seed: 7));
+        o.groundTileSize = 10f;
+        o.rimColor = C("#ffffff");
+        o.shoreWidth = 5f;
+        o.shoreColor = C("#cfae68");
+        o.deadZoneColor = C("#2fa8c9");
+        o.skyColor = C("#8fe0ff");
+        o.ambientColor = new Color(0.62f, 0.6f, 0.56f);
+        o.decorate = parent => Ring(parent, 16, 2, 52f, 54.5f, (t, i, r) =>
+        {
+            if (i % 2 == 0) Palm(t, r);
+            else Rocks(t, r);
+        });
+    }
+
+    static void Snow(ArenaOptions o)
+    {
+        o.groundTexture = Cached("snow", () => TextureFactory.Noise(64, C("#c9d8ea"), C("#a9bfd9"), 4, seed: 3));
+        o.groundTileSize = 9f;
+        o.rimColor = C("#6fb3e0");
+        o.shoreWidth = 14f;
+        o.shoreColor = C("#eef4fb");
+        o.deadZoneColor = C("#8fb4d6");
+        o.skyColor = C("#cfe6ff");
+        o.ambientColor = new Color(0.62f, 0.64f, 0.7f);
+        o.decorate = parent => Ring(parent, 18, 3, 53.5f, 61f, (t, i, r) =>
+        {
+            if (i % 3 == 1) Snowman(t, r);
+            else Pine(t, r);
+        });
+    }
+
+    static void Candy(ArenaOptions o)
+    {
+        o.groundTexture = Cached("candy", () => TextureFactory.Checks(64, C("#e68fb8"), C("#eec29c"), 2));
+        o.groundTileSize = 6f;
+        o.rimColor = C("#8a5236");
+        o.shoreWidth = 12f;
+        o.shoreColor = C("#fff3e6");
+        o.deadZoneColor = C("#e46f9f");
+        o.skyColor = C("#ffd6ec");
+        o.ambientColor = new Color(0.62f, 0.58f, 0.62f);
+        o.decorate = parent => Ring(parent, 18, 4, 53.5f, 59f, (t, i, r) =>
+        {
+            if (i % 3 == 1) Gumdrops(t, r);
+            else Lollipop(t, r, i);
+        });
+    }
+
+    static readonly Dictionary<string, Texture2D> textures = new();
+    static readonly Lock gate = new();
+
+    /// <summary>Ground textures are made once per process; every load of a level shares them.</summary>
+    static Texture2D Cached(string key, Func<Texture2D> make)
+    {
+        lock (gate)
+        {
+            if (!textures.TryGetValue(key, out var t)) textures[key] = t = make();
+            return t;
+        }
+    }
+
+    /// <summary>
+    /// Places <paramref name="count"/> decorations round the arena between two radii, evenly spread
+    /// with a little jitter, each turned at random about its own vertical axis.
+    /// </summary>
+    static void Ring(Transform parent, int count, int seed, float inner, float outer, Action<Transform, int, float> make)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float jitter = Tileable.Random01(i, 0, seed) - 0.5f;
+            float a = 2f * MathF.PI * (i + 0.6f * jitter) / count;
+            float r = inner + (outer - inner) * Tileable.Random01(i, 1, seed);
+            var spot = Group(parent, "Decoration" + i, V(MathF.Sin(a) * r, ShoreTop, MathF.Cos(a) * r),
+                V(0, 360f * Tileable.Random01(i, 2, seed), 0));
+            make(spot.transform, i, Tileable.Random01(i, 3, seed));
+        }
+    }
+
+    // ---- the pieces -------------------------------------------------------------------------------
+
+    static void Tree(Transform t, float r)
+    {
+        float s = 1.6f + r * 0.9f;
+        var leaf = r > 0.5f ? C("#4fae4a") : C("#63c04f");
+        Part(t, Primitive.Cylinder, V(0, 0.9f * s, 0), Vector3.Zero, V(0.35f * s, 1.8f * s, 0.35f * s), C("#9a6a43"), "Trunk");
+        Part(t, Primitive.Sphere, V(0, 2.3f * s, 0), Vector3.Zero, V(2f * s, 1.8f * s, 2f * s), leaf, "Crown");
+        Part(t, Primitive.Sphere, V(0.5f * s, 2.9f * s, 0.2f * s), Vector3.Zero, V(1.3f * s, 1.2f * s, 1.3f * s), C("#76cc5c"), "CrownTop");
+    }
+
+    static readonly Color[] Petals = [C("#ff6fa8"), C("#ffd23f"), C("#ffffff"), C("#b68cff")];
+
+    static void Flowers(Transform t, float r)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            float a = k * 2.1f + r * 6f;
+            var at = V(MathF.Sin(a) * 0.9f, 0f, MathF.Cos(a) * 0.9f);
+            Part(t, Primitive.Cylinder, at + V(0, 0.35f, 0), Vector3.Zero, V(0.08f, 0.7f, 0.08f), C("#3f9a3b"), "Stem");
+            Part(t, Primitive.Sphere, at + V(0, 0.8f, 0), Vector3.Zero, V(0.5f, 0.3f, 0.5f), Petals[(k + (int)(r * 4)) % Petals.Length], "Bloom");
+        }
+    }
+
+    static void Palm(Transform t, float r)
+    {
+        float s = 1.3f + r * 0.6f;
+        var bark = C("#b3814e");
+        // A trunk that leans outward in three pieces, then a crown of leaves.
+        Part(t, Primitive.Cylinder, V(0, 0.9f * s, 0.1f * s), V(6, 0, 0), V(0.42f * s, 1.8f * s, 0.42f * s), bark, "Trunk1");
+        Part(t, Primitive.Cylinder, V(0, 2.6f * s, 0.45f * s), V(14, 0, 0), V(0.36f * s, 1.8f * s, 0.36f * s), C("#a5723f"), "Trunk2");
+        var top = V(0, 3.5f * s, 0.75f * s);
+        Part(t, Primitive.Sphere, top, Vector3.Zero, V(0.55f * s, 0.45f * s, 0.55f * s), C("#7a4f2a"), "Coconuts");
+        for (int k = 0; k < 5; k++)
+        {
+            float yaw = k * 72f + r * 40f;
+            float a = yaw * MathF.PI / 180f;
+            Part(t, Primitive.Sphere, top + V(MathF.Sin(a), -0.25f, MathF.Cos(a)) * (1.1f * s), V(20, yaw, 0), V(0.8f * s, 0.12f * s, 2.4f * s),
+                k % 2 == 0 ? C("#3fae55") : C("#52c263"), "Leaf");
+        }
+    }
+
+    static void Rocks(Transform t, float r)
+    {
+        Part(t, Primitive.Sphere, V(0, 0.35f, 0), V(0, 20, 10), V(2.2f, 1.3f, 1.6f), C("#9aa3ad"), "Rock");
+        Part(t, Primitive.Sphere, V(1.2f, 0.2f, 0.6f), V(0, 50, 0), V(1.1f, 0.8f, 0.9f), C("#b7bec6"), "Pebble");
+        if (r > 0.4f) Part(t, Primitive.Hemisphere, V(-1.1f, 0f, 0.9f), Vector3.Zero, V(0.9f, 0.9f, 0.9f), C("#ffc9a8"), "Shell");
+    }
+
+    static void Pine(Transform t, float r)
+    {
+        float s = 1.5f + r * 1f;
+        Part(t, Primitive.Cylinder, V(0, 0.5f * s, 0), Vector3.Zero, V(0.4f * s, 1f * s, 0.4f * s), C("#7b5338"), "Trunk");
+        Part(t, Primitive.Cone, V(0, 1.6f * s, 0), Vector3.Zero, V(2.4f * s, 1.8f * s, 2.4f * s), C("#2f8f5e"), "Lower");
+        Part(t, Primitive.Cone, V(0, 2.6f * s, 0), Vector3.Zero, V(1.8f * s, 1.6f * s, 1.8f * s), C("#3aa46b"), "Middle");
+        Part(t, Primitive.Cone, V(0, 3.4f * s, 0), Vector3.Zero, V(1.1f * s, 1.2f * s, 1.1f * s), C("#f4f9ff"), "SnowCap");
+    }
+
+    static void Snowman(Transform t, float r)
+    {
+        var snow = C("#fbfdff");
+        Part(t, Primitive.Sphere, V(0, 0.75f, 0), Vector3.Zero, V(1.5f, 1.5f, 1.5f), snow, "Base");
+        Part(t, Primitive.Sphere, V(0, 1.85f, 0), Vector3.Zero, V(1.05f, 1.05f, 1.05f), snow, "Middle");
+        Part(t, Primitive.Sphere, V(0, 2.65f, 0), Vector3.Zero, V(0.75f, 0.75f, 0.75f), snow, "Head");
+        Part(t, Primitive.Cone, V(0, 2.65f, 0.5f), V(90, 0, 0), V(0.16f, 0.45f, 0.16f), C("#ff8a2a"), "Nose");
+        Part(t, Primitive.Cylinder, V(0, 3.05f, 0), Vector3.Zero, V(0.6f, 0.45f, 0.6f), r > 0.5f ? C("#e04b5a") : C("#2e3552"), "Hat");
+    }
+
+    static readonly (Color a, Color b)[] Sweets =
+    [
+        (C("#ff5a8a"), C("#ffffff")), (C("#4aa3ff"), C("#fff2a8")), (C("#ffb13b"), C("#ff5a5a")), (C("#9b6bff"), C("#ffd6f0")),
+    ];
+
+    static void Lollipop(Transform t, float r, int i)
+    {
+        float s = 1.4f + r * 0.8f;
+        var (a, b) = Sweets[i % Sweets.Length];
+        Part(t, Primitive.Cylinder, V(0, 1.4f * s, 0), Vector3.Zero, V(0.16f * s, 2.8f * s, 0.16f * s), C("#fffaf0"), "Stick");
+        // The candy faces the arena: a thick disc standing on its edge with a ring of the other colour.
+        var head = V(0, 3.2f * s, 0);
+        Part(t, Primitive.Cylinder, head, V(90, 0, 0), V(1.7f * s, 0.3f * s, 1.7f * s), a, "Candy");
+        Part(t, Primitive.Torus, head, V(90, 0, 0), V(1.15f * s, 0.5f * s, 1.15f * s), b, "Swirl");
+    }
+
+    static void Gumdrops(Transform t, float r)
+    {
+        Part(t, Primitive.Hemisphere, V(0, 0, 0), Vector3.Zero, V(1.6f, 1.8f, 1.6f), C("#6fdc8c"), "GumdropGreen");
+        Part(t, Primitive.Hemisphere, V(1.4f, 0, 0.8f), Vector3.Zero, V(1.2f, 1.4f, 1.2f), C("#ff6f6f"), "GumdropRed");
+        Part(t, Primitive.Hemisphere, V(-1.2f, 0, 1f), Vector3.Zero, V(1.1f, 1.3f, 1.1f), r > 0.5f ? C("#ffd23f") : C("#b68cff"), "GumdropYellow");
+    }
+}

@@ -1,0 +1,38 @@
+using Turfline.Engine;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>
+/// The four arena scenes "Level1".."Level4": the same playable arena and match display, each in its
+/// own look (<see cref="ArenaLooks"/>). Each starts on its own, with the long-lived managers made first.
+/// </summary>
+public static class LevelScenes
+{
+    public const int Count = 4;
+
+    public static string NameOf(int level) => "Level" + level;
+
+    /// <summary>Registers the four arenas; call after the stand-ins so these win.</summary>
+    public static void Register(EngineContext context)
+    {
+        for (int level = 1; level <= Count; level++)
+        {
+            int n = level;
+            context.RegisterScene(NameOf(n), scene => Build(scene, n));
+        }
+    }
+
+    /// <summary>The arena's options for a level: its look over the common layout.</summary>
+    public static ArenaOptions Options(int level)
+    {
+        var o = new ArenaOptions { sceneName = NameOf(level), matchUI = true };
+        ArenaLooks.Apply(level, o);
+        return o;
+    }
+
+    public static ArenaRefs Build(Scene scene, int level)
+    {
+        Bootstrap.EnsureManagers();
+        return ArenaBuilder.Build(scene, Options(level));
+    }
+}
