@@ -169,8 +169,12 @@ public partial class GameScene : MonoBehaviour
         => settings is not null ? settings.GetStringByNum(value) : ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Writes the countdown for the seconds left; called on every step of the camera intro.</summary>
+    /// <summary>The seconds left in the start countdown, as last shown.</summary>
+    public float startCountdownValue = 3f;
+
     public void UpdateStartCountdown(float time)
     {
+        startCountdownValue = time;
         if (starCountdownText is not null) starCountdownText.text = MatchTexts.Countdown(Language, time);
     }
 
