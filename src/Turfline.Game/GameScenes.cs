@@ -21,6 +21,7 @@ public static class GameScenes
         context.RegisterScene(RenderTest, RenderTestScene.Build);
         context.RegisterScene(Content.Models.ArtKitScene.Name, Content.Models.ArtKitScene.Build);
         context.RegisterScene(Content.Scenes.Showcase.SceneName, Content.Scenes.Showcase.Build);
+        context.RegisterScene(MatchPreview.SceneName, MatchPreview.Build);
         context.RegisterScene(Content.Scenes.AdsDemo.SceneName, Content.Scenes.AdsDemo.Build);
     }
 

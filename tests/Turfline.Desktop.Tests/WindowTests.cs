@@ -45,6 +45,30 @@ public class WindowTests
         Assert.Contains("not taken", output);
     }
 
+    [DisplayFact]
+    public void A_radial_fill_of_a_round_sprite_draws_a_pie_not_its_square()
+    {
+        var dir = GameProcess.TempDir();
+        string shot = Path.Combine(dir, "showcase.png");
+        var (code, output) = GameProcess.Run($"--scene Showcase --seconds 2.5 --screenshot {shot} --screenshot-at 2 --data-dir {dir}");
+        Assert.True(code == 0, output);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The timer's fill is the only strong blue in the lower left of the screen.
+            static bool Blue(Color c) => c.B > 220 && c.R < 120 && c.G is > 130 and < 200;
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+            for (int y = image.Height * 3 / 4; y < image.Height; y++)
+                for (int x = 0; x < image.Width / 3; x++)
+                    if (Blue(Raylib.GetImageColor(image, x, y))) { x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); }
+            Assert.True(x1 - x0 > 30 && y1 - y0 > 30, $"no timer fill found ({x0},{y0})-({x1},{y1})");
+            // The corners of the fill's box lie outside the disc.
+            foreach (var (x, y) in new[] { (x0 + 2, y0 + 2), (x1 - 2, y0 + 2), (x0 + 2, y1 - 2), (x1 - 2, y1 - 2) })
+                Assert.False(Blue(Raylib.GetImageColor(image, x, y)), $"corner ({x},{y}) of the fill ({x0},{y0})-({x1},{y1}) is filled");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     static (int count, float meanX, float meanY) Where(Image image, Func<Color, bool> match)
     {
         long sx = 0, sy = 0;

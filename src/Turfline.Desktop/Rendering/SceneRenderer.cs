@@ -10,6 +10,7 @@ namespace Turfline.Desktop.Rendering;
 /// <summary>
 /// Draws the running engine's 3D world as the main camera sees it: every enabled mesh renderer
 /// with its material, then the trails as flat ribbons, then see-through meshes far to near.
+/// Small opaque parts under one parent go out as one merged draw (<see cref="PartBatcher"/>).
 /// The game's world is left-handed; everything crosses into Raylib's right-handed space here, by
 /// mirroring z (points, directions, matrices; winding in <see cref="GpuResources"/>).
 /// </summary>
@@ -19,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const float TrailLift = 0.025f;
 
     readonly GpuResources gpu = new();
+    readonly PartBatcher batcher = new();
     readonly Shader shader;
     Raylib_cs.Material material;
     readonly int locUv, locToLight, locLightColor, locAmbient, locLit;
@@ -29,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawnMeshes { get; private set; }
     public int DrawnTrailQuads { get; private set; }
     public GpuResources Resources => gpu;
+    public PartBatcher Batcher => batcher;
 
     public SceneRenderer()
     {
@@ -57,7 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var bg = BackgroundOf(camera);
         Raylib.ClearBackground(ToRl(bg));
-        if (camera is null) { gpu.EndFrame(); return; }
+        if (camera is null) { EndFrame(); return; }
         if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(camera, bg, w, h);
 
         Vector3 eye = camera.viewPosition;
@@ -89,7 +92,24 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
-            DrawRenderer(r, mat);
+            if (r.DrawMesh is { } mesh && PartBatcher.CanMerge(r, mesh)) batcher.Add(r, mat);
+            else DrawRenderer(r, mat);
+        }
+        // The big meshes drawn alone (ground, territories) are most of the frame's pixels: let the
+        // rasteriser start on them while the models, trails and interface are still being sent.
+        GlFlush.Now();
+        foreach (var g in batcher.Collect())
+        {
+            if (g.Merged is { } merged)
+            {
+                var look = g.Look;
+                DrawMesh(merged, g.Parent.localToWorldMatrix, EColor.white, look.texture, look.uvTransform, look.lit);
+            }
+            else
+            {
+                var parts = g.Parts;
+                for (int i = 0; i < parts.Count; i++) DrawRenderer(parts[i].renderer, parts[i].material);
+            }
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -105,6 +125,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        EndFrame();
+    }
+
+    void EndFrame()
+    {
+        batcher.EndFrame();
         gpu.EndFrame();
     }
 
@@ -150,18 +178,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawRenderer(MeshRenderer r, Turfline.Engine.Material? mat)
     {
         var mesh = r.DrawMesh;
-        if (mesh is null || !gpu.TryGetMesh(mesh, out var gm)) return;
-        var color = mat?.drawColor ?? EColor.white;
-        var tex = mat?.mainTexture;
+        if (mesh is null) return;
+        var look = PartBatcher.LookOf(mat);
+        DrawMesh(mesh, r.WorldMatrix, mat?.drawColor ?? EColor.white, look.texture, look.uvTransform, look.lit);
+    }
+
+    void DrawMesh(Turfline.Engine.Mesh mesh, Matrix4x4 world, EColor color, Turfline.Engine.Texture2D? tex, Vector4 uvTransform, bool lit)
+    {
+        if (!gpu.TryGetMesh(mesh, out var gm)) return;
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture : gpu.GetTexture(tex);
-        Vector2 scale = mat?.mainTextureScale ?? Vector2.One, offset = mat?.mainTextureOffset ?? Vector2.Zero;
-        Raylib.SetShaderValue(shader, locUv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        bool lit = mat is null || mat.shaderKind == ShaderKind.Lit;
+        Raylib.SetShaderValue(shader, locUv, uvTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locLit, lit ? lightOn : 0f, ShaderUniformDataType.Float);
         // Row-vector System.Numerics matrix → mirrored, column-vector form that Raylib reads.
-        var m = Matrix4x4.Transpose(Handedness.MirrorMatrix(r.WorldMatrix));
+        var m = Matrix4x4.Transpose(Handedness.MirrorMatrix(world));
         Raylib.DrawMesh(gm, material, m);
         DrawnMeshes++;
     }

@@ -144,21 +144,11 @@ public sealed class UiRenderer : IDisposable
         {
             case Image.Type.Sliced when sprite is not null && sprite.border != Vector4.Zero:
             {
-                float k = 1f / MathF.Max(1e-4f, sprite.pixelsPerUnit * img.pixelsPerUnitMultiplier);
-                float l = sprite.border.X * k, b = sprite.border.Y * k, rr = sprite.border.Z * k, t = sprite.border.W * k;
-                // Borders larger than the rectangle shrink together, as the sprite would.
-                float sx = l + rr > r.width ? r.width / (l + rr) : 1f, sy = b + t > r.height ? r.height / (b + t) : 1f;
-                l *= sx; rr *= sx; b *= sy; t *= sy;
-                float[] xs = [r.xMin, r.xMin + l, r.xMax - rr, r.xMax];
-                float[] ys = [r.yMin, r.yMin + b, r.yMax - t, r.yMax];
-                float[] us = [u0, u0 + sprite.border.X / tw, u1 - sprite.border.Z / tw, u1];
-                float[] vs = [v1, v1 - sprite.border.Y / th, v0 + sprite.border.W / th, v0];
+                var grid = Slice(img, sprite, r, u0, v0, u1, v1);
                 Rlgl.SetTexture(tex);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                for (int j = 0; j < 3; j++)
-                    for (int i = 0; i < 3; i++)
-                        QuadVertices(m, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1]);
+                DrawSlices(m, grid, r);
                 Rlgl.End();
                 Rlgl.SetTexture(0);
                 break;
@@ -194,58 +184,112 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, screenH - p.Y);
     }
 
+    /// <summary>The nine-slice grid of a bordered sprite over a rectangle: edges in local units and texture coordinates.</summary>
+    readonly record struct SliceGrid(float[] xs, float[] ys, float[] us, float[] vs);
+
+    static SliceGrid Slice(Image img, Sprite sprite, ERect r, float u0, float v0, float u1, float v1)
+    {
+        float tw = sprite.texture.width, th = sprite.texture.height;
+        float k = 1f / MathF.Max(1e-4f, sprite.pixelsPerUnit * img.pixelsPerUnitMultiplier);
+        float l = sprite.border.X * k, b = sprite.border.Y * k, rr = sprite.border.Z * k, t = sprite.border.W * k;
+        // Borders larger than the rectangle shrink together, as the sprite would.
+        float sx = l + rr > r.width ? r.width / (l + rr) : 1f, sy = b + t > r.height ? r.height / (b + t) : 1f;
+        l *= sx; rr *= sx; b *= sy; t *= sy;
+        return new SliceGrid(
+            [r.xMin, r.xMin + l, r.xMax - rr, r.xMax],
+            [r.yMin, r.yMin + b, r.yMax - t, r.yMax],
+            [u0, u0 + sprite.border.X / tw, u1 - sprite.border.Z / tw, u1],
+            [v1, v1 - sprite.border.Y / th, v0 + sprite.border.W / th, v0]);
+    }
+
+    /// <summary>The nine quads of a grid, cut to the clip rectangle (texture coordinates cut with them).</summary>
+    void DrawSlices(Matrix3x2 m, in SliceGrid g, ERect clip)
+    {
+        for (int j = 0; j < 3; j++)
+        {
+            if (!Cut(g.ys[j], g.ys[j + 1], g.vs[j], g.vs[j + 1], clip.yMin, clip.yMax, out float y0, out float y1, out float vb, out float vt)) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                if (!Cut(g.xs[i], g.xs[i + 1], g.us[i], g.us[i + 1], clip.xMin, clip.xMax, out float x0, out float x1, out float ua, out float ub)) continue;
+                QuadVertices(m, x0, y0, x1, y1, ua, vb, ub, vt);
+            }
+        }
+    }
+
+    /// <summary>Cuts the span a..b (texture ta..tb) to lo..hi, moving the texture coordinates in step.</summary>
+    internal static bool Cut(float a, float b, float ta, float tb, float lo, float hi, out float ca, out float cb, out float cta, out float ctb)
+    {
+        ca = MathF.Max(a, lo); cb = MathF.Min(b, hi);
+        cta = ta; ctb = tb;
+        if (cb <= ca) return false;
+        float span = b - a;
+        if (span > 0f)
+        {
+            cta = ta + (tb - ta) * (ca - a) / span;
+            ctb = ta + (tb - ta) * (cb - a) / span;
+        }
+        return true;
+    }
+
     void DrawFilled(Image img, Matrix3x2 m, ERect r, uint tex, RColor col, float u0, float v0, float u1, float v1)
     {
-        float f = img.fillAmount;
+        float f = Math.Clamp(img.fillAmount, 0f, 1f);
         if (f <= 0f) return;
-        Rlgl.SetTexture(tex);
+        var sprite = img.sprite;
         if (img.fillMethod is Image.FillMethod.Horizontal or Image.FillMethod.Vertical)
         {
-            float x0 = r.xMin, x1 = r.xMax, y0 = r.yMin, y1 = r.yMax;
-            float ua = u0, ub = u1, vb = v1, vt = v0;
+            var clip = r;
             bool reverse = img.fillOrigin == 1;
             if (img.fillMethod == Image.FillMethod.Horizontal)
-            {
-                if (reverse) { x0 = x1 - r.width * f; ua = u1 - (u1 - u0) * f; }
-                else { x1 = x0 + r.width * f; ub = u0 + (u1 - u0) * f; }
-            }
+                clip = reverse ? new ERect(r.xMax - r.width * f, r.y, r.width * f, r.height) : new ERect(r.x, r.y, r.width * f, r.height);
             else
-            {
-                if (reverse) { y0 = y1 - r.height * f; vb = v0 + (v1 - v0) * f; }
-                else { y1 = y0 + r.height * f; vt = v1 - (v1 - v0) * f; }
-            }
+                clip = reverse ? new ERect(r.x, r.yMax - r.height * f, r.width, r.height * f) : new ERect(r.x, r.y, r.width, r.height * f);
+            // A bordered sprite (a rounded bar) keeps its ends: the sliced picture is cut, not squeezed.
+            var grid = sprite is not null && sprite.border != Vector4.Zero
+                ? Slice(img, sprite, r, u0, v0, u1, v1)
+                : new SliceGrid([r.xMin, r.xMin, r.xMax, r.xMax], [r.yMin, r.yMin, r.yMax, r.yMax], [u0, u0, u1, u1], [v1, v1, v0, v0]);
+            Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            QuadVertices(m, x0, y0, x1, y1, ua, vb, ub, vt);
+            DrawSlices(m, grid, clip);
             Rlgl.End();
             Rlgl.SetTexture(0);
             return;
         }
 
-        // Radial: a fan round the centre from the origin side, clockwise unless told otherwise.
+        // Radial: a fan round the centre from the origin side, clockwise unless told otherwise,
+        // reaching out to the rectangle's edge, so the sprite's own shape (a disc) shows as a pie.
         float start = (img.fillOrigin % 4) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
         float sweep = 360f * f * (img.fillClockwise ? -1f : 1f);
         var c = r.center;
-        var pts = new List<Vector2>();
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 3f));
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = (start + sweep * i / steps) * MathF.PI / 180f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            float tx = MathF.Abs(d.X) > 1e-6f ? r.width * 0.5f / MathF.Abs(d.X) : float.MaxValue;
-            float ty = MathF.Abs(d.Y) > 1e-6f ? r.height * 0.5f / MathF.Abs(d.Y) : float.MaxValue;
-            pts.Add(c + d * MathF.Min(tx, ty));
-        }
-        Rlgl.Begin(DrawMode.Triangles);
+        // Drawn as quads with a repeated corner: rlgl starts a new draw without the texture when the
+        // mode changes to triangles, which would paint the sprite's whole square.
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        for (int i = 0; i + 1 < pts.Count; i++)
+        Vector2 prev = RadialPoint(r, c, start);
+        for (int i = 1; i <= steps; i++)
         {
+            var p = RadialPoint(r, c, start + sweep * i / steps);
             FanVertex(m, r, c, u0, v0, u1, v1);
-            FanVertex(m, r, pts[i], u0, v0, u1, v1);
-            FanVertex(m, r, pts[i + 1], u0, v0, u1, v1);
+            FanVertex(m, r, prev, u0, v0, u1, v1);
+            FanVertex(m, r, p, u0, v0, u1, v1);
+            FanVertex(m, r, p, u0, v0, u1, v1);
+            prev = p;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where the ray from the centre at this angle (degrees, counter-clockwise from +x, y up) leaves the rectangle.</summary>
+    internal static Vector2 RadialPoint(ERect r, Vector2 c, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float tx = MathF.Abs(d.X) > 1e-6f ? r.width * 0.5f / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? r.height * 0.5f / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
     }
 
     void FanVertex(Matrix3x2 m, ERect r, Vector2 p, float u0, float v0, float u1, float v1)
@@ -307,28 +351,50 @@ public sealed class UiRenderer : IDisposable
             if (runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
             if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
             if (size < 1f) return;
-            if (shadow is not null) DrawPlain(str, Offset(box, shadow.effectDistance * scale), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
+            if (shadow is not null) DrawPlain(str, Offset(box, WholePixels(shadow.effectDistance * scale)), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
             if (outline is not null)
             {
                 var oc = EffectColor(outline.effectColor, outline.useGraphicAlpha, c);
                 var d = outline.effectDistance * scale;
-                foreach (var k in new[] { new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y) })
-                    DrawPlain(str, Offset(box, k), size, oc, h, v, wrap);
+                foreach (var k in OutlineOffsets(d, outlineOffsets)) DrawPlain(str, Offset(box, k), size, oc, h, v, wrap);
             }
             DrawPlain(str, box, size, c, h, v, wrap);
             if (t.showCaret) DrawCaret(str, box, size, c, h, v);
             return;
         }
 
-        if (shadow is not null) DrawRuns(runs, Offset(box, shadow.effectDistance * scale), t.fontSize, scale, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, true);
+        if (shadow is not null) DrawRuns(runs, Offset(box, WholePixels(shadow.effectDistance * scale)), t.fontSize, scale, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, true);
         if (outline is not null)
         {
             var oc = EffectColor(outline.effectColor, outline.useGraphicAlpha, c);
             var d = outline.effectDistance * scale;
-            foreach (var k in new[] { new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y) })
-                DrawRuns(runs, Offset(box, k), t.fontSize, scale, oc, h, v, true);
+            foreach (var k in OutlineOffsets(d, outlineOffsets)) DrawRuns(runs, Offset(box, k), t.fontSize, scale, oc, h, v, true);
         }
         DrawRuns(runs, box, t.fontSize, scale, c, h, v, false);
+    }
+
+    readonly Vector2[] outlineOffsets = new Vector2[8];
+
+    /// <summary>
+    /// Where the outline's copies go: the four corners of the effect distance and the four sides
+    /// between them, so thin strokes get a closed rim instead of four ghost copies. Offsets are
+    /// whole pixels: the text is placed on a whole pixel, and a fractional offset would round
+    /// unevenly, thicker on one side than the other.
+    /// </summary>
+    internal static Vector2[] OutlineOffsets(Vector2 distance, Vector2[] into)
+    {
+        var d = WholePixels(distance);
+        float x = MathF.Abs(d.X), y = MathF.Abs(d.Y);
+        into[0] = new(x, y); into[1] = new(x, -y); into[2] = new(-x, y); into[3] = new(-x, -y);
+        into[4] = new(x, 0); into[5] = new(-x, 0); into[6] = new(0, y); into[7] = new(0, -y);
+        return into;
+    }
+
+    /// <summary>Rounds to whole pixels, keeping any non-zero distance at least one pixel.</summary>
+    internal static Vector2 WholePixels(Vector2 d)
+    {
+        static float Whole(float v) => v == 0f || !float.IsFinite(v) ? 0f : MathF.CopySign(MathF.Max(1f, MathF.Round(MathF.Abs(v))), v);
+        return new Vector2(Whole(d.X), Whole(d.Y));
     }
 
     static EColor EffectColor(EColor effect, bool useGraphicAlpha, EColor graphic)

@@ -36,6 +36,8 @@ public sealed partial class EngineContext
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject obj, double due)> timedDestroys = new();
     readonly List<IEngineSystem> systems = new();
+    // A copy to walk while callbacks may add systems; made again only when the list changes.
+    IEngineSystem[]? systemsSnapshot;
     readonly Dictionary<Type, IEngineSystem> systemsByType = new();
     int serial;
     int building; // > 0 while a scene builder runs: wake-ups wait until it returns
@@ -84,7 +86,10 @@ public sealed partial class EngineContext
         int i = 0;
         while (i < systems.Count && systems[i].Order <= system.Order) i++;
         systems.Insert(i, system);
+        systemsSnapshot = null;
     }
+
+    IEngineSystem[] SystemsSnapshot() => systemsSnapshot ??= systems.ToArray();
 
     // ---- the frame -----------------------------------------------------------------------
 
@@ -101,7 +106,7 @@ public sealed partial class EngineContext
         t.time += gameDt;
         t.smoothDeltaTime += (gameDt - t.smoothDeltaTime) * 0.2f;
 
-        foreach (var s in systems.ToArray()) Guard(s.OnFrameStart, s);
+        foreach (var s in SystemsSnapshot()) Guard(s, static x => x.OnFrameStart());
 
         RunStarts();
 
@@ -115,13 +120,9 @@ public sealed partial class EngineContext
             for (int i = 0; i < n; i++)
             {
                 var mb = scripts[i];
-                if (mb.live && mb.started && mb.Info.hasFixedUpdate) Guard(mb.CallFixedUpdate, mb);
+                if (mb.live && mb.started && mb.Info.hasFixedUpdate) Guard(mb, static m => m.CallFixedUpdate());
             }
-            foreach (var s in systems.ToArray())
-            {
-                var sys = s;
-                Guard(() => sys.OnFixedStep(t.fixedDeltaTime), sys);
-            }
+            foreach (var s in SystemsSnapshot()) Guard(s, t.fixedDeltaTime, static (x, dt) => x.OnFixedStep(dt));
             t.inFixedStep = false;
         }
 
@@ -130,25 +131,25 @@ public sealed partial class EngineContext
             for (int i = 0; i < n; i++)
             {
                 var mb = scripts[i];
-                if (mb.live && mb.started && mb.Info.hasUpdate) Guard(mb.CallUpdate, mb);
+                if (mb.live && mb.started && mb.Info.hasUpdate) Guard(mb, static m => m.CallUpdate());
             }
         }
 
         invokes.Tick();
         routines.Tick(endOfFrame: false);
-        foreach (var s in systems.ToArray()) Guard(s.OnAfterUpdate, s);
+        foreach (var s in SystemsSnapshot()) Guard(s, static x => x.OnAfterUpdate());
 
         {
             int n = scripts.Count;
             for (int i = 0; i < n; i++)
             {
                 var mb = scripts[i];
-                if (mb.live && mb.started && mb.Info.hasLateUpdate) Guard(mb.CallLateUpdate, mb);
+                if (mb.live && mb.started && mb.Info.hasLateUpdate) Guard(mb, static m => m.CallLateUpdate());
             }
         }
 
         routines.Tick(endOfFrame: true);
-        foreach (var s in systems.ToArray()) Guard(s.OnEndOfFrame, s);
+        foreach (var s in SystemsSnapshot()) Guard(s, static x => x.OnEndOfFrame());
 
         ProcessDestroys();
         scenes.ProcessActivation();
@@ -173,7 +174,7 @@ public sealed partial class EngineContext
             if (mb.destroyed || mb.started) continue;
             if (!mb.live) continue; // queued again when it is enabled
             mb.started = true;
-            Guard(mb.CallStart, mb);
+            Guard(mb, static m => m.CallStart());
         }
     }
 
@@ -183,9 +184,16 @@ public sealed partial class EngineContext
         scripts.RemoveAll(mb => !scriptSet.Contains(mb));
     }
 
-    void Guard(Action a, object who)
+    // The callbacks are static lambdas given their target, so a call allocates no delegate.
+    void Guard<T>(T who, Action<T> call) where T : class
     {
-        try { a(); }
+        try { call(who); }
+        catch (Exception e) { ReportException(e, who.ToString() ?? "?"); }
+    }
+
+    void Guard<T, TArg>(T who, TArg arg, Action<T, TArg> call) where T : class
+    {
+        try { call(who, arg); }
         catch (Exception e) { ReportException(e, who.ToString() ?? "?"); }
     }
 
@@ -258,7 +266,7 @@ public sealed partial class EngineContext
     void Wake(Behaviour b)
     {
         b.awoken = true;
-        Guard(b.CallAwake, b);
+        Guard(b, static x => x.CallAwake());
         if (!b.destroyed && b.enabledSelf && b.owner!.IsLive && !b.live) Enable(b);
     }
 
@@ -270,14 +278,14 @@ public sealed partial class EngineContext
             if (scriptSet.Add(mb)) scripts.Add(mb);
             if (!mb.started && !mb.startQueued) { mb.startQueued = true; startQueue.Add(mb); }
         }
-        Guard(b.CallOnEnable, b);
+        Guard(b, static x => x.CallOnEnable());
     }
 
     void Disable(Behaviour b)
     {
         b.live = false;
         if (b is MonoBehaviour mb) scriptSet.Remove(mb);
-        Guard(b.CallOnDisable, b);
+        Guard(b, static x => x.CallOnDisable());
     }
 
     /// <summary>Wakes every object of a freshly built hierarchy, in order: all Awake/OnEnable
@@ -338,7 +346,7 @@ public sealed partial class EngineContext
                     routines.StopAllOn(g);
                     foreach (var c in g.components.ToArray())
                     {
-                        if (c is Behaviour b && b.awoken) Guard(b.CallOnDestroy, b);
+                        if (c is Behaviour b && b.awoken) Guard(b, static x => x.CallOnDestroy());
                         c.destroyed = true;
                     }
                 }
@@ -354,7 +362,7 @@ public sealed partial class EngineContext
                 {
                     if (beh.live) Disable(beh);
                     if (beh is MonoBehaviour m) routines.StopAll(m);
-                    if (beh.awoken) Guard(beh.CallOnDestroy, beh);
+                    if (beh.awoken) Guard(beh, static x => x.CallOnDestroy());
                 }
                 comp.owner?.components.Remove(comp);
                 comp.destroyed = true;
@@ -387,11 +395,7 @@ public sealed partial class EngineContext
         var old = activeScene;
         foreach (var root in old.roots.ToArray()) DestroyNow(root);
         old.isLoaded = false;
-        foreach (var s in systems.ToArray())
-        {
-            var sys = s;
-            Guard(() => sys.OnSceneUnloaded(old), sys);
-        }
+        foreach (var s in SystemsSnapshot()) Guard(s, old, static (x, scene) => x.OnSceneUnloaded(scene));
         var scene = new Scene(name, live: true);
         activeScene = scene;
         BeginBuild();

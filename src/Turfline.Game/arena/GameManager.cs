@@ -91,6 +91,9 @@ public partial class GameManager : MonoBehaviour
     public List<Sprite> characterRankingSpriteList = new();
     [SerializeField] private List<GameObject> startCharacter = new();
 
+    /// <summary>The scene's start characters, as the scene builder lays them out.</summary>
+    internal List<GameObject> StartCharacters => startCharacter;
+
     /// <summary>Radius around a spawn point that must be free of every territory.</summary>
     const float SpawnClearance = 7f;
     /// <summary>Half the side of the square in which replacement enemies are placed.</summary>

@@ -1,27 +1,120 @@
 using Turfline.Engine;
+using Turfline.Engine.Tweening;
+using Turfline.Engine.UI;
+using Text = Turfline.Engine.UI.Text;
 
 namespace Turfline.Game;
 
 /// <summary>
-/// The match scene's controller: the match state that the arena reads and writes, and the
-/// operations the arena calls when territories change, characters are ranked and the player dies.
-/// The HUD widgets these operations write are laid out with the match panels.
+/// The controller of an arena scene: one match from the start countdown through the running
+/// clock, pausing and the single revive to the result panel, and the way back to the menu or into
+/// a new match. The match is frozen and released through the global time scale; panel animations
+/// run on real time so they move while the world is frozen. The HUD operations are in
+/// GameScene.Hud.cs, the payout in GameScene.Payout.cs; the widgets come from <see cref="MatchUI"/>.
+/// Every widget may be missing (a bare controller in a test arena): the operations then only
+/// keep the match state.
 /// </summary>
 public partial class GameScene : MonoBehaviour
 {
-    public static GameScene? instance;
+    /// <summary>The boost that the boost offer is about.</summary>
+    public enum buffType
+    {
+        speedUp = 0,
+        visualFieldUp = 1,
+    }
 
+    public static GameScene? instance;
+    public GameObject? gamePanelBG;
+    public GameObject? gamePanel;
+    public GameObject? endPanel;
+    public Text? endTitleText;
+    public GameObject? pausePanel;
+    public GameObject? revivePanel;
+    public Text? playerKillCountText;
+    public Text? playerAreaSizeText;
+    public Text? firstPlaceNameText;
+    public Text? secondPlaceNameText;
+    public Text? thirdPlaceNameText;
+    public Text? playerPlaceNameText;
+    public Button? reviveBtn;
+    public Button? ADReviveBtn;
+    public buffType curBuffType;
+    public Transform? tipParent;
+    public GameObject? areaSizeChangeTextPrefab;
+    public GameObject? killTipTextPrefab;
+    public Button? speedUpBtn;
+    public Slider? speedUpSlider;
+    public Text? speedUpText;
+    public Camera? gameCamera;
+    public Button? visualFieldUpBtn;
+    public Slider? visualFieldUpSlider;
+    public Text? visualFieldUpText;
+    public Text? starCountdownText;
+    public Text? gameMoneyText;
+    public Transform? moneyTarTrans;
+    public Text? gameBuildToolText;
+    public Text? gameTimingText;
+    public Text? gameScoreText;
+    public Text? resultMoneyCountText;
+    /// <summary>Money earned by this match, not yet paid.</summary>
+    public int resultMoneyCount;
+    /// <summary>Opacity of the wallet panel, raised while an overlay is shown.</summary>
+    public CanvasGroup? gameAssetPanelCG;
     /// <summary>The player's territory divided by the arena's area, 0 to 1.</summary>
     public float playerAreaPercentage;
     /// <summary>The match's one revive (free or paid) has been used.</summary>
     public bool isADRevived;
     /// <summary>The countdown is over.</summary>
     public bool isStart;
+    public Text? reviveCauseOfDeathText;
+    public Text? endCauseOfDeathText;
+    public GameObject? buffPanel;
+    public Text? buffText;
+    public Button? endBackBtn;
+    public Button? endReplayBtn;
+    public Button? bonusBtn;
+    public Button? singleBtn;
     public bool isWin;
     /// <summary>Seconds of game time since the match started.</summary>
     public float gameTime;
     public float gameLimitTime = 240f;
     public bool isEnd;
+
+    /// <summary>
+    /// Whether the scene starts frozen until the countdown's end calls <see cref="GameStart"/>. Every
+    /// match scene built by <see cref="MatchUI"/> does; a bare controller (a test arena without a
+    /// camera intro) leaves the time scale alone.
+    /// </summary>
+    public bool holdAtCountdown;
+
+    /// <summary>The match's score, kept when the match ends.</summary>
+    public int ResultScore { get; private set; }
+    /// <summary>The player won the match (only meaningful once it has ended).</summary>
+    public bool ResultWin => isEnd && isWin;
+    /// <summary>The money this match earned (before any bonus).</summary>
+    public int ResultMoney => resultMoneyCount;
+
+    /// <summary>The clock shown before a timed match starts; it does not follow <see cref="gameLimitTime"/>.</summary>
+    public const string TimedClockAtStart = "04:00";
+    public const string EndlessClockAtStart = "00:00";
+    const float OverlayAlpha = 0.5f;
+
+    static LanguageDictionary? englishFallback;
+
+    internal static LanguageType Language => Localization.instance?.currentLanguageType ?? LanguageType.English;
+
+    /// <summary>The current dictionary; without a language manager the English one (or empty texts).</summary>
+    internal static LanguageDictionary Dic
+    {
+        get
+        {
+            if (Localization.instance is { } l) return l.currentLanguageDic;
+            englishFallback ??= Resources.Load<LanguageDictionary>(Localization.EnglishDicPath) ?? new LanguageDictionary();
+            return englishFallback;
+        }
+    }
+
+    static GameMode Mode => GameSetting.instance?.currentGameMode ?? GameMode.timingMode;
 
     protected override void Awake()
     {
@@ -33,29 +126,241 @@ public partial class GameScene : MonoBehaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows the player's territory share and, for a change of at least 0.01 % of the arena, a floating tip.</summary>
-    public void UpdatePlayerAreaSize() { }
+    protected override void Start()
+    {
+        if (holdAtCountdown) Time.timeScale = 0f;
+        isStart = false;
+        isEnd = false;
+        AudioManager.instance?.PlayGameBGM();
+        IntializeUI();
+        RegisterAdRewards();
+    }
 
-    /// <summary>Refreshes the four rows of the ranking board.</summary>
-    public void UpdateRanking() { }
+    protected override void Update()
+    {
+        // The back key pauses only a running match: not in the countdown, nor over any overlay.
+        if (Input.GetKeyDown(KeyCode.Escape) && isStart && Time.timeScale == 1f) PauseBtnOnclick();
+        GameTiming();
+    }
 
-    /// <summary>Shows the player's kill count and a floating kill tip.</summary>
-    public void UpdatePlayerKillCount() { }
+    /// <summary>Prepares the widgets at scene start.</summary>
+    public void IntializeUI()
+    {
+        gamePanel?.SetActive(false);
+        bool free = GameSetting.instance?.isReviveFree ?? false;
+        isReviveFreeAtStart = free;
+        reviveBtn?.gameObject.SetActive(free);
+        ADReviveBtn?.gameObject.SetActive(!free);
+        var data = DataManager.instance;
+        var settings = GameSetting.instance;
+        if (gameMoneyText is not null) gameMoneyText.text = NumberLabel(settings, data?.moneyCount ?? 0);
+        if (gameBuildToolText is not null) gameBuildToolText.text = NumberLabel(settings, data?.buildToolCount ?? 0);
+        if (gameTimingText is not null) gameTimingText.text = Mode == GameMode.endlessMode ? EndlessClockAtStart : TimedClockAtStart;
+        UpdatePlayerKillCount();
+        UpdatePlayerAreaSize();
+        if (starCountdownText is not null)
+        {
+            starCountdownText.gameObject.SetActive(true);
+            starCountdownText.text = MatchTexts.CountdownNumber(Language, 3);
+        }
+    }
 
-    /// <summary>Words the player's cause of death on the revive and result panels.</summary>
-    public void ShowCauseOfDeath() { }
+    internal static string NumberLabel(GameSetting? settings, float value)
+        => settings is not null ? settings.GetStringByNum(value) : ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Opens the revive offer; the match waits, frozen, for the player's choice.</summary>
+    /// <summary>Writes the countdown for the seconds left; called on every step of the camera intro.</summary>
+    /// <summary>The seconds left in the start countdown, as last shown.</summary>
+    public float startCountdownValue = 3f;
+
+    public void UpdateStartCountdown(float time)
+    {
+        startCountdownValue = time;
+        if (starCountdownText is not null) starCountdownText.text = MatchTexts.Countdown(Language, time);
+    }
+
+    /// <summary>Releases the match: the world runs and the match display appears.</summary>
+    public void GameStart()
+    {
+        isStart = true;
+        AudioManager.instance?.PlayGameStartAudio();
+        Time.timeScale = 1f;
+        gamePanel?.SetActive(true);
+        starCountdownText?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Advances and shows the clock; a timed match ends on the first frame with less than a whole second left.</summary>
+    public void GameTiming()
+    {
+        if (!isStart || isEnd) return;
+        gameTime += Time.deltaTime;
+        if (Mode == GameMode.endlessMode)
+        {
+            if (gameTimingText is not null) gameTimingText.text = MatchTexts.Clock((int)gameTime);
+            return;
+        }
+        int s = (int)(gameLimitTime - gameTime);
+        if (gameTimingText is not null) gameTimingText.text = MatchTexts.Clock(s);
+        if (s <= 0)
+        {
+            var ranking = GameManager.instance?.rankingCharacterList;
+            isWin = PlayerManager.instance is { } player && ranking is { Count: > 0 } && ranking[0] == player;
+            GameEnd();
+        }
+    }
+
+    /// <summary>Ends the match (once): freezes it, words the result, computes score and money, opens the result panel.</summary>
+    public void GameEnd()
+    {
+        // The clock's end and a death can fall in the same frame; the first one decides.
+        if (isEnd) return;
+        Time.timeScale = 0f;
+        isEnd = true;
+
+        var dic = Dic;
+        if (isWin)
+        {
+            if (endTitleText is not null) endTitleText.text = dic.gameWin;
+            AudioManager.instance?.PlayWinAudio();
+            TaskManager.instance?.FirstPlaceEvent();
+        }
+        else
+        {
+            if (endTitleText is not null) endTitleText.text = dic.gameEnd;
+            AudioManager.instance?.PlayGameOverAudio();
+        }
+
+        var gm = GameManager.instance;
+        gm?.CalculationGameScore();
+        ResultScore = gm?.gameScore ?? 0;
+        if (gameScoreText is not null) gameScoreText.text = MatchTexts.Score(Language, ResultScore);
+
+        resultMoneyCount = MatchTexts.Money(ResultScore);
+        if (resultMoneyCountText is not null) resultMoneyCountText.text = "+" + resultMoneyCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Write(LogLevel.Info, $"match: ended after {gameTime:0.00} s, {(isWin ? "won" : "lost")}, score {ResultScore}, money {resultMoneyCount}");
+
+        ShowGamePanelBG(OverlayAlpha);
+        OpenPanel(endPanel);
+        if (singleBtn is not null)
+        {
+            // The take-it-once button shows only after two seconds, so the bonus is seen first.
+            var single = singleBtn.transform;
+            single.DOKill();
+            single.DOScale(0f, 2f).SetUpdate(true).OnComplete(() =>
+                single.DOScale(1f, 1f).SetEase(Ease.OutBack).SetUpdate(true));
+        }
+        if (gameAssetPanelCG is not null)
+        {
+            Tweens.Kill(gameAssetPanelCG);
+            gameAssetPanelCG.DOFade(1f, 0.5f).SetUpdate(true);
+        }
+    }
+
+    /// <summary>Opens the revive offer after the player's first trail death; the match waits, frozen, for the choice.</summary>
     public void ShowRevivePanel()
     {
         Time.timeScale = 0f;
+        if (isEnd) return;
+        isReviveOffered = true;
+        Log.Write(LogLevel.Info, $"match: revive offered after {gameTime:0.00} s ({(isReviveFreeAtStart ? "free" : "by ad")})");
+        ShowGamePanelBG(OverlayAlpha);
+        FadeAssetPanel(0f, 1f, 0.5f);
+        OpenPanel(revivePanel);
     }
 
-    /// <summary>Ends the match: the game freezes and the score is computed.</summary>
-    public void GameEnd()
+    // ---- pause and leave -----------------------------------------------------------------------
+
+    public void PauseBtnOnclick()
     {
+        PlayClick();
         Time.timeScale = 0f;
-        isEnd = true;
-        GameManager.instance?.CalculationGameScore();
+        ShowGamePanelBG(OverlayAlpha);
+        FadeAssetPanel(0f, 1f, 0.5f);
+        OpenPanel(pausePanel);
+    }
+
+    /// <summary>Closes the pause panel; the world resumes only once the panel has closed.</summary>
+    public void ContinueBtnOnclick()
+    {
+        PlayClick();
+        HideGamePanelBG();
+        if (pausePanel is not null)
+        {
+            var t = pausePanel.transform;
+            t.DOKill();
+            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(() => Time.timeScale = 1f);
+        }
+        else Time.timeScale = 1f;
+        FadeAssetPanel(1f, 0f, 0.25f);
+    }
+
+    public void BackBtnOnclick()
+    {
+        PlayClick();
+        LoadScene("Main");
+    }
+
+    public void ReplayBtnOnclick()
+    {
+        PlayClick();
+        Replay();
+    }
+
+    /// <summary>Plays the same arena again, in the same mode.</summary>
+    public void Replay() => LoadScene(SceneManager.GetActiveScene().name);
+
+    /// <summary>Changes scene through the scene loader and its curtain; without one, straight through the engine.</summary>
+    static void LoadScene(string name)
+    {
+        if (SceneLoader.instance is { IsDestroyed: false } loader)
+        {
+            loader.LoadScene(name);
+            return;
+        }
+        Log.Write(LogLevel.Warning, $"match: no scene loader; opening \"{name}\" without a curtain");
+        SceneManager.LoadScene(name);
+    }
+
+    /// <summary>The click every button of the match plays first.</summary>
+    internal static void PlayClick() => AudioManager.instance?.PlayClickAudio();
+
+    // ---- dimming background ----------------------------------------------------------------------
+
+    public void ShowGamePanelBG(float alpha)
+    {
+        if (gamePanelBG is null) return;
+        gamePanelBG.SetActive(true);
+        if (gamePanelBG.GetComponent<Image>() is not { } image) return;
+        Tweens.Kill(image);
+        image.DOFade(alpha, 0.5f).SetUpdate(true);
+    }
+
+    public void HideGamePanelBG()
+    {
+        if (gamePanelBG is null) return;
+        var bg = gamePanelBG;
+        if (bg.GetComponent<Image>() is not { } image)
+        {
+            bg.SetActive(false);
+            return;
+        }
+        Tweens.Kill(image);
+        image.DOFade(0f, 0.25f).SetUpdate(true).OnComplete(() => bg.SetActive(false));
+    }
+
+    /// <summary>Grows a panel from 0 to 1 in 0.5 s with a small overshoot, on real time.</summary>
+    static void OpenPanel(GameObject? panel)
+    {
+        if (panel is null) return;
+        var t = panel.transform;
+        t.DOKill();
+        t.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    void FadeAssetPanel(float from, float to, float duration)
+    {
+        if (gameAssetPanelCG is null) return;
+        Tweens.Kill(gameAssetPanelCG);
+        gameAssetPanelCG.alpha = from;
+        gameAssetPanelCG.DOFade(to, duration).SetUpdate(true);
     }
 }

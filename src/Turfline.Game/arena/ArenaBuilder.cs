@@ -1,0 +1,308 @@
+using System.Numerics;
+using Turfline.Engine;
+
+namespace Turfline.Game;
+
+/// <summary>How an arena scene is laid out and tuned.</summary>
+public sealed class ArenaOptions
+{
+    /// <summary>The scene's name, as the match and its report know it.</summary>
+    public string sceneName = "Level1";
+    public float arenaRadius = 50f;
+    /// <summary>Width of the dead zone beyond the rim.</summary>
+    public float deadZoneWidth = 20f;
+    /// <summary>How far inside the rim the walkable area ends, so agents never touch the dead zone.</summary>
+    public float navMargin = 1.5f;
+    public int enemyCount = 5;
+    /// <summary>Radius of the ring of start points (one more stands at the centre).</summary>
+    public float startRingRadius = 26f;
+    public int startRingPoints = 8;
+    /// <summary>Player's rigid-body drag: with its push of `speed` a physics step, an unbuilt
+    /// merry-go-round's speed 2 settles at about 5.4 units a second, an enemy agent's pace.</summary>
+    public float playerDrag = 13.5f;
+    /// <summary>Enemy's drag while its agent is off: its half-speed push then settles near its agent's pace.</summary>
+    public float enemyDrag = 11f;
+    /// <summary>The body and trail collider radii add up to well below the ~1 unit between a
+    /// character and its newest deadly trail collider, so nobody runs into the trail it is laying.</summary>
+    public float bodyRadius = 0.3f;
+    public float trailColliderRadius = 0.2f;
+    public float trailWidth = 0.6f;
+    /// <summary>The attack range: a ball this big, this far ahead of the enemy.</summary>
+    public float attackRangeRadius = 2f;
+    public float attackRangeAhead = 1.5f;
+    /// <summary>The player plays itself (see <see cref="Autoplay"/>).</summary>
+    public bool autoplay;
+    /// <summary>Colours of the plain look: ground, rim and dead zone.</summary>
+    public Color groundColor = new(0.55f, 0.8f, 0.45f);
+    public Color rimColor = new(0.97f, 0.97f, 0.95f);
+    public Color deadZoneColor = new(0.3f, 0.6f, 0.9f);
+}
+
+/// <summary>What <see cref="ArenaBuilder.Build(Scene, ArenaOptions?)"/> made: the managers and the start characters.</summary>
+public sealed class ArenaRefs
+{
+    public GameManager gameManager = null!;
+    public GameScene gameScene = null!;
+    public PoolManager pool = null!;
+    public GameCamera gameCamera = null!;
+    public Camera camera = null!;
+    public PlayerManager player = null!;
+    public readonly List<EnemyManager> enemies = new();
+    public NavArea navArea = null!;
+    public MatchStats stats = null!;
+    public Autoplay? autoplay;
+}
+
+/// <summary>
+/// Builds the playable content of an arena scene in code: a round arena with a dead zone beyond
+/// its rim and a walkable area inside it, start points, the player and the first enemies, every
+/// template the registry needs (enemy, body models, crowns, name tag, trail collider), the skin
+/// pools, the light and the camera. Bodies, crowns and skins come from the art kit; the ground is
+/// plain, and a level's own look goes on top.
+/// </summary>
+public static class ArenaBuilder
+{
+    /// <summary>A scene builder for the scene registry.</summary>
+    public static SceneBuilder Builder(ArenaOptions? options = null) => scene => Build(scene, options);
+
+    /// <summary>Registers the arena under its scene name in a running engine and loads it now.</summary>
+    public static ArenaRefs Build(EngineContext context, ArenaOptions? options = null)
+    {
+        options ??= new ArenaOptions();
+        ArenaRefs? refs = null;
+        context.RegisterScene(options.sceneName, scene => refs = Build(scene, options));
+        context.MakeCurrent();
+        context.LoadSceneNow(options.sceneName);
+        return refs ?? throw new InvalidOperationException($"the arena \"{options.sceneName}\" was not built");
+    }
+
+    /// <summary>Builds the arena's objects into a scene being loaded; they wake when the scene does.</summary>
+    public static ArenaRefs Build(Scene scene, ArenaOptions? options = null)
+    {
+        var o = options ?? new ArenaOptions();
+        var refs = new ArenaRefs();
+        // The match waits, frozen, for the camera intro and its countdown.
+        Time.timeScale = 0f;
+
+        // The books are kept first in every step, before anything can die.
+        refs.stats = new GameObject("MatchStats").AddComponent<MatchStats>();
+        refs.stats.sceneName = o.sceneName;
+        refs.pool = new GameObject("PoolManager").AddComponent<PoolManager>();
+        var sceneObject = new GameObject("GameScene");
+        refs.gameScene = sceneObject.AddComponent<GameScene>();
+        refs.gameScene.starCountdownText = new GameObject("starCountdownText", sceneObject.transform).AddComponent<Turfline.Engine.UI.Text>();
+
+        BuildGround(o);
+        refs.navArea = NavArea.SetDisc(Vector3.Zero, o.arenaRadius - o.navMargin);
+        refs.navArea.agentRadius = 0.5f;
+
+        var light = new GameObject("Directional Light").AddComponent<Light>();
+        light.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        light.intensity = 1f;
+        RenderSettings.ambientLight = new Color(0.55f, 0.55f, 0.6f);
+
+        var gmObject = new GameObject("GameManager");
+        var gm = gmObject.AddComponent<GameManager>();
+        refs.gameManager = gm;
+        gm.characterNameParent = new GameObject("characterNameParent").transform;
+        gm.characterCrownParent = new GameObject("characterCrownParent").transform;
+        gm.characterAreaParent = new GameObject("characterAreaParent").transform;
+        gm.sceneAreaSize = MathF.PI * o.arenaRadius * o.arenaRadius;
+        // Area skins repeat once per world unit.
+        gm.areaMaterial = new Material(ShaderKind.Lit, "Area");
+        MakeSkinPools(gm);
+        var store = TemplateStore();
+        for (int i = 0; i < 12; i++) gm.characterModelPrefabs.Add(MakeModelTemplate((GameManager.CharacterModel)i, store));
+        for (int i = 0; i < 6; i++) gm.characterCrownPrefabs.Add(MakeCrownTemplate(i, store));
+        gm.charactNamePrefab = MakeNameTagTemplate();
+        gm.trailColliderPrefab = MakeTrailColliderTemplate(o);
+        gm.enemyPrefab = MakeEnemyTemplate(o);
+
+        var points = new GameObject("StartPoints");
+        gm.startPointList.Add(new GameObject("StartPoint0", points.transform).transform);
+        for (int i = 0; i < o.startRingPoints; i++)
+        {
+            float a = 2f * MathF.PI * i / o.startRingPoints;
+            var p = new GameObject("StartPoint" + (i + 1), points.transform);
+            p.transform.position = new Vector3(MathF.Sin(a) * o.startRingRadius, 0f, MathF.Cos(a) * o.startRingRadius);
+            gm.startPointList.Add(p.transform);
+        }
+        if (gm.startPointList.Count < o.enemyCount + 1)
+            Log.Write(LogLevel.Error, $"arena: {gm.startPointList.Count} start points for {o.enemyCount + 1} characters");
+
+        var player = MakePlayer(o);
+        refs.player = player.GetComponent<PlayerManager>()!;
+        gm.StartCharacters.Add(player);
+        for (int i = 0; i < o.enemyCount; i++)
+        {
+            var enemy = EngineObject.Instantiate(gm.enemyPrefab);
+            enemy.name = "Enemy";
+            enemy.SetActive(false);
+            gm.StartCharacters.Add(enemy);
+            refs.enemies.Add(enemy.GetComponent<EnemyManager>()!);
+        }
+
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        refs.camera = cameraObject.AddComponent<Camera>();
+        refs.camera.fieldOfView = 60f;
+        refs.camera.farClipPlane = 400f;
+        cameraObject.transform.rotation = GameCamera.FollowRotation;
+        cameraObject.transform.position = GameCamera.FollowOffset;
+        refs.gameCamera = cameraObject.AddComponent<GameCamera>();
+        refs.gameCamera.Player = player;
+
+        if (o.autoplay || Autoplay.isEnabled) refs.autoplay = new GameObject("Autoplay").AddComponent<Autoplay>();
+        return refs;
+    }
+
+    // ---------------------------------------------------------------- ground
+
+    /// <summary>The ground lies just below a territory's darker copy, so territories stand on it
+    /// as raised slabs and never flicker against it; characters and trails move at height 0.</summary>
+    public const float GroundHeight = -0.5f;
+
+    static void BuildGround(ArenaOptions o)
+    {
+        Shape("Ground", new ArenaMeshes().Ring(0f, o.arenaRadius, GroundHeight, 128), o.groundColor, ShaderKind.Lit);
+        Shape("Rim", new ArenaMeshes().Ring(o.arenaRadius - 0.4f, o.arenaRadius, GroundHeight + 0.003f, 128), o.rimColor, ShaderKind.Lit);
+
+        // The dead zone's collider is at the characters' height; its look is water below the ground.
+        var dead = Shape("DeadZone", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.deadZoneWidth, 0f, 128), o.deadZoneColor, ShaderKind.Lit);
+        Shape("Water", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.deadZoneWidth + 200f, GroundHeight - 0.3f, 128), o.deadZoneColor, ShaderKind.Lit);
+        dead.GetComponent<MeshRenderer>()!.enabled = false;
+        dead.tag = "DeadZone";
+        var coll = dead.AddComponent<MeshCollider>();
+        coll.sharedMesh = dead.GetComponent<MeshFilter>()!.sharedMesh;
+    }
+
+    static GameObject Shape(string name, ArenaMeshes shape, Color color, ShaderKind kind, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshFilter>().sharedMesh = shape.Build(name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color, kind) { name = name };
+        return go;
+    }
+
+    // ---------------------------------------------------------------- skins
+
+    /// <summary>The twelve area skins of the shop, in its order: territory top, trail and ranking icon.</summary>
+    static void MakeSkinPools(GameManager gm)
+    {
+        for (int i = 0; i < Content.Textures.AreaSkins.Count; i++)
+        {
+            var top = Content.Textures.AreaSkins.Top(i);
+            gm.characterAreaTextuteList.Add(top);
+            gm.characterTrailTextureList.Add(Content.Textures.AreaSkins.Trail(i));
+            gm.characterRankingSpriteList.Add(new Sprite(top, "Ranking" + Content.Textures.AreaSkins.Names[i]));
+        }
+    }
+
+    // ---------------------------------------------------------------- characters
+
+    static GameObject MakePlayer(ArenaOptions o)
+    {
+        var player = new GameObject("Player");
+        DressCharacter(player, o, o.playerDrag);
+        var pm = player.AddComponent<PlayerManager>();
+        pm.isPlayer = true;
+        pm.speed = 2f;
+        pm.startAreaRadius = 2f;
+        pm.characterNameColor = new Color(1f, 0.85f, 0.2f);
+        pm.material = new Material(ShaderKind.Lit, "PlayerOutline");
+        var arrow = Shape("arrow", new ArenaMeshes().Arrow(1.2f, 0.8f, 0.05f), new Color(1f, 1f, 1f, 0.85f), ShaderKind.Transparent, player.transform);
+        arrow.transform.localPosition = Vector3.Zero;
+        arrow.SetActive(false);
+        pm.Arrow = arrow;
+        player.SetActive(false);
+        return player;
+    }
+
+    static GameObject MakeEnemyTemplate(ArenaOptions o)
+    {
+        var t = GameObject.CreateTemplate("Enemy");
+        DressCharacter(t, o, o.enemyDrag);
+        var agent = t.AddComponent<NavMeshAgent>();
+        agent.enabled = false;
+        // Gentle acceleration: with targets changing every second, a sharp agent would stop and
+        // turn on the spot straight back into its own fresh trail; this one swings round in arcs.
+        agent.acceleration = 3f;
+        agent.angularSpeed = 240f;
+        agent.radius = 0.4f;
+        agent.stoppingDistance = 0f;
+        var em = t.AddComponent<EnemyManager>();
+        em.characterNameColor = Color.white;
+        em.material = new Material(ShaderKind.Lit, "EnemyOutline");
+
+        var range = new GameObject("AttackRange", t.transform) { tag = "AttackRange", layer = 2 };
+        var sphere = range.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = o.attackRangeRadius;
+        sphere.center = new Vector3(0f, 0f, o.attackRangeAhead);
+        range.AddComponent<EnemyAttackRange>().thisCharacter = em;
+        return t;
+    }
+
+    /// <summary>The parts every character has: a trigger body with a rigid body, and a trail.</summary>
+    static void DressCharacter(GameObject c, ArenaOptions o, float drag)
+    {
+        c.tag = "Character";
+        var body = c.AddComponent<Rigidbody>();
+        body.drag = drag;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var coll = c.AddComponent<SphereCollider>();
+        coll.isTrigger = true;
+        coll.radius = o.bodyRadius;
+        var trailObject = new GameObject("Trail", c.transform);
+        var trail = trailObject.AddComponent<TrailRenderer>();
+        trail.startWidth = trail.endWidth = o.trailWidth;
+        // Points stay until the trail is cleared on coming home or being cut.
+        trail.time = 10000f;
+        trail.minVertexDistance = 0.2f;
+        trail.sharedMaterial = new Material(ShaderKind.Unlit, "Trail");
+    }
+
+    static GameObject MakeTrailColliderTemplate(ArenaOptions o)
+    {
+        var t = GameObject.CreateTemplate(Character.TrailColliderKey);
+        t.tag = "Trail";
+        var sphere = t.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = o.trailColliderRadius;
+        sphere.enabled = false;
+        var obstacle = t.AddComponent<NavMeshObstacle>();
+        // Every fourth trail collider of an enemy is an obstacle, about 2 units apart: this wide,
+        // they make a wall that agents do not slip through onto the deadly colliders between them.
+        obstacle.radius = 1f;
+        obstacle.enabled = false;
+        return t;
+    }
+
+    static GameObject MakeNameTagTemplate()
+    {
+        var t = GameObject.CreateTemplate("CharacterName");
+        t.AddComponent<CharacterName>();
+        return t;
+    }
+
+    // ---------------------------------------------------------------- models
+
+    /// <summary>The art kit's body models and crowns, kept under an inactive parent so the
+    /// originals never show or run; their copies come out active at the scene root.</summary>
+    static Transform TemplateStore()
+    {
+        var store = new GameObject("ArtTemplates");
+        store.SetActive(false);
+        return store.transform;
+    }
+
+    static GameObject MakeModelTemplate(GameManager.CharacterModel model, Transform store)
+        => Content.Models.CharacterModels.Build((int)model, store);
+
+    static GameObject MakeCrownTemplate(int index, Transform store)
+    {
+        var crown = Content.Models.CrownModels.Build(index, store);
+        crown.AddComponent<CharacterCrown>();
+        return crown;
+    }
+}

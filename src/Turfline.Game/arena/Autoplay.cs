@@ -1,0 +1,356 @@
+using System.Numerics;
+using Turfline.Engine;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// Plays the player's character through the same input a person gives: the steering axes of a game
+/// pad. It draws rectangular loops out of its territory (out, sideways, back to where it left, so
+/// the way home never crosses its own trail), keeps away from the rim, and cuts a loop short to run
+/// home when an enemy comes near the character or its trail. Waits for the countdown; does nothing
+/// once the match is over.
+/// </summary>
+public class Autoplay : MonoBehaviour
+{
+    /// <summary>Set by the command line (--autoplay): every arena built from then on plays itself.</summary>
+    public static bool isEnabled;
+
+    /// <summary>Where every bot's hands act in a host whose input is not injected (the desktop
+    /// sets it and reads it through its input override).</summary>
+    public static InjectedInput? hostInput;
+
+    /// <summary>Where this bot's hands act: <see cref="hostInput"/>, else the engine's injected input.</summary>
+    public InjectedInput? input;
+
+    enum Phase { Home, Out, Side, Back }
+
+    Phase phase = Phase.Home;
+    float homeTimer;
+    Vector3 launch, exitPoint, sideStart, dirOut, dirSide;
+    bool exited;
+    Vector3? backTarget;
+    Vector3 backStart, backHeading, wanderTarget;
+    float backStraight;
+    float legOut, legSide;
+    bool warnedNoInput;
+
+    /// <summary>Beyond this distance from the centre the bot heads home.</summary>
+    const float SafeRadius = 41f;
+    /// <summary>How close an enemy may come to the character or its trail before the bot runs home.</summary>
+    const float EnemyNearBody = 10f;
+    const float EnemyNearTrail = 10f;
+    /// <summary>The bot leaves home only while no enemy is this near.</summary>
+    const float LaunchClearance = 14f;
+    const int MaxTrailPoints = 70;
+    /// <summary>Body and trail collider radii plus a wide margin (the body drifts in turns): a way
+    /// home this far from the trail is safe.</summary>
+    const float SafeClearance = 1.2f;
+
+    public string PhaseName => phase.ToString();
+
+    protected override void Update()
+    {
+        input ??= hostInput ?? EngineContext.Current.GetSystem<InputSystem>().Source as InjectedInput;
+        if (input is null)
+        {
+            if (!warnedNoInput) Log.Write(LogLevel.Warning, "autoplay: the input is not injectable here; the bot stays idle");
+            warnedNoInput = true;
+            return;
+        }
+        var p = PlayerManager.instance;
+        var scene = GameScene.instance;
+        if (p is null || !p || scene is null || !scene.isStart || scene.isEnd || p.isDie)
+        {
+            input.SetAxes(0f, 0f);
+            return;
+        }
+        Vector3 want = Decide(p);
+        if (want.LengthSquared() < 1e-8f) want = p.transform.forward;
+        want = Vector3.Normalize(new Vector3(want.X, 0f, want.Z));
+        input.SetAxes(want.X, want.Z);
+    }
+
+    Vector3 Decide(PlayerManager p)
+    {
+        Vector3 pos = Flat(p.transform.position);
+        bool inside = OutlineOps.IsInside(pos, p.areaVertices);
+        if (inside) return AtHome(p, pos);
+
+        if (phase == Phase.Home) phase = Phase.Back;
+        if (phase != Phase.Back) backTarget = null;
+        if (phase == Phase.Out && !exited)
+        {
+            exited = true;
+            exitPoint = pos;
+        }
+        if (phase != Phase.Back && (InDanger(p, pos) || p.newAreaVertices.Count > MaxTrailPoints)) phase = Phase.Back;
+
+        switch (phase)
+        {
+            case Phase.Out:
+                if (Vector3.Distance(pos, exitPoint) >= legOut || Flat(pos + dirOut * 3f).Length() > SafeRadius + 3f)
+                {
+                    phase = Phase.Side;
+                    sideStart = pos;
+                    return dirSide;
+                }
+                return dirOut;
+            case Phase.Side:
+                if (Vector3.Distance(pos, sideStart) >= legSide || Flat(pos + dirSide * 3f).Length() > SafeRadius + 3f)
+                {
+                    phase = Phase.Back;
+                    break;
+                }
+                return dirSide;
+        }
+        return HomeDirection(p, pos);
+    }
+
+    Vector3 AtHome(PlayerManager p, Vector3 pos)
+    {
+        backTarget = null;
+        if (phase == Phase.Side || phase == Phase.Back || (phase == Phase.Out && exited))
+        {
+            phase = Phase.Home;
+            homeTimer = Rng.Range(0.2f, 1f);
+            wanderTarget = InsideTarget(p, pos);
+        }
+        if (phase == Phase.Out) return dirOut;
+
+        Vector3 centre = Centroid(p.areaVertices);
+        if (FleeFrom(p, pos) is { } away) return away;
+        homeTimer -= Time.deltaTime;
+        if (homeTimer > 0f || EnemyWithin(p, pos, LaunchClearance))
+        {
+            if (Vector3.Distance(pos, wanderTarget) < 1f) wanderTarget = InsideTarget(p, pos);
+            return wanderTarget - pos;
+        }
+
+        // Plan the next loop from here.
+        dirOut = ChooseDirection(p, pos, centre);
+        var right = new Vector3(dirOut.Z, 0f, -dirOut.X);
+        // Turn the side leg toward the centre of the arena, away from the rim.
+        dirSide = Vector3.Dot(right, -pos) >= 0f ? right : -right;
+        if (Rng.value < 0.25f && pos.Length() < 20f) dirSide = -dirSide;
+        float share = GameManager.instance is { } gm ? p.areaSize / gm.sceneAreaSize : 0f;
+        float scale = 1f + MathF.Min(share * 6f, 1.5f);
+        legOut = Rng.Range(2.5f, 5.5f) * scale;
+        legSide = Rng.Range(3f, 6.5f) * scale;
+        launch = pos;
+        exited = false;
+        phase = Phase.Out;
+        return dirOut;
+    }
+
+    /// <summary>A point of the territory that the character can run to in a straight line without
+    /// leaving it (territories are seldom convex); the outline's centroid when none is found.</summary>
+    static Vector3 InsideTarget(PlayerManager p, Vector3 pos)
+    {
+        var outline = p.areaVertices;
+        Vector3 centre = Centroid(outline);
+        for (int attempt = 0; attempt < 12 && outline.Count > 0; attempt++)
+        {
+            Vector3 q = Flat(outline[Rng.Range(0, outline.Count)]);
+            q += (centre - q) * Rng.Range(0.25f, 0.6f);
+            if (Vector3.Distance(q, pos) < 2f) continue;
+            bool inside = true;
+            int n = (int)MathF.Ceiling(Vector3.Distance(q, pos) / 0.5f) + 2;
+            for (int k = 1; k <= n && inside; k++)
+            {
+                Vector3 s = Vector3.Lerp(pos, q, k / (float)n);
+                // Keep a margin from the edge: the character swings wide when it turns.
+                inside = OutlineOps.IsInside(s, outline) && OutlineOps.GetClosestDistance(s, outline) > 0.9f;
+            }
+            if (inside) return q;
+        }
+        return centre;
+    }
+
+    /// <summary>A heading away from a larger character that comes close while the bot is home.</summary>
+    Vector3? FleeFrom(PlayerManager p, Vector3 pos)
+    {
+        var gm = GameManager.instance;
+        if (gm is null) return null;
+        foreach (var c in gm.characterList)
+        {
+            if (c == p || !c || c.isDie || c.areaSize <= p.areaSize) continue;
+            Vector3 d = pos - Flat(c.transform.position);
+            if (d.Length() < 4f) return d;
+        }
+        return null;
+    }
+
+    Vector3 ChooseDirection(PlayerManager p, Vector3 pos, Vector3 centre)
+    {
+        var gm = GameManager.instance;
+        Vector3 best = Vector3.UnitZ;
+        float bestScore = float.NegativeInfinity;
+        for (int i = 0; i < 16; i++)
+        {
+            float a = 2f * MathF.PI * i / 16f;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            Vector3 ahead = pos + d * 10f;
+            float score = Rng.Range(0f, 2f);
+            // Out of the territory rather than across it, and away from the rim.
+            Vector3 fromCentre = pos - centre;
+            if (fromCentre.LengthSquared() > 1e-4f) score += 2f * Vector3.Dot(d, Vector3.Normalize(fromCentre));
+            score -= MathF.Max(0f, ahead.Length() - (SafeRadius - 8f)) * 0.8f;
+            if (gm is not null)
+                foreach (var c in gm.characterList)
+                {
+                    if (c == p || !c || c.isDie) continue;
+                    float e = Vector3.Distance(Flat(c.transform.position), pos + d * 6f);
+                    if (e < 12f) score -= (12f - e) * 0.6f;
+                }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = d;
+            }
+        }
+        return best;
+    }
+
+    static bool EnemyWithin(PlayerManager p, Vector3 pos, float distance)
+    {
+        var gm = GameManager.instance;
+        if (gm is null) return false;
+        foreach (var c in gm.characterList)
+            if (c != p && c && !c.isDie && Vector3.Distance(Flat(c.transform.position), pos) < distance) return true;
+        return false;
+    }
+
+    bool InDanger(PlayerManager p, Vector3 pos)
+    {
+        if (pos.Length() > SafeRadius) return true;
+        var gm = GameManager.instance;
+        if (gm is null) return false;
+        var trail = p.newAreaVertices;
+        foreach (var c in gm.characterList)
+        {
+            if (c == p || !c || c.isDie) continue;
+            Vector3 e = Flat(c.transform.position);
+            if (Vector3.Distance(e, pos) < EnemyNearBody) return true;
+            for (int i = 0; i < trail.Count; i += 2)
+                if (Vector3.Distance(e, Flat(trail[i])) < EnemyNearTrail) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Toward the home point chosen when the bot turned back; the choice is kept, so the
+    /// bot does not dither between ways home.</summary>
+    Vector3 HomeDirection(PlayerManager p, Vector3 pos)
+    {
+        if (backTarget is null)
+        {
+            backStart = pos;
+            backHeading = Flat(p.transform.forward);
+            backTarget = ChooseHomeTarget(p, pos, out backStraight);
+        }
+        // A way home that starts with a short straight run, for a wider turn away from the trail.
+        if (Vector3.Distance(pos, backStart) < backStraight) return backHeading;
+        return backTarget.Value - pos;
+    }
+
+    /// <summary>
+    /// The nearest point just inside the territory that the character can reach, turning as it
+    /// really turns, without coming near its own trail; the safest one tried when none is clear.
+    /// </summary>
+    Vector3 ChooseHomeTarget(PlayerManager p, Vector3 pos, out float straight)
+    {
+        straight = 0f;
+        var outline = p.areaVertices;
+        if (outline.Count == 0) return launch;
+        Vector3 centre = Centroid(outline);
+        var candidates = new List<(float d, Vector3 q)>(outline.Count);
+        foreach (var v in outline)
+        {
+            Vector3 q = Flat(v);
+            Vector3 inward = centre - q;
+            // Aim past the outline, into the territory.
+            if (inward.LengthSquared() > 1e-4f) q += Vector3.Normalize(inward) * MathF.Min(1.5f, inward.Length() * 0.5f);
+            candidates.Add((Vector3.DistanceSquared(q, pos), q));
+        }
+        candidates.Sort((a, b) => a.d.CompareTo(b.d));
+        var body = p.GetComponent<Rigidbody>();
+        float v0 = MathF.Max(3f, body?.velocity.Length() ?? 5f);
+        Vector3 best = candidates[0].q;
+        float bestClearance = -1f, bestStraight = 0f;
+        int step = Math.Max(1, candidates.Count / 24);
+        foreach (float run in StraightRuns)
+        {
+            for (int i = 0; i < candidates.Count; i += i < 12 ? 1 : step)
+            {
+                Vector3 q = candidates[i].q;
+                float clearance = PathClearance(p, pos, Flat(p.transform.forward), v0, q, run);
+                if (clearance >= SafeClearance)
+                {
+                    straight = run;
+                    return q;
+                }
+                if (clearance > bestClearance)
+                {
+                    bestClearance = clearance;
+                    best = q;
+                    bestStraight = run;
+                }
+            }
+        }
+        straight = bestStraight;
+        return best;
+    }
+
+    static readonly float[] StraightRuns = { 0f, 0.7f, 1.4f, 2.5f };
+
+    /// <summary>Least distance from the trail's armed points, and from the trail the way itself
+    /// would lay, along the way the character would take to a point, turning at its turn rate every
+    /// physics step, until it is home; 0 for a way that never gets home.</summary>
+    static float PathClearance(PlayerManager p, Vector3 pos, Vector3 heading, float speed, Vector3 target, float straight)
+    {
+        Vector3 start = pos;
+        var trail = p.newAreaVertices;
+        int armed = Math.Max(0, trail.Count - 2);
+        var laid = new List<Vector3>();
+        Vector3 lastLaid = trail.Count > 0 ? Flat(trail[^1]) : pos;
+        float dt = Time.fixedDeltaTime;
+        float least = float.PositiveInfinity;
+        if (heading.LengthSquared() < 1e-6f) heading = Vector3.UnitZ;
+        heading = Vector3.Normalize(heading);
+        for (int s = 0; s < 600; s++)
+        {
+            Vector3 want = target - pos;
+            if (Vector3.Distance(pos, start) >= straight && want.LengthSquared() > 1e-6f) heading = TurnToward(heading, Vector3.Normalize(want), p.turnSpeed);
+            pos += heading * speed * dt;
+            for (int i = 0; i < armed; i++) least = MathF.Min(least, Vector3.Distance(pos, Flat(trail[i])));
+            for (int i = 0; i < laid.Count - 2; i++) least = MathF.Min(least, Vector3.Distance(pos, laid[i]));
+            if (Vector3.Distance(pos, lastLaid) >= 0.5f)
+            {
+                laid.Add(pos);
+                lastLaid = pos;
+            }
+            if (s % 3 == 0 && OutlineOps.IsInside(pos, p.areaVertices)) return least;
+        }
+        return 0f;
+    }
+
+    static Vector3 TurnToward(Vector3 from, Vector3 to, float maxDegrees)
+    {
+        float a = MathF.Atan2(from.X, from.Z), b = MathF.Atan2(to.X, to.Z);
+        float d = b - a;
+        while (d > MathF.PI) d -= 2f * MathF.PI;
+        while (d < -MathF.PI) d += 2f * MathF.PI;
+        float max = maxDegrees * MathF.PI / 180f;
+        a += Math.Clamp(d, -max, max);
+        return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+    }
+
+    static Vector3 Centroid(List<Vector3> outline)
+    {
+        if (outline.Count == 0) return Vector3.Zero;
+        Vector3 s = Vector3.Zero;
+        foreach (var v in outline) s += v;
+        return Flat(s / outline.Count);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

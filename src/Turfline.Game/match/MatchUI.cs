@@ -1,0 +1,479 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.Sprites;
+using Turfline.Game.Content.Textures;
+using Text = Turfline.Engine.UI.Text;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// Builds the match scene's canvas on the 1920x1080 reference: the in-match display (clock, pause
+/// button, kill and territory labels, ranking board, the two boost buttons), the wallet, the
+/// floating tips, the countdown, the dimming background and the pause, revive, boost and result
+/// panels. The canvas carries the <see cref="GameScene"/>; every widget a field of it refers to is
+/// named after that field. Overlay panels start at scale 0 and open by growing.
+/// </summary>
+public static class MatchUI
+{
+    public const string CanvasName = "GameCanvas";
+
+    static readonly Color Ink = Color.FromHex("#3a3f58");
+    static readonly Color Cream = Color.FromHex("#fff8ec");
+    static readonly Color Green = Color.FromHex("#58c96b");
+    static readonly Color GreenDark = Color.FromHex("#2e8a3e");
+    static readonly Color Orange = Color.FromHex("#ffa73b");
+    static readonly Color OrangeDark = Color.FromHex("#c46d10");
+    static readonly Color Blue = Color.FromHex("#4aa3ff");
+    static readonly Color BlueDark = Color.FromHex("#2f6fd6");
+    static readonly Color Pink = Color.FromHex("#ff6fa8");
+    static readonly Color PinkDark = Color.FromHex("#c2457a");
+    static readonly Color Yellow = Color.FromHex("#ffd23f");
+    static readonly Color Grey = Color.FromHex("#c9cfdd");
+    static readonly Color GreyDark = Color.FromHex("#7d8597");
+    static readonly Color Red = Color.FromHex("#ff5a5a");
+    static readonly Color Shade = Color.FromHex("#2b2f45");
+
+    /// <summary>Builds the canvas with its controller and returns the controller; the world's camera is the match camera.</summary>
+    public static GameScene Build(Camera? gameCamera = null)
+    {
+        var language = GameScene.Language;
+        var dic = GameScene.Dic;
+        var canvas = UIFactory.CreateCanvas(CanvasName);
+        var root = canvas.transform;
+        var scene = canvas.gameObject.AddComponent<GameScene>();
+        scene.holdAtCountdown = true;
+        scene.gameCamera = gameCamera ?? Camera.main;
+
+        var panelSprite = SpriteFactory.Panel(96, 96, 28);
+        var pillSprite = SpriteFactory.Panel(64, 64, 30);
+        var buttonSprite = SpriteFactory.Button(96, 96, 30);
+        var circle = SpriteFactory.Get(SpriteFactory.circle, 192);
+
+        BuildGamePanel(scene, root, language, dic, pillSprite, buttonSprite, circle);
+
+        // Tips float up from just above the player, who stays at the middle of the screen.
+        var tips = UIFactory.CreateRect("tipParent", root, new Vector2(0, 40), new Vector2(10, 10));
+        scene.tipParent = tips;
+        scene.killTipTextPrefab = TipTemplate("killTipText", 72, Orange, OrangeDark);
+        scene.areaSizeChangeTextPrefab = TipTemplate("areaSizeChangeText", 54, Green, Color.white);
+        var colors = scene.areaSizeChangeTextPrefab.AddComponent<TipColors>();
+        colors.gain = Green;
+        colors.loss = Red;
+
+        var countdown = UIFactory.CreateText("starCountdownText", root, MatchTexts.CountdownNumber(language, 3), 110,
+            new Vector2(0, 170), new Vector2(1400, 160), TextAnchor.MiddleCenter, Color.white);
+        Outlined(countdown, BlueDark, 5f);
+        countdown.raycastTarget = false;
+        scene.starCountdownText = countdown;
+
+        var bg = UIFactory.CreateImage("gamePanelBG", root, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
+        bg.rectTransform.Stretch();
+        bg.gameObject.SetActive(false);
+        scene.gamePanelBG = bg.gameObject;
+
+        BuildWallet(scene, root, pillSprite);
+        BuildPausePanel(scene, root, language, panelSprite, buttonSprite);
+        BuildRevivePanel(scene, root, dic, panelSprite, buttonSprite, circle);
+        BuildBuffPanel(scene, root, dic, panelSprite, buttonSprite, circle);
+        BuildEndPanel(scene, root, language, dic, panelSprite, buttonSprite, circle);
+        BuildAdState(scene, canvas.gameObject);
+        return scene;
+    }
+
+    // ---- the in-match display ---------------------------------------------------------------------
+
+    static void BuildGamePanel(GameScene scene, Transform root, LanguageType language, LanguageDictionary dic,
+        Sprite pill, Sprite button, Sprite circle)
+    {
+        var panel = UIFactory.CreateRect("gamePanel", root).Stretch();
+        scene.gamePanel = panel.gameObject;
+
+        var pause = UIFactory.CreateButton("pauseBtn", panel, Vector2.Zero, new Vector2(110, 110), "", Blue, Color.white, 36, button);
+        pause.rectTransform.Anchor(new Vector2(0, 1), new Vector2(40, -30));
+        PauseIcon(pause.transform);
+        pause.onClick.AddListener(scene.PauseBtnOnclick);
+
+        var clock = UIFactory.CreateImage("gameTimingPanel", panel, Vector2.Zero, new Vector2(280, 100), Ink.WithAlpha(0.82f), pill);
+        clock.rectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -30));
+        clock.raycastTarget = false;
+        var clockText = UIFactory.CreateLabel(clock.transform, GameScene.TimedClockAtStart, 64, Color.white);
+        clockText.gameObject.name = "gameTimingText";
+        scene.gameTimingText = clockText;
+
+        scene.playerKillCountText = Badge(panel, "killPanel", new Vector2(40, -160), pill, Pink, MatchTexts.KillLabel(language) + "0");
+        scene.playerAreaSizeText = Badge(panel, "areaPanel", new Vector2(40, -240), pill, Green, MatchTexts.TerritoryLabel(language) + "0.00%");
+
+        // The ranking board: three rows and, from fourth place down, the player's own row.
+        var board = UIFactory.CreateRect("rankingBoard", panel, Vector2.Zero, new Vector2(460, 360));
+        board.Anchor(new Vector2(1, 1), new Vector2(-36, -28));
+        var heading = UIFactory.CreateText("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
+            TextAnchor.MiddleRight, Color.white);
+        Outlined(heading, Shade, 2f);
+        MatchLabel.Bind(heading, (l, _) => MatchTexts.Ranking(l));
+        heading.raycastTarget = false;
+        scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill);
+        scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill);
+        scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill);
+        scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill);
+        scene.playerPlaceNameText.transform.parent!.gameObject.SetActive(false);
+
+        (scene.speedUpBtn, scene.speedUpSlider, scene.speedUpText) =
+            BoostButton(panel, "speedUp", new Vector2(-250, 70), Orange, OrangeDark, SpriteFactory.speed, (_, d) => d.speedUp, circle);
+        (scene.visualFieldUpBtn, scene.visualFieldUpSlider, scene.visualFieldUpText) =
+            BoostButton(panel, "visualFieldUp", new Vector2(-50, 70), Blue, BlueDark, SpriteFactory.eye, (_, d) => d.visualFieldUp, circle);
+        scene.speedUpBtn.onClick.AddListener(scene.SpeedUpBtnOnclick);
+        scene.visualFieldUpBtn.onClick.AddListener(scene.VisualFieldUpBtnOnclick);
+    }
+
+    static void PauseIcon(Transform button)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var bar = UIFactory.CreateImage("pauseBar" + (i + 1), button, new Vector2(i == 0 ? -14 : 14, 4), new Vector2(18, 52), Color.white,
+                SpriteFactory.Panel(16, 48, 7));
+            bar.raycastTarget = false;
+        }
+    }
+
+    static Text Badge(Transform parent, string name, Vector2 position, Sprite pill, Color accent, string text)
+    {
+        var bg = UIFactory.CreateImage(name, parent, Vector2.Zero, new Vector2(330, 64), Ink.WithAlpha(0.72f), pill);
+        bg.rectTransform.Anchor(new Vector2(0, 1), position);
+        bg.raycastTarget = false;
+        var stripe = UIFactory.CreateImage("accent", bg.transform, Vector2.Zero, new Vector2(20, 40), accent, SpriteFactory.Panel(16, 40, 7));
+        stripe.rectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(16, 0));
+        stripe.raycastTarget = false;
+        var label = UIFactory.CreateText(name == "killPanel" ? "playerKillCountText" : "playerAreaSizeText", bg.transform, text, 34,
+            new Vector2(18, 0), new Vector2(280, 64), TextAnchor.MiddleLeft, Color.white);
+        label.raycastTarget = false;
+        return label;
+    }
+
+    static Text RankingRow(Transform board, string prefix, int index, Sprite pill)
+    {
+        var row = UIFactory.CreateImage(prefix + "Row", board, Vector2.Zero, new Vector2(440, 62), Color.white, RankingSprite(index, pill));
+        row.rectTransform.Anchor(new Vector2(1, 1), new Vector2(0, -56 - index * 72));
+        row.raycastTarget = false;
+        var text = UIFactory.CreateText(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), TextAnchor.MiddleLeft, Color.white);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // Player names are shown as typed, never read as markup.
+        text.supportRichText = false;
+        Outlined(text, Shade, 1.5f);
+        text.raycastTarget = false;
+        return text;
+    }
+
+    static (Button, Slider, Text) BoostButton(Transform parent, string name, Vector2 position, Color color, Color dark, string icon,
+        Func<LanguageType, LanguageDictionary, string> label, Sprite circle)
+    {
+        var b = UIFactory.CreateButton(name + "Btn", parent, Vector2.Zero, new Vector2(160, 160), "", color, Color.white, 36, circle);
+        b.rectTransform.Anchor(new Vector2(1, 0), position + new Vector2(0, 70));
+        var ring = b.gameObject.AddComponent<Outline>();
+        ring.effectColor = Color.white;
+        ring.effectDistance = new Vector2(4, -4);
+        var iconImage = UIFactory.CreateImage("icon", b.transform, new Vector2(0, 14), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
+        iconImage.raycastTarget = false;
+        var slider = UIFactory.CreateSlider(name + "Slider", b.transform, new Vector2(0, -46), new Vector2(112, 16), dark, Yellow,
+            SpriteFactory.Panel(32, 16, 7));
+        slider.interactable = false;
+        slider.SetValueWithoutNotify(1f);
+        slider.UpdateVisuals();
+        slider.GetComponent<Image>()!.raycastTarget = false;
+        var text = UIFactory.CreateText(name + "Text", b.transform, "", 30, new Vector2(0, -112), new Vector2(220, 44), TextAnchor.MiddleCenter, Color.white);
+        Outlined(text, Shade, 2f);
+        text.raycastTarget = false;
+        MatchLabel.Bind(text, label);
+        return (b, slider, text);
+    }
+
+    // ---- wallet, tips ---------------------------------------------------------------------------------
+
+    static void BuildWallet(GameScene scene, Transform root, Sprite pill)
+    {
+        var wallet = UIFactory.CreateRect("gameAssetPanel", root, Vector2.Zero, new Vector2(660, 90));
+        wallet.Anchor(new Vector2(0, 1), new Vector2(170, -40));
+        var group = wallet.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        scene.gameAssetPanelCG = group;
+
+        var (moneyIcon, moneyText) = Counter(wallet, "moneyCounter", new Vector2(0, 0), SpriteFactory.coin, pill);
+        scene.moneyTarTrans = moneyIcon;
+        scene.gameMoneyText = moneyText;
+        moneyText.gameObject.name = "gameMoneyText";
+        var (_, toolText) = Counter(wallet, "buildToolCounter", new Vector2(300, 0), SpriteFactory.buildTool, pill);
+        scene.gameBuildToolText = toolText;
+        toolText.gameObject.name = "gameBuildToolText";
+    }
+
+    static (Transform icon, Text value) Counter(Transform parent, string name, Vector2 position, string icon, Sprite pill)
+    {
+        var bg = UIFactory.CreateImage(name, parent, Vector2.Zero, new Vector2(280, 84), Color.white.WithAlpha(0.95f), pill);
+        bg.rectTransform.Anchor(new Vector2(0, 1), position);
+        bg.raycastTarget = false;
+        var i = UIFactory.CreateImage(name == "moneyCounter" ? "moneyTarTrans" : "icon", bg.transform, new Vector2(-98, 0), new Vector2(76, 76), Color.white,
+            SpriteFactory.Get(icon, 128));
+        i.raycastTarget = false;
+        var value = UIFactory.CreateText("value", bg.transform, "0", 42, new Vector2(30, 0), new Vector2(190, 84), TextAnchor.MiddleCenter, Ink);
+        value.raycastTarget = false;
+        return (i.transform, value);
+    }
+
+    static GameObject TipTemplate(string name, int size, Color color, Color outline)
+    {
+        var t = GameObject.CreateTemplate(name, typeof(RectTransform));
+        ((RectTransform)t.transform).sizeDelta = new Vector2(700, 100);
+        var text = t.AddComponent<Text>();
+        text.fontSize = size;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = color;
+        text.raycastTarget = false;
+        var o = t.AddComponent<Outline>();
+        o.effectColor = outline;
+        o.effectDistance = new Vector2(4, -4);
+        return t;
+    }
+
+    /// <summary>The coin that flies into the wallet on the payout, when the settings hold no coin template.</summary>
+    public static GameObject CoinTemplate()
+    {
+        var t = GameObject.CreateTemplate("moneyImg", typeof(RectTransform));
+        ((RectTransform)t.transform).sizeDelta = new Vector2(84, 84);
+        var img = t.AddComponent<Image>();
+        img.sprite = SpriteFactory.Get(SpriteFactory.coin, 128);
+        img.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A ranking row's background in an area skin's colour (skin index wraps around the twelve skins).</summary>
+    public static Sprite RankingSprite(int skin) => RankingSprite(skin, SpriteFactory.Panel(64, 64, 30));
+
+    static Sprite RankingSprite(int skin, Sprite pill)
+    {
+        int i = ((skin % AreaSkins.Count) + AreaSkins.Count) % AreaSkins.Count;
+        // Light skins (white, pale grey) get their accent so the white names stay readable.
+        var (main, accent) = AreaSkins.Colors[i];
+        var c = main.r + main.g + main.b > 2.5f ? accent : main;
+        if (c.r + c.g + c.b > 2.5f) c = Color.FromHex("#8fa3c7");
+        var tex = TextureFactory.Multiply(pill.texture, c, "ranking" + AreaSkins.Names[i]);
+        return new Sprite(tex, "ranking" + AreaSkins.Names[i]) { border = pill.border };
+    }
+
+    // ---- overlay panels -------------------------------------------------------------------------------
+
+    static RectTransform Panel(Transform root, string name, Vector2 size, Sprite sprite, Func<LanguageType, LanguageDictionary, string> title, Color titleColor, Color titleOutline)
+    {
+        var p = UIFactory.CreateImage(name, root, Vector2.Zero, size, Cream, sprite);
+        p.rectTransform.localScale = Vector3.Zero;
+        p.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -10);
+        var banner = UIFactory.CreateImage("banner", p.transform, Vector2.Zero, new Vector2(size.X - 120, 110), titleColor, SpriteFactory.Panel(96, 96, 40));
+        banner.rectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, 44));
+        banner.raycastTarget = false;
+        var t = UIFactory.CreateLabel(banner.transform, "", 60, Color.white);
+        t.gameObject.name = "title";
+        Outlined(t, titleOutline, 4f);
+        MatchLabel.Bind(t, title);
+        return p.rectTransform;
+    }
+
+    static Button PanelButton(Transform parent, string name, Vector2 position, Vector2 size, Func<LanguageType, LanguageDictionary, string> label, Color color, Color dark, Sprite sprite, int fontSize = 44)
+    {
+        var b = UIFactory.CreateButton(name, parent, position, size, " ", color, Color.white, fontSize, sprite);
+        var t = b.GetComponentInChildren<Text>()!;
+        Outlined(t, dark, 3f);
+        MatchLabel.Bind(t, label);
+        return b;
+    }
+
+    /// <summary>A quiet button that is only its words (declining an offer).</summary>
+    static Button TextButton(Transform parent, string name, Vector2 position, Vector2 size, Func<LanguageType, LanguageDictionary, string> label, int fontSize)
+    {
+        var b = UIFactory.CreateButton(name, parent, position, size, " ", Color.white.WithAlpha(0f), GreyDark, fontSize);
+        MatchLabel.Bind(b.GetComponentInChildren<Text>()!, label);
+        return b;
+    }
+
+    /// <summary>A small "watch a video" mark on an ad button.</summary>
+    static void VideoMark(Transform button, Vector2 position, Color color, Sprite circle)
+    {
+        var back = UIFactory.CreateImage("videoMark", button, position, new Vector2(64, 64), Color.white, circle);
+        back.raycastTarget = false;
+        var play = UIFactory.CreateImage("play", back.transform, new Vector2(4, 0), new Vector2(36, 36), color, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
+        play.raycastTarget = false;
+    }
+
+    static void BuildPausePanel(GameScene scene, Transform root, LanguageType language, Sprite panel, Sprite button)
+    {
+        var p = Panel(root, "pausePanel", new Vector2(720, 560), panel, (l, _) => MatchTexts.Paused(l), Blue, BlueDark);
+        scene.pausePanel = p.gameObject;
+        var cont = PanelButton(p, "continueBtn", new Vector2(0, 50), new Vector2(480, 120), (l, _) => MatchTexts.Continue(l), Green, GreenDark, button, 52);
+        cont.onClick.AddListener(scene.ContinueBtnOnclick);
+        var back = PanelButton(p, "backBtn", new Vector2(-125, -130), new Vector2(230, 104), (l, _) => MatchTexts.BackToMenu(l), Blue, BlueDark, button, 40);
+        back.onClick.AddListener(scene.BackBtnOnclick);
+        var replay = PanelButton(p, "replayBtn", new Vector2(125, -130), new Vector2(230, 104), (l, _) => MatchTexts.Replay(l), Orange, OrangeDark, button, 40);
+        replay.onClick.AddListener(scene.ReplayBtnOnclick);
+    }
+
+    static void BuildRevivePanel(GameScene scene, Transform root, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
+    {
+        var p = Panel(root, "revivePanel", new Vector2(800, 660), panel, (_, d) => d.revive, Pink, PinkDark);
+        scene.revivePanel = p.gameObject;
+        var heart = UIFactory.CreateImage("reviveIcon", p, new Vector2(0, 150), new Vector2(140, 140), Color.white, SpriteFactory.Get(SpriteFactory.heart, 256));
+        heart.raycastTarget = false;
+        var tip = MatchLabel.Bind(UIFactory.CreateText("reviveTipText", p, "", 38, new Vector2(0, 30), new Vector2(700, 100), TextAnchor.MiddleCenter, Ink), (_, d) => d.reviveTip);
+        tip.raycastTarget = false;
+        var cause = UIFactory.CreateText("reviveCauseOfDeathText", p, "", 32, new Vector2(0, -50), new Vector2(720, 60), TextAnchor.MiddleCenter, GreyDark);
+        cause.raycastTarget = false;
+        scene.reviveCauseOfDeathText = cause;
+
+        var free = PanelButton(p, "reviveBtn", new Vector2(0, -160), new Vector2(440, 116), (_, d) => d.revive, Green, GreenDark, button, 48);
+        free.onClick.AddListener(scene.ReviveBtnOnclick);
+        scene.reviveBtn = free;
+        var ad = PanelButton(p, "ADReviveBtn", new Vector2(0, -160), new Vector2(440, 116), (_, d) => d.revive, Green, GreenDark, button, 48);
+        VideoMark(ad.transform, new Vector2(-150, 0), GreenDark, circle);
+        MakeRoomForMark(ad);
+        ad.onClick.AddListener(scene.ADReviveBtnOnclcik);
+        scene.ADReviveBtn = ad;
+        WaitImage(p, "ADReviveWaitImg", new Vector2(260, -160));
+        var reject = TextButton(p, "rejectReviveBtn", new Vector2(0, -270), new Vector2(300, 64), (_, d) => d.noThanks, 34);
+        reject.onClick.AddListener(scene.RejectReviveBtnOnclick);
+    }
+
+    static void BuildBuffPanel(GameScene scene, Transform root, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
+    {
+        var p = Panel(root, "buffPanel", new Vector2(780, 580), panel,
+            (_, d) => scene.curBuffType == GameScene.buffType.visualFieldUp ? d.visualFieldUp : d.speedUp, Orange, OrangeDark);
+        scene.buffPanel = p.gameObject;
+        var icon = UIFactory.CreateImage("buffIcon", p, new Vector2(0, 130), new Vector2(130, 130), Orange, SpriteFactory.Get(SpriteFactory.speed, 256));
+        icon.raycastTarget = false;
+        var text = UIFactory.CreateText("buffText", p, dic.speedUpTip, 38, new Vector2(0, -5), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink);
+        text.raycastTarget = false;
+        scene.buffText = text;
+        var watch = PanelButton(p, "buffWatchBtn", new Vector2(0, -135), new Vector2(420, 112), (_, d) => d.yes, Green, GreenDark, button, 48);
+        VideoMark(watch.transform, new Vector2(-130, 0), GreenDark, circle);
+        MakeRoomForMark(watch);
+        watch.onClick.AddListener(scene.BuffWatchBtnOnclick);
+        WaitImage(p, "buffWatchWaitImg", new Vector2(250, -135));
+        var close = TextButton(p, "buffCloseBtn", new Vector2(0, -235), new Vector2(300, 64), (_, d) => d.no, 34);
+        close.onClick.AddListener(scene.BuffCloseBtnOnclick);
+    }
+
+    static void BuildEndPanel(GameScene scene, Transform root, LanguageType language, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
+    {
+        var p = Panel(root, "endPanel", new Vector2(860, 700), panel, (_, d) => d.gameEnd, Orange, OrangeDark);
+        scene.endPanel = p.gameObject;
+        scene.endTitleText = p.Find("banner/title")!.gameObject.GetComponent<Text>();
+        scene.endTitleText!.gameObject.name = "endTitleText";
+
+        var cause = UIFactory.CreateText("endCauseOfDeathText", p, "", 32, new Vector2(0, 210), new Vector2(780, 56), TextAnchor.MiddleCenter, GreyDark);
+        cause.raycastTarget = false;
+        scene.endCauseOfDeathText = cause;
+
+        var score = UIFactory.CreateText("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 140), new Vector2(780, 80), TextAnchor.MiddleCenter, Ink);
+        score.supportRichText = true;
+        score.raycastTarget = false;
+        scene.gameScoreText = score;
+
+        var moneyBox = UIFactory.CreateImage("resultMoneyPanel", p, new Vector2(0, 40), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
+        moneyBox.raycastTarget = false;
+        var coin = UIFactory.CreateImage("resultCoin", moneyBox.transform, new Vector2(-140, 0), new Vector2(88, 88), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
+        coin.raycastTarget = false;
+        var money = UIFactory.CreateText("resultMoneyCountText", moneyBox.transform, "+0", 64, new Vector2(45, 0), new Vector2(260, 100), TextAnchor.MiddleCenter, Yellow);
+        Outlined(money, OrangeDark, 2.5f);
+        money.raycastTarget = false;
+        scene.resultMoneyCountText = money;
+
+        // Payout choice first; leaving and replaying appear once the money is paid.
+        var bonus = PanelButton(p, "bonusBtn", new Vector2(0, -110), new Vector2(440, 120), (_, _) => "   x3", Orange, OrangeDark, button, 60);
+        VideoMark(bonus.transform, new Vector2(-140, 0), OrangeDark, circle);
+        bonus.onClick.AddListener(scene.BonusBtnOnclick);
+        WaitImage(p, "bonusWaitImg", new Vector2(260, -110));
+        var bonusCoin = UIFactory.CreateImage("bonusCoin", bonus.transform, new Vector2(130, 0), new Vector2(70, 70), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
+        bonusCoin.raycastTarget = false;
+        scene.bonusBtn = bonus;
+        var single = TextButton(p, "singleBtn", new Vector2(0, -230), new Vector2(320, 70), (_, d) => d.noThanks, 36);
+        single.onClick.AddListener(scene.SingleBtnOnclick);
+        scene.singleBtn = single;
+
+        var back = PanelButton(p, "endBackBtn", new Vector2(-150, -170), new Vector2(270, 112), (l, _) => MatchTexts.BackToMenu(l), Blue, BlueDark, button, 42);
+        back.transform.localScale = Vector3.Zero;
+        back.onClick.AddListener(scene.BackBtnOnclick);
+        scene.endBackBtn = back;
+        var replay = PanelButton(p, "endReplayBtn", new Vector2(150, -170), new Vector2(270, 112), (l, _) => MatchTexts.Replay(l), Green, GreenDark, button, 42);
+        replay.transform.localScale = Vector3.Zero;
+        replay.onClick.AddListener(scene.ReplayBtnOnclick);
+        scene.endReplayBtn = replay;
+    }
+
+    /// <summary>The boost offer's icon for the boost on offer.</summary>
+    internal static void BuffIcon(Image icon, GameScene.buffType type)
+    {
+        bool speed = type == GameScene.buffType.speedUp;
+        icon.sprite = SpriteFactory.Get(speed ? SpriteFactory.speed : SpriteFactory.eye, 256);
+        icon.color = speed ? Orange : Blue;
+    }
+
+    // The label of an ad button moves right of its video mark.
+    static void MakeRoomForMark(Button b)
+    {
+        var rt = b.GetComponentInChildren<Text>()!.rectTransform;
+        rt.anchoredPosition += new Vector2(36, 0);
+    }
+
+    /// <summary>The spinner beside an ad button while no ad is ready.</summary>
+    static Image WaitImage(Transform panel, string name, Vector2 position)
+    {
+        var img = UIFactory.CreateImage(name, panel, position, new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
+        img.raycastTarget = false;
+        img.gameObject.SetActive(false);
+        return img;
+    }
+
+    /// <summary>The ad indicators of the match: the ad buttons, their spinners and the offers' fixed labels.</summary>
+    static void BuildAdState(GameScene scene, GameObject canvas)
+    {
+        var state = canvas.AddComponent<GameUIState>();
+        Text Label(string path) => Find(canvas.transform, path).GetComponentInChildren<Text>()!;
+        Image Wait(string name) => Find(canvas.transform, name).GetComponent<Image>()!;
+        state.speedUpText = scene.speedUpText;
+        state.visualFeildUpText = scene.visualFieldUpText;
+        state.reviveText = Label("reviveTipText");
+        state.reviveBtnText = Label("reviveBtn");
+        state.ADReviveBtnText = Label("ADReviveBtn");
+        state.rejectReviveBtnText = Label("rejectReviveBtn");
+        state.buffWatchBtnText = Label("buffWatchBtn");
+        state.buffCloceBtnText = Label("buffCloseBtn");
+        state.singleBtnText = Label("singleBtn");
+        state.buffWatchBtn = Find(canvas.transform, "buffWatchBtn").GetComponent<Button>();
+        state.buffWatchWaitImg = Wait("buffWatchWaitImg");
+        state.ADReviveBtn = scene.ADReviveBtn;
+        state.ADReviveWaitImg = Wait("ADReviveWaitImg");
+        state.bonusBtn = scene.bonusBtn;
+        state.bonusWaitImg = Wait("bonusWaitImg");
+    }
+
+    static GameObject Find(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        foreach (var c in t.Children)
+            if (FindOrNull(c, name) is { } found) return found;
+        throw new InvalidOperationException($"match canvas: no widget {name}");
+    }
+
+    static GameObject? FindOrNull(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        foreach (var c in t.Children)
+            if (FindOrNull(c, name) is { } found) return found;
+        return null;
+    }
+
+    static void Outlined(Text t, Color c, float d)
+    {
+        var o = t.gameObject.AddComponent<Outline>();
+        o.effectColor = c;
+        o.effectDistance = new Vector2(d, -d);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Turfline.Engine;
+using Turfline.Game;
+
+namespace Turfline.Game.Tests.Arena;
+
+/// <summary>Whole headless matches played by the bot, and their one-line report.</summary>
+public class AutoplayMatchTests
+{
+    [Fact]
+    public void SeededMatch_EnemiesDieBySeveralCauses_AndAreReplaced_WhileThePlayerCapturesLand()
+    {
+        // With seed 13 the bot lives through the whole four minutes; the match is deterministic.
+        string line;
+        MatchStats stats;
+        try { line = MatchRunner.RunHeadless(13, 240f, new ArenaOptions { autoplay = true, sceneName = "Level3" }, out stats); }
+        finally { MatchSeams.Reset(); }
+
+        Assert.Equal(line, MatchReport.LastLine);
+        using var doc = JsonDocument.Parse(line);
+        var r = doc.RootElement;
+        Assert.Equal("Level3", r.GetProperty("scene").GetString());
+        Assert.Equal("timingMode", r.GetProperty("mode").GetString());
+        Assert.True(r.GetProperty("seconds").GetDouble() >= 150, line);
+        var deaths = r.GetProperty("deaths");
+        int total = 0, causes = 0;
+        foreach (var cause in new[] { "Trail", "Hit", "Surround", "Out" })
+        {
+            int n = deaths.GetProperty(cause).GetInt32();
+            total += n;
+            if (n > 0) causes++;
+        }
+        Assert.True(causes >= 2, line);
+        Assert.True(total >= 5, line);
+        // Every dead enemy was replaced: five are alive at the end.
+        Assert.Equal(5, r.GetProperty("enemiesAlive").GetInt32());
+        Assert.True(stats.enemiesSeen >= 5 + total - 1, $"{stats.enemiesSeen} enemies for {total} deaths");
+        Assert.True(r.GetProperty("captures").GetInt32() >= 5, line);
+        double share = r.GetProperty("share").GetDouble();
+        Assert.InRange(share, 0.01, 1.0);
+        Assert.InRange(r.GetProperty("rank").GetInt32(), 1, 6);
+        Assert.True(r.GetProperty("score").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void ShortMatch_ReportsTheMatchAsItStands()
+    {
+        string line;
+        try
+        {
+            MatchSeams.isEndlessMode = () => true;
+            line = MatchRunner.RunHeadless(3, 6f, autoplay: true);
+        }
+        finally { MatchSeams.Reset(); }
+
+        using var doc = JsonDocument.Parse(line);
+        var r = doc.RootElement;
+        Assert.Equal("endlessMode", r.GetProperty("mode").GetString());
+        Assert.InRange(r.GetProperty("seconds").GetDouble(), 5.5, 6.1);
+        Assert.Equal(5, r.GetProperty("enemiesAlive").GetInt32());
+        // The score is the one the match would get now: at least the time and the place.
+        int rank = r.GetProperty("rank").GetInt32();
+        Assert.True(r.GetProperty("score").GetInt32() >= (int)(r.GetProperty("seconds").GetDouble() * 10) + 600 - 100 * rank);
+    }
+
+    [Fact]
+    public void Bot_SteersThroughTheInjectedAxes_OnlyOnceTheMatchRuns()
+    {
+        using var arena = new MatchArena(options: new ArenaOptions { autoplay = true });
+        Assert.NotNull(arena.refs.autoplay);
+        arena.host.StepSeconds(2f);
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+        arena.Start();
+        arena.host.StepSeconds(3f);
+        float h = Input.GetAxisRaw("Horizontal"), v = Input.GetAxisRaw("Vertical");
+        Assert.Equal(1f, h * h + v * v, 3);
+        Assert.True(arena.player.IsOutOfArea || arena.player.areaSize > MathF.PI * 4f * 0.95f);
+    }
+}
