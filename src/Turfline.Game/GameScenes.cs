@@ -17,6 +17,7 @@ public static class GameScenes
         Content.Scenes.LoadingScene.Register(context);
         // Stand-ins for "Main" and "Level1".."Level4"; the real builders register after them.
         Content.Scenes.PlainScenes.Register(context);
+        Content.Scenes.MainScene.Register(context);
         Content.Scenes.LevelScenes.Register(context);
         context.RegisterScene(RenderTest, RenderTestScene.Build);
         context.RegisterScene(Content.Models.ArtKitScene.Name, Content.Models.ArtKitScene.Build);

@@ -28,6 +28,14 @@ public class CommandLineTests
         Assert.Equal((false, null, null, null, null, 0), (o!.Headless, o.Scene, o.Seconds, o.Frames, o.Seed, o.Screenshots.Count));
     }
 
+    [Fact]
+    public void Language_and_ad_settings_are_read()
+    {
+        var o = CommandLineOptions.TryParse("--language Arabic --ads off --ad-fill 0.25 --ad-latency 0.5".Split(' '), out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(("Arabic", (bool?)false), (o!.Language, o.Ads));
+    }
+
     [Theory]
     [InlineData("--screenshot a.png", "pairs")]
     [InlineData("--screenshot-at 2", "pairs")]
@@ -37,6 +45,10 @@ public class CommandLineTests
     [InlineData("--seconds soon", "soon")]
     [InlineData("--seed x", "x")]
     [InlineData("--unknown", "--unknown")]
+    [InlineData("--language Klingon", "Klingon")]
+    [InlineData("--ads maybe", "on or off")]
+    [InlineData("--ad-fill 1.5", "between 0 and 1")]
+    [InlineData("--ad-latency -1", "zero or more")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string mentioned)
     {
         var o = CommandLineOptions.TryParse(line.Split(' '), out var errors);

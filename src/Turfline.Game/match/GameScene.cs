@@ -133,6 +133,7 @@ public partial class GameScene : MonoBehaviour
         isEnd = false;
         AudioManager.instance?.PlayGameBGM();
         IntializeUI();
+        RegisterAdRewards();
     }
 
     protected override void Update()
@@ -147,6 +148,7 @@ public partial class GameScene : MonoBehaviour
     {
         gamePanel?.SetActive(false);
         bool free = GameSetting.instance?.isReviveFree ?? false;
+        isReviveFreeAtStart = free;
         reviveBtn?.gameObject.SetActive(free);
         ADReviveBtn?.gameObject.SetActive(!free);
         var data = DataManager.instance;
@@ -258,6 +260,8 @@ public partial class GameScene : MonoBehaviour
     {
         Time.timeScale = 0f;
         if (isEnd) return;
+        isReviveOffered = true;
+        Log.Write(LogLevel.Info, $"match: revive offered after {gameTime:0.00} s ({(isReviveFreeAtStart ? "free" : "by ad")})");
         ShowGamePanelBG(OverlayAlpha);
         FadeAssetPanel(0f, 1f, 0.5f);
         OpenPanel(revivePanel);

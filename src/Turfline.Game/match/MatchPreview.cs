@@ -9,7 +9,8 @@ namespace Turfline.Game;
 /// <summary>
 /// A small arena for looking at the match panels: the registry, a player and five enemies on a
 /// textured ground, the match canvas, a camera intro with the countdown, and characters that walk
-/// set loops (the player leaves its territory and comes back, so it lays a trail and captures).
+/// set loops (the player leaves its territory and comes back, so it lays a trail and captures,
+/// then crosses its own trail once, which brings the revive offer).
 /// A 40-second timed match, so that the result panel follows soon.
 /// </summary>
 public static class MatchPreview
@@ -57,13 +58,18 @@ public static class MatchPreview
         player.characterCrownType = GameManager.Crown.crown1;
         player.startAreaRadius = 3.5f;
         TakeSkin(gm, player, 0);
+        // The walk goes at the player's own speed, so the speed boost shows.
+        player.speed = 3.2f;
         var walker = player.gameObject.AddComponent<LoopWalker>();
-        walker.speed = 3.2f;
+        walker.character = player;
         walker.points = [new(0f, 0f, 2f), new(0f, 0f, 7.5f), new(6f, 0f, 7.5f), new(6f, 0f, 1f), new(2f, 0f, 0f),
                          new(-2f, 0f, -1f), new(-6f, 0f, -6f), new(-1f, 0f, -7f), new(0f, 0f, -1.5f),
-                         // then round and round at home, never crossing its own trail
+                         // out west and back across its own trail: the revive offer
+                         new(-1.5f, 0f, 0f), new(-7f, 0f, 0f), new(-7f, 0f, 2f), new(-5.5f, 0f, 2f), new(-5.5f, 0f, -1.5f),
+                         // home, then round and round there, never crossing its own trail
+                         new(-1f, 0f, -1.5f),
                          new(1.5f, 0f, 0f), new(0f, 0f, 1.5f), new(-1.5f, 0f, 0f), new(0f, 0f, -1.5f)];
-        walker.repeatFrom = 9;
+        walker.repeatFrom = 15;
 
         Vector3[] homes = [new(13f, 0f, 9f), new(-13f, 0f, 10f), new(15f, 0f, -9f), new(-12f, 0f, -12f), new(2f, 0f, 17f)];
         for (int i = 0; i < homes.Length; i++)
@@ -156,6 +162,8 @@ public static class MatchPreview
     {
         public Vector3[] points = [];
         public float speed = 3f;
+        /// <summary>When set, the walk goes at this character's speed and stops while it is dead.</summary>
+        public Character? character;
         /// <summary>After the last point the walk goes on from this one.</summary>
         public int repeatFrom;
         int next;
@@ -163,6 +171,8 @@ public static class MatchPreview
         protected override void Update()
         {
             if (points.Length == 0 || GameScene.instance is not { isStart: true }) return;
+            if (character is { isDie: true }) return;
+            float speed = character is not null ? character.speed : this.speed;
             Vector3 p = transform.position;
             Vector3 target = points[next];
             Vector3 d = target - p;

@@ -77,6 +77,7 @@ public static class MatchUI
         BuildRevivePanel(scene, root, dic, panelSprite, buttonSprite, circle);
         BuildBuffPanel(scene, root, dic, panelSprite, buttonSprite, circle);
         BuildEndPanel(scene, root, language, dic, panelSprite, buttonSprite, circle);
+        BuildAdState(scene, canvas.gameObject);
         return scene;
     }
 
@@ -121,6 +122,8 @@ public static class MatchUI
             BoostButton(panel, "speedUp", new Vector2(-250, 70), Orange, OrangeDark, SpriteFactory.speed, (_, d) => d.speedUp, circle);
         (scene.visualFieldUpBtn, scene.visualFieldUpSlider, scene.visualFieldUpText) =
             BoostButton(panel, "visualFieldUp", new Vector2(-50, 70), Blue, BlueDark, SpriteFactory.eye, (_, d) => d.visualFieldUp, circle);
+        scene.speedUpBtn.onClick.AddListener(scene.SpeedUpBtnOnclick);
+        scene.visualFieldUpBtn.onClick.AddListener(scene.VisualFieldUpBtnOnclick);
     }
 
     static void PauseIcon(Transform button)
@@ -313,7 +316,6 @@ public static class MatchUI
         replay.onClick.AddListener(scene.ReplayBtnOnclick);
     }
 
-    // The revive and boost offers' buttons get their handlers with the revive and boost operations.
     static void BuildRevivePanel(GameScene scene, Transform root, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
     {
         var p = Panel(root, "revivePanel", new Vector2(800, 660), panel, (_, d) => d.revive, Pink, PinkDark);
@@ -327,25 +329,35 @@ public static class MatchUI
         scene.reviveCauseOfDeathText = cause;
 
         var free = PanelButton(p, "reviveBtn", new Vector2(0, -160), new Vector2(440, 116), (_, d) => d.revive, Green, GreenDark, button, 48);
+        free.onClick.AddListener(scene.ReviveBtnOnclick);
         scene.reviveBtn = free;
-        var ad = PanelButton(p, "ADReviveBtn", new Vector2(0, -160), new Vector2(440, 116), (_, d) => "   " + d.revive, Green, GreenDark, button, 48);
+        var ad = PanelButton(p, "ADReviveBtn", new Vector2(0, -160), new Vector2(440, 116), (_, d) => d.revive, Green, GreenDark, button, 48);
         VideoMark(ad.transform, new Vector2(-150, 0), GreenDark, circle);
+        MakeRoomForMark(ad);
+        ad.onClick.AddListener(scene.ADReviveBtnOnclcik);
         scene.ADReviveBtn = ad;
-        TextButton(p, "rejectReviveBtn", new Vector2(0, -270), new Vector2(300, 64), (_, d) => d.noThanks, 34);
+        WaitImage(p, "ADReviveWaitImg", new Vector2(260, -160));
+        var reject = TextButton(p, "rejectReviveBtn", new Vector2(0, -270), new Vector2(300, 64), (_, d) => d.noThanks, 34);
+        reject.onClick.AddListener(scene.RejectReviveBtnOnclick);
     }
 
     static void BuildBuffPanel(GameScene scene, Transform root, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
     {
-        var p = Panel(root, "buffPanel", new Vector2(780, 580), panel, (_, d) => d.speedUp, Orange, OrangeDark);
+        var p = Panel(root, "buffPanel", new Vector2(780, 580), panel,
+            (_, d) => scene.curBuffType == GameScene.buffType.visualFieldUp ? d.visualFieldUp : d.speedUp, Orange, OrangeDark);
         scene.buffPanel = p.gameObject;
         var icon = UIFactory.CreateImage("buffIcon", p, new Vector2(0, 130), new Vector2(130, 130), Orange, SpriteFactory.Get(SpriteFactory.speed, 256));
         icon.raycastTarget = false;
         var text = UIFactory.CreateText("buffText", p, dic.speedUpTip, 38, new Vector2(0, -5), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink);
         text.raycastTarget = false;
         scene.buffText = text;
-        var watch = PanelButton(p, "buffWatchBtn", new Vector2(0, -135), new Vector2(420, 112), (_, d) => "   " + d.yes, Green, GreenDark, button, 48);
+        var watch = PanelButton(p, "buffWatchBtn", new Vector2(0, -135), new Vector2(420, 112), (_, d) => d.yes, Green, GreenDark, button, 48);
         VideoMark(watch.transform, new Vector2(-130, 0), GreenDark, circle);
-        TextButton(p, "buffCloseBtn", new Vector2(0, -235), new Vector2(300, 64), (_, d) => d.no, 34);
+        MakeRoomForMark(watch);
+        watch.onClick.AddListener(scene.BuffWatchBtnOnclick);
+        WaitImage(p, "buffWatchWaitImg", new Vector2(250, -135));
+        var close = TextButton(p, "buffCloseBtn", new Vector2(0, -235), new Vector2(300, 64), (_, d) => d.no, 34);
+        close.onClick.AddListener(scene.BuffCloseBtnOnclick);
     }
 
     static void BuildEndPanel(GameScene scene, Transform root, LanguageType language, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
@@ -376,6 +388,8 @@ public static class MatchUI
         // Payout choice first; leaving and replaying appear once the money is paid.
         var bonus = PanelButton(p, "bonusBtn", new Vector2(0, -110), new Vector2(440, 120), (_, _) => "   x3", Orange, OrangeDark, button, 60);
         VideoMark(bonus.transform, new Vector2(-140, 0), OrangeDark, circle);
+        bonus.onClick.AddListener(scene.BonusBtnOnclick);
+        WaitImage(p, "bonusWaitImg", new Vector2(260, -110));
         var bonusCoin = UIFactory.CreateImage("bonusCoin", bonus.transform, new Vector2(130, 0), new Vector2(70, 70), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
         bonusCoin.raycastTarget = false;
         scene.bonusBtn = bonus;
@@ -391,6 +405,69 @@ public static class MatchUI
         replay.transform.localScale = Vector3.Zero;
         replay.onClick.AddListener(scene.ReplayBtnOnclick);
         scene.endReplayBtn = replay;
+    }
+
+    /// <summary>The boost offer's icon for the boost on offer.</summary>
+    internal static void BuffIcon(Image icon, GameScene.buffType type)
+    {
+        bool speed = type == GameScene.buffType.speedUp;
+        icon.sprite = SpriteFactory.Get(speed ? SpriteFactory.speed : SpriteFactory.eye, 256);
+        icon.color = speed ? Orange : Blue;
+    }
+
+    // The label of an ad button moves right of its video mark.
+    static void MakeRoomForMark(Button b)
+    {
+        var rt = b.GetComponentInChildren<Text>()!.rectTransform;
+        rt.anchoredPosition += new Vector2(36, 0);
+    }
+
+    /// <summary>The spinner beside an ad button while no ad is ready.</summary>
+    static Image WaitImage(Transform panel, string name, Vector2 position)
+    {
+        var img = UIFactory.CreateImage(name, panel, position, new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
+        img.raycastTarget = false;
+        img.gameObject.SetActive(false);
+        return img;
+    }
+
+    /// <summary>The ad indicators of the match: the ad buttons, their spinners and the offers' fixed labels.</summary>
+    static void BuildAdState(GameScene scene, GameObject canvas)
+    {
+        var state = canvas.AddComponent<GameUIState>();
+        Text Label(string path) => Find(canvas.transform, path).GetComponentInChildren<Text>()!;
+        Image Wait(string name) => Find(canvas.transform, name).GetComponent<Image>()!;
+        state.speedUpText = scene.speedUpText;
+        state.visualFeildUpText = scene.visualFieldUpText;
+        state.reviveText = Label("reviveTipText");
+        state.reviveBtnText = Label("reviveBtn");
+        state.ADReviveBtnText = Label("ADReviveBtn");
+        state.rejectReviveBtnText = Label("rejectReviveBtn");
+        state.buffWatchBtnText = Label("buffWatchBtn");
+        state.buffCloceBtnText = Label("buffCloseBtn");
+        state.singleBtnText = Label("singleBtn");
+        state.buffWatchBtn = Find(canvas.transform, "buffWatchBtn").GetComponent<Button>();
+        state.buffWatchWaitImg = Wait("buffWatchWaitImg");
+        state.ADReviveBtn = scene.ADReviveBtn;
+        state.ADReviveWaitImg = Wait("ADReviveWaitImg");
+        state.bonusBtn = scene.bonusBtn;
+        state.bonusWaitImg = Wait("bonusWaitImg");
+    }
+
+    static GameObject Find(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        foreach (var c in t.Children)
+            if (FindOrNull(c, name) is { } found) return found;
+        throw new InvalidOperationException($"match canvas: no widget {name}");
+    }
+
+    static GameObject? FindOrNull(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t.gameObject;
+        foreach (var c in t.Children)
+            if (FindOrNull(c, name) is { } found) return found;
+        return null;
     }
 
     static void Outlined(Text t, Color c, float d)

@@ -78,6 +78,8 @@ public sealed class AdMobManagerTests
         f.WaitUntilReady();
 
         f.Watch(RewardADType.visualFieldUp);
+        // The manager's own close handler runs before ours on the SDK thread, so wait for ours too.
+        Assert.True(f.Pump(() => { lock (seen) return seen.Count >= 3; }), "not every notification arrived");
 
         lock (seen)
         {

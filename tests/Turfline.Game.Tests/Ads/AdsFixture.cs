@@ -25,14 +25,14 @@ public sealed class AdsFixture : IDisposable
 
     public const float VideoSeconds = 0.5f;
 
-    public AdsFixture(float fill = 1f, bool adsOn = true, bool isNotAd = false, bool online = true)
+    public AdsFixture(float fill = 1f, bool adsOn = true, bool isNotAd = false, bool online = true, float latency = 0f)
     {
         previousResources = Resources.Use(ResourceStore.ForApplication());
         AdsManager.Instance = null;
         GameUIState.instance = null;
         AdStateIndicators.Clear();
         Reachability.Override = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        Sdk = new SponsoredVideoSdk(fill, latencySeconds: 0f, VideoSeconds, seed: 7);
+        Sdk = new SponsoredVideoSdk(fill, latencySeconds: latency, VideoSeconds, seed: 7);
         var sdk = Sdk;
         AdsManager? made = null;
         Host.Context.RegisterScene("AdsTest", _ =>

@@ -49,7 +49,8 @@ public sealed class GameUIStateTests
     [Fact]
     public void EnteringWhileAnAdIsReady_EnablesTheButtons_ThenARequestDisablesThem_UntilTheNextAdLoads()
     {
-        using var f = new AdsFixture();
+        // A load that takes a moment, so the next ad cannot already be in before the close is checked.
+        using var f = new AdsFixture(latency: 1f);
         f.WaitUntilReady();
         var state = EnterMatch(f);
         AssertReady(state, true);

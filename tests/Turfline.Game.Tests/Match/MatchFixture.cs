@@ -27,7 +27,9 @@ internal sealed class MatchFixture : IDisposable
 
     public HeadlessHost host => arena.host;
 
-    public MatchFixture(GameMode mode = GameMode.timingMode, LanguageType language = LanguageType.English, int seed = 7)
+    /// <param name="beforeScene">runs just before the match canvas is built (scene-start settings, an ad manager)</param>
+    public MatchFixture(GameMode mode = GameMode.timingMode, LanguageType language = LanguageType.English, int seed = 7,
+        Action<MatchFixture>? beforeScene = null)
     {
         folder = Path.Combine(Path.GetTempPath(), "turfline-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -52,6 +54,7 @@ internal sealed class MatchFixture : IDisposable
 
         // The arena's bare controller makes way for the match scene's own.
         EngineObject.Destroy(arena.scene.gameObject);
+        beforeScene?.Invoke(this);
         scene = MatchUI.Build();
         host.Frame();
     }

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.Meshes;
+using Turfline.Game.Content.Models;
+using Turfline.Game.Content.Sprites;
+using Turfline.Game.Content.Textures;
+using Text = Turfline.Engine.UI.Text;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>
+/// The main scene "Main": a sunny little arena behind the menu, where three characters idle on
+/// their patches of land (the leader wearing a crown), the logo, the name field, the two mode
+/// buttons, and the quadruple territory offer over a dimming background. The corners and the
+/// sides stay free for the wallet (top right) and the shop, park, sign-in, task and settings
+/// buttons (left and right edges).
+/// </summary>
+public static class MainScene
+{
+    public const string SceneName = "Main";
+
+    static readonly Color Sky = Color.FromHex("#8fd3ff");
+    static readonly Color Ink = Color.FromHex("#3a3f58");
+    static readonly Color Cream = Color.FromHex("#fff8ec");
+    static readonly Color Green = Color.FromHex("#58c96b");
+    static readonly Color Orange = Color.FromHex("#ffa73b");
+    static readonly Color Blue = Color.FromHex("#2f6fd6");
+    static readonly Color Grey = Color.FromHex("#aab1c4");
+    static readonly Color Pink = Color.FromHex("#ff6fa8");
+
+    public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        Bootstrap.EnsureManagers();
+        BuildWorld();
+
+        var canvas = UIFactory.CreateCanvas("Canvas");
+        var root = canvas.transform;
+        var menu = canvas.gameObject.AddComponent<MainMenu>();
+        var labels = canvas.gameObject.AddComponent<MenuLabels>();
+
+        labels.logoEnglish = Logo(root, "logoEnglish", GameLogo.Variant.English);
+        labels.logoChinese = Logo(root, "logoChinese", GameLogo.Variant.Chinese);
+        labels.logoArabic = Logo(root, "logoArabic", GameLogo.Variant.Arabic);
+        labels.logoIndonisian = Logo(root, "logoIndonisian", GameLogo.Variant.Indonesian);
+
+        menu.playerNameInputField = NameField(root);
+        labels.playerNamePlaceholder = (Text)menu.playerNameInputField.placeholder!;
+        (menu.timingModeBtn, labels.timingModeBtnText) = ModeButton(root, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
+        (menu.endlessModeBtn, labels.endlessModeBtnText) = ModeButton(root, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
+        // The timed button sits a little smaller, so its pulse up to full size shows.
+        menu.timingModeBtn.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
+        menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
+        menu.endlessModeBtn.onClick.AddListener(menu.EndlessBtnOnclick);
+
+        // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
+        var bg = UIFactory.CreateImage("mainPanelBG", root, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
+        bg.rectTransform.Stretch();
+        bg.gameObject.SetActive(false);
+        menu.mainPanelBG = bg.gameObject;
+
+        menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
+    }
+
+    static GameObject Logo(Transform root, string name, GameLogo.Variant variant)
+    {
+        var logo = GameLogo.Build(name, root, variant, Vector2.Zero, 0.62f);
+        logo.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -24));
+        logo.gameObject.SetActive(false);
+        return logo.gameObject;
+    }
+
+    static InputField NameField(Transform root)
+    {
+        var tray = UIFactory.CreateImage("playerNameTray", root, Vector2.Zero, new Vector2(640, 104), Color.white.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
+        tray.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 250));
+        tray.raycastTarget = false;
+        var field = UIFactory.CreateInputField("playerNameInputField", tray.transform, new Vector2(36, 0), new Vector2(540, 80), "", 40, Color.white, Ink, SpriteFactory.Panel(96, 96, 36));
+        field.characterLimit = MainMenu.PlayerNameLimit;
+        field.placeholder!.gameObject.name = "playerNamePlaceholder";
+        // The name is the player's own text: never markup.
+        field.textComponent!.supportRichText = false;
+        var badge = UIFactory.CreateImage("playerNameBadge", tray.transform, new Vector2(-270, 0), new Vector2(76, 76), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
+        badge.raycastTarget = false;
+        var star = UIFactory.CreateImage("playerNameIcon", badge.transform, Vector2.Zero, new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.star, 128));
+        star.raycastTarget = false;
+        return field;
+    }
+
+    static (Button, Text) ModeButton(Transform root, string name, Vector2 offset, Color color, string icon)
+    {
+        var btn = UIFactory.CreateButton(name, root, Vector2.Zero, new Vector2(480, 150), "", color, Color.white, 48, SpriteFactory.Button(96, 96, 34));
+        ((RectTransform)btn.transform).Anchor(new Vector2(0.5f, 0f), new Vector2(offset.X, 70));
+        // Scale around the button's middle, not its anchored bottom edge.
+        ((RectTransform)btn.transform).pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)btn.transform).anchoredPosition = new Vector2(offset.X, 145);
+        var shadow = btn.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = (color * 0.6f).WithAlpha(1f);
+        shadow.effectDistance = new Vector2(0, -10);
+        var img = UIFactory.CreateImage("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
+        img.raycastTarget = false;
+        var label = UIFactory.CreateText(name + "Text", btn.transform, "", 48, new Vector2(45, 0), new Vector2(360, 130), TextAnchor.MiddleCenter, Color.white);
+        label.fontStyle = FontStyle.Bold;
+        label.raycastTarget = false;
+        Outline(label, color * 0.62f, 3f);
+        return (btn, label);
+    }
+
+    static GameObject OfferPanel(Transform root, MainMenu menu, MenuLabels labels)
+    {
+        var panel = UIFactory.CreateImage("quadrupleAreaPanel", root, new Vector2(0, 10), new Vector2(900, 640), Cream, SpriteFactory.Panel(96, 96, 40));
+        var panelShadow = panel.gameObject.AddComponent<Shadow>();
+        panelShadow.effectColor = Color.black.WithAlpha(0.22f);
+        panelShadow.effectDistance = new Vector2(0, -14);
+        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+        var p = panel.transform;
+
+        var ribbon = UIFactory.CreateImage("quadrupleAreaRibbon", p, new Vector2(0, 300), new Vector2(560, 96), Blue, SpriteFactory.Button(96, 96, 34));
+        ribbon.raycastTarget = false;
+        var x4 = UIFactory.CreateText("quadrupleAreaBadge", ribbon.transform, "x4", 64, Vector2.Zero, new Vector2(540, 96), TextAnchor.MiddleCenter, Color.white);
+        x4.fontStyle = FontStyle.Bold;
+        x4.raycastTarget = false;
+
+        // The picture says it without words: a small patch of land next to one twice as wide.
+        var small = UIFactory.CreateImage("landSmall", p, new Vector2(-190, 95), new Vector2(110, 110), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
+        small.raycastTarget = false;
+        var arrow = UIFactory.CreateImage("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
+        arrow.raycastTarget = false;
+        var big = UIFactory.CreateImage("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
+        big.raycastTarget = false;
+        var runner = UIFactory.CreateImage("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
+        runner.raycastTarget = false;
+
+        var tip = UIFactory.CreateText("quadrupleAreaText", p, "", 40, new Vector2(0, -70), new Vector2(800, 110), TextAnchor.MiddleCenter, Ink);
+        tip.raycastTarget = false;
+        labels.quadrupleAreaText = tip;
+
+        var watch = UIFactory.CreateButton("quadrupleAreaWatchBtn", p, new Vector2(-180, -210), new Vector2(340, 110), "", Green, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        var video = UIFactory.CreateImage("videoIcon", watch.transform, new Vector2(-115, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
+        video.raycastTarget = false;
+        var watchText = UIFactory.CreateText("quadrupleAreaWatchBtnText", watch.transform, "", 44, new Vector2(30, 0), new Vector2(240, 100), TextAnchor.MiddleCenter, Color.white);
+        watchText.fontStyle = FontStyle.Bold;
+        watchText.raycastTarget = false;
+        Outline(watchText, Green * 0.62f, 3f);
+        labels.quadrupleAreaWatchBtnText = watchText;
+        var wait = UIFactory.CreateImage("quadrupleAreaWatchWaitImg", p, new Vector2(-380, -210), new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
+        wait.raycastTarget = false;
+        var adState = panel.gameObject.AddComponent<OfferAdState>();
+        adState.quadrupleAreaWatchBtn = watch;
+        adState.quadrupleAreaWatchWaitImg = wait;
+
+        var single = UIFactory.CreateButton("singleAreaBtn", p, new Vector2(180, -210), new Vector2(340, 110), "", Grey, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        var singleText = UIFactory.CreateLabel(single.transform, "", 44, Color.white);
+        singleText.gameObject.name = "singleAreaBtnText";
+        singleText.fontStyle = FontStyle.Bold;
+        labels.singleAreaBtnText = singleText;
+
+        var close = UIFactory.CreateButton("quadrupleAreaCloseBtn", p, new Vector2(415, 285), new Vector2(96, 96), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var cross = UIFactory.CreateText("cross", close.transform, "✕", 52, Vector2.Zero, new Vector2(96, 96), TextAnchor.MiddleCenter, Color.white);
+        cross.fontStyle = FontStyle.Bold;
+        cross.raycastTarget = false;
+
+        watch.onClick.AddListener(menu.QuadrupleAreaWatchBtnOnclick);
+        single.onClick.AddListener(menu.SingleAreaBtnOnclick);
+        close.onClick.AddListener(menu.QuadrupleAreaCloseBtnOnclick);
+        return panel.gameObject;
+    }
+
+    static void Outline(Text t, Color c, float d)
+    {
+        var o = t.gameObject.AddComponent<Outline>();
+        o.effectColor = c.WithAlpha(1f);
+        o.effectDistance = new Vector2(d, -d);
+    }
+
+    // ---- the backdrop ----
+
+    static void BuildWorld()
+    {
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.fieldOfView = 40f;
+        cam.transform.position = new Vector3(0f, 5.2f, -8.2f);
+        cam.transform.LookAt(new Vector3(0f, 0.1f, 1.9f));
+
+        var sun = new GameObject("Directional Light");
+        sun.AddComponent<Light>().intensity = 1f;
+        sun.transform.rotation = Quaternion.Euler(50f, -25f, 0f);
+        RenderSettings.ambientLight = new Color(0.58f, 0.58f, 0.64f);
+
+        var world = new GameObject("Backdrop").transform;
+        var ground = ModelBuilder.Part(world, Primitive.Disc, Vector3.Zero, Vector3.Zero, new Vector3(26, 1, 26), Color.white, "Ground");
+        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white)
+        {
+            name = "Ground",
+            mainTexture = TextureFactory.Checks(64, Color.FromHex("#B9EA9C"), Color.FromHex("#A6DF86"), 2),
+            mainTextureScale = new Vector2(13, 13),
+        };
+        var rim = ModelBuilder.Part(world, PrimitiveMesh.Ring(96, 0.47f, 0.5f), new Vector3(0, 0.01f, 0), Vector3.Zero, new Vector3(26, 1, 26), Color.white, "Rim");
+        rim.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white)
+        {
+            name = "Rim",
+            mainTexture = TextureFactory.Stripes(32, Color.FromHex("#FF5A5F"), Color.white, 1),
+            mainTextureScale = new Vector2(52, 1),
+        };
+
+        // Three players at rest on their land: a pig (the leader, crowned), a unicorn and a car.
+        (int model, int skin, Vector3 at, float radius, float facing)[] cast =
+        [
+            (0, 0, new Vector3(0f, 0f, 1.4f), 1.9f, 180f),
+            (2, 3, new Vector3(-3.4f, 0f, 0.5f), 1.5f, 150f),
+            (7, 4, new Vector3(3.5f, 0f, 0.7f), 1.5f, 215f),
+        ];
+        for (int i = 0; i < cast.Length; i++)
+        {
+            var (model, skin, at, radius, facing) = cast[i];
+            var land = ModelBuilder.Part(world, Primitive.Disc, at + new Vector3(0, 0.02f + i * 0.002f, 0), Vector3.Zero, new Vector3(radius * 2, 1, radius * 2), Color.white, $"Land{i + 1}");
+            land.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white) { name = $"Land{i + 1}", mainTexture = AreaSkins.Top(skin), mainTextureScale = new Vector2(2, 2) };
+
+            var character = CharacterModels.Build(model, world);
+            character.transform.localPosition = at;
+            character.transform.localRotation = Quaternion.Euler(0, facing, 0);
+            character.transform.GetChild(1).gameObject.SetActive(true);
+            var idle = character.transform.GetChild(0).gameObject.AddComponent<Idle>();
+            idle.phase = i * 1.7f;
+            if (i == 0)
+            {
+                var crown = CrownModels.Build(0, character.transform.GetChild(0));
+                crown.transform.localPosition = new Vector3(0, 1.15f, 0);
+                crown.transform.localScale = new Vector3(0.9f);
+            }
+        }
+    }
+
+    /// <summary>A character's idle: a small hop and a sway, on game time.</summary>
+    public sealed class Idle : MonoBehaviour
+    {
+        public float phase;
+        public float hopHeight = 0.12f;
+        public float hopsPerSecond = 1.2f;
+        public float swayDegrees = 8f;
+
+        protected override void Update()
+        {
+            float t = Time.time * hopsPerSecond * MathF.PI * 2f + phase;
+            transform.localPosition = new Vector3(0f, MathF.Abs(MathF.Sin(t)) * hopHeight, 0f);
+            transform.localRotation = Quaternion.Euler(0f, MathF.Sin(t * 0.5f) * swayDegrees, 0f);
+        }
+    }
+}

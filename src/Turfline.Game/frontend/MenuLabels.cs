@@ -1,0 +1,50 @@
+using Turfline.Engine;
+using Turfline.Engine.UI;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// Writes the menu's fixed texts in the current language and shows the logo of that language,
+/// once before the first frame (the language is known only after the long-lived managers woke).
+/// </summary>
+public class MenuLabels : MonoBehaviour
+{
+    public Text? playerNamePlaceholder;
+    public Text? timingModeBtnText, endlessModeBtnText;
+    public Text? quadrupleAreaText, quadrupleAreaWatchBtnText, singleAreaBtnText;
+    public GameObject? logoEnglish, logoChinese, logoArabic, logoIndonisian;
+
+    protected override void Start() => UpdateLanguage();
+
+    public void UpdateLanguage()
+    {
+        var loc = Localization.instance;
+        var dic = loc?.currentLanguageDic;
+        if (dic is null) Log.Write(LogLevel.Warning, "[menu] no language loaded; the menu's labels stay empty");
+        else
+        {
+            Set(playerNamePlaceholder, dic.playerNamePlaceholder);
+            Set(timingModeBtnText, dic.timingMode);
+            Set(endlessModeBtnText, dic.endlessMode);
+            Set(quadrupleAreaText, dic.quadrupleAreaTip);
+            Set(quadrupleAreaWatchBtnText, dic.yes);
+            Set(singleAreaBtnText, dic.no);
+        }
+
+        var language = loc?.currentLanguageType ?? LanguageType.English;
+        var shown = language switch
+        {
+            LanguageType.Chinese => logoChinese,
+            LanguageType.Arabic => logoArabic,
+            LanguageType.Indonesian => logoIndonisian,
+            _ => logoEnglish,
+        };
+        foreach (var logo in new[] { logoEnglish, logoChinese, logoArabic, logoIndonisian })
+            if (logo) logo!.SetActive(logo == shown);
+    }
+
+    static void Set(Text? text, string value)
+    {
+        if (text) text!.text = value;
+    }
+}
