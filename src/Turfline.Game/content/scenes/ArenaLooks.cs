@@ -96,7 +96,7 @@ public static class ArenaLooks
 
     static void Candy(ArenaOptions o)
     {
-        o.groundTexture = Cached("candy", () => TextureFactory.Checks(64, C("#e68fb8"), C("#eec29c"), 2));
+        o.groundTexture = Cached("candy", () => TextureFactory.Checks(64, C("#d79ab6"), C("#d9b79c"), 2));
         o.groundTileSize = 6f;
         o.rimColor = C("#8a5236");
         o.shoreWidth = 12f;
