@@ -97,6 +97,7 @@ public static class RenderBench
             var wobble = land.AddComponent<WobblingTerritory>();
             wobble.centre = centre;
             wobble.phase = i * 0.7f;
+            wobble.stagger = i * wobble.remeshInterval / 6f;
 
             var runner = new GameObject($"Runner{i}");
             var walk = runner.AddComponent<Wander>();
@@ -147,10 +148,16 @@ public static class RenderBench
         public Vector3 centre;
         public float phase;
         public float remeshInterval = 0.2f;
+        /// <summary>Shifts this territory's re-meshes: in a match captures rarely land in the same frame.</summary>
+        public float stagger;
         float nextRemesh;
         Mesh? mesh;
 
-        protected override void Start() => Remesh();
+        protected override void Start()
+        {
+            Remesh();
+            nextRemesh += stagger;
+        }
 
         protected override void Update()
         {
