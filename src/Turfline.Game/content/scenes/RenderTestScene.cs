@@ -1,0 +1,123 @@
+using System.Numerics;
+using Turfline.Engine;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// What the render test shows, seen from a camera south of the origin looking north: a grey
+/// ground disc with a checker texture, a red box east of the origin (right of centre), a blue box
+/// west, a green sphere-ish box north, a yellow territory polygon wound as the game winds them, and
+/// a white ball circling the origin with a tiled trail.
+/// </summary>
+public static class RenderTestScene
+{
+    public static readonly Vector3 RedBoxPosition = new(4f, 0.75f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.55f, 0.78f, 0.95f);
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.fieldOfView = 50f;
+        cam.transform.position = new Vector3(0f, 11f, -15f);
+        cam.transform.LookAt(Vector3.Zero);
+
+        var sun = new GameObject("Directional Light");
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1f;
+        sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+        RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.55f);
+
+        var ground = Solid("Ground", Shapes.Disc(12f, 64), new Color(0.85f, 0.9f, 0.85f), Vector3.Zero);
+        var groundMat = ground.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        groundMat.mainTexture = Checker(64, 8, new Color32(235, 240, 235), new Color32(200, 215, 200));
+        groundMat.mainTextureScale = new Vector2(6f, 6f);
+
+        Solid("RedBox", Shapes.Box(new Vector3(1.5f, 1.5f, 1.5f)), new Color(0.9f, 0.15f, 0.1f), RedBoxPosition);
+        Solid("BlueBox", Shapes.Box(new Vector3(1.5f, 1.5f, 1.5f)), new Color(0.15f, 0.3f, 0.9f), new Vector3(-4f, 0.75f, 0f));
+        var north = Solid("GreenBox", Shapes.Box(new Vector3(1f, 3f, 1f)), new Color(0.2f, 0.75f, 0.25f), new Vector3(0f, 1.5f, 5f));
+        north.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+
+        // Clockwise in map view, as the territory code builds them: it must face up.
+        var territory = new Mesh { name = "territory" };
+        var outline = new List<Vector3>();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -i / 10f * MathF.PI * 2f;
+            float r = i % 2 == 0 ? 2.2f : 1.4f;
+            outline.Add(new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
+        }
+        var verts = new List<Vector3> { Vector3.Zero };
+        verts.AddRange(outline);
+        var tris = new List<int>();
+        for (int i = 0; i < outline.Count; i++) { tris.Add(0); tris.Add(1 + i); tris.Add(1 + (i + 1) % outline.Count); }
+        territory.SetVertices(verts);
+        territory.SetTriangles(tris);
+        territory.uv = verts.Select(v => new Vector2(v.X, v.Z) * 0.5f).ToArray();
+        territory.RecalculateNormals();
+        var land = Solid("Territory", territory, new Color(1f, 0.85f, 0.2f), new Vector3(-3f, 0.01f, -4f));
+        land.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = Checker(32, 4, new Color32(255, 255, 255), new Color32(235, 220, 170));
+
+        // A soft looping hum, so that a run with a sound device plays through the whole sound path.
+        var hum = new float[22050];
+        for (int i = 0; i < hum.Length; i++)
+        {
+            float t = i / 44100f;
+            hum[i] = 0.15f * MathF.Sin(t * 220f * MathF.PI * 2f) * MathF.Sin(t * MathF.PI * 2f);
+        }
+        var speaker = new GameObject("Speaker").AddComponent<AudioSource>();
+        speaker.clip = new AudioClip("hum", hum, 44100);
+        speaker.loop = true;
+        speaker.volume = 0.3f;
+        speaker.playOnAwake = true;
+
+        var runner = Solid("Runner", Shapes.Box(new Vector3(0.6f, 0.6f, 0.6f)), Color.white, new Vector3(6f, 0.3f, 0f));
+        runner.AddComponent<Orbit>();
+        var trail = runner.AddComponent<TrailRenderer>();
+        trail.time = 2.5f;
+        trail.startWidth = trail.endWidth = 0.6f;
+        trail.minVertexDistance = 0.2f;
+        trail.textureMode = LineTextureMode.Tile;
+        trail.sharedMaterial = new Material(new Color(0.95f, 0.35f, 0.7f), ShaderKind.Unlit)
+        {
+            name = "trail",
+            mainTexture = Checker(16, 2, new Color32(255, 255, 255), new Color32(200, 200, 200)),
+        };
+    }
+
+    static GameObject Solid(string name, Mesh mesh, Color color, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color) { name = name };
+        go.transform.position = position;
+        return go;
+    }
+
+    static Texture2D Checker(int size, int cells, Color32 a, Color32 b)
+    {
+        var tex = new Texture2D(size, size, "checker");
+        int cell = Math.Max(1, size / cells);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                tex.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? a : b);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>Circles the origin so that its trail has something to draw.</summary>
+    public sealed class Orbit : MonoBehaviour
+    {
+        public float radius = 6f;
+        public float degreesPerSecond = 60f;
+        float angle;
+
+        protected override void Update()
+        {
+            angle += degreesPerSecond * Time.deltaTime;
+            float a = angle * Mathf.Deg2Rad;
+            transform.position = new Vector3(MathF.Cos(a) * radius, 0.3f, MathF.Sin(a) * radius);
+        }
+    }
+}
