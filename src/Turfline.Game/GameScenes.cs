@@ -1,4 +1,3 @@
-using System.Numerics;
 using Turfline.Engine;
 
 namespace Turfline.Game;
