@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
 
 namespace Turfline.Desktop.Tests;
 
@@ -22,9 +24,31 @@ public class RoadScriptTests
         var (code, output) = RunIn(dir, $"--script scripts/road.txt --seed 3 --ad-fill 1 --ad-latency 0.2 --data-dir {dir}/data");
 
         Assert.True(code == 0, output);
-        var shots = Directory.GetFiles(Path.Combine(dir, "shots"), "road-*.png");
-        Assert.Equal(13, shots.Length);
-        Assert.All(shots, s => Assert.True(new FileInfo(s).Length > 10_000, $"{s} looks empty"));
+        // Every picture the script asks for, by name.
+        var wanted = Regex.Matches(File.ReadAllText(Path.Combine(dir, "scripts", "road.txt")), @"^screenshot (\S+)", RegexOptions.Multiline)
+            .Select(m => Path.Combine(dir, m.Groups[1].Value)).ToList();
+        Assert.True(wanted.Count >= 20, $"the script asks for only {wanted.Count} pictures");
+        Assert.All(wanted, s => Assert.True(File.Exists(s), $"{s} was not taken\n{output}"));
+        Assert.All(wanted, AssertNotBlank);
+    }
+
+    /// <summary>A drawn screen: the window's size, and neither one flat colour nor a few (an empty clear, a lone curtain).</summary>
+    static void AssertNotBlank(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 8)
+                for (int x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+                }
+            Assert.True(colours.Count >= 12, $"{Path.GetFileName(path)} looks blank: {colours.Count} colours");
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     static (int code, string output) RunIn(string workingDirectory, string args)
