@@ -21,7 +21,8 @@ public interface IScriptHost
 /// Plays a script of UI actions through the real input path, one command a line:
 /// <c>wait S</c> (real seconds), <c>click NAME</c> (press and, a frame later, release at the centre
 /// of the named widget), <c>drag X1 Y1 X2 Y2 S</c> (screen pixels, origin bottom left),
-/// <c>key NAME</c> (a KeyCode), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
+/// <c>waitfor NAME [S]</c> (until the named object is active at full size, at most S seconds, 30 by
+/// default), <c>key NAME</c> (a KeyCode), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
 /// a comment. A line that cannot be read, or a command that cannot be carried out (no such widget,
 /// a widget that cannot be pressed), stops the run with a message and exit code 2.
 /// Call <see cref="Tick"/> once per frame before the engine's frame.
@@ -38,6 +39,10 @@ public sealed class ScriptRunner
     public sealed record TypeText(int line, string text) : Command(line);
     public sealed record Shot(int line, string path) : Command(line);
     public sealed record Quit(int line) : Command(line);
+    public sealed record WaitFor(int line, string name, float seconds) : Command(line);
+
+    /// <summary>How long waitfor waits when the script gives no time.</summary>
+    public const float DefaultWaitForSeconds = 30f;
 
     readonly IScriptHost host;
     readonly EngineContext context;
@@ -45,6 +50,8 @@ public sealed class ScriptRunner
     readonly string source;
     int next;
     float waitLeft;
+    WaitFor? waitingFor;
+    float waitForElapsed;
     Drag? drag;
     float dragElapsed;
     bool releasePending;
@@ -104,6 +111,12 @@ public sealed class ScriptRunner
             {
                 "wait" => new Wait(n, Number(args, 0, 1, n, "wait S")),
                 "click" => rest.Length > 0 ? new Click(n, rest) : throw Bad(n, "click needs a widget name"),
+                "waitfor" => args.Length switch
+                {
+                    1 => new WaitFor(n, args[0], DefaultWaitForSeconds),
+                    2 => new WaitFor(n, args[0], Number(args, 1, 2, n, "waitfor NAME S")),
+                    _ => throw Bad(n, "expected waitfor NAME [S]"),
+                },
                 "drag" => new Drag(n, new Vector2(Number(args, 0, 5, n, "drag X1 Y1 X2 Y2 S"), Number(args, 1, 5, n, "drag X1 Y1 X2 Y2 S")),
                     new Vector2(Number(args, 2, 5, n, "drag X1 Y1 X2 Y2 S"), Number(args, 3, 5, n, "drag X1 Y1 X2 Y2 S")), Number(args, 4, 5, n, "drag X1 Y1 X2 Y2 S")),
                 "key" => args.Length == 1 && Enum.TryParse<KeyCode>(args[0], true, out var k) && Enum.IsDefined(k) && k != KeyCode.None
@@ -124,7 +137,7 @@ public sealed class ScriptRunner
         if (args.Length != count) throw Bad(line, $"expected {usage}");
         if (!float.TryParse(args[index], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw Bad(line, $"\"{args[index]}\" is not a number ({usage})");
-        if (v < 0 && (usage == "wait S" || index == 4)) throw Bad(line, $"a time cannot be negative ({usage})");
+        if (v < 0 && (usage is "wait S" or "waitfor NAME S" || index == 4)) throw Bad(line, $"a time cannot be negative ({usage})");
         return v;
     }
 
@@ -167,6 +180,16 @@ public sealed class ScriptRunner
             waitLeft -= realDeltaTime;
             if (waitLeft > 0f) return;
         }
+        if (waitingFor is { } wf)
+        {
+            if (!IsShown(wf.name))
+            {
+                waitForElapsed += realDeltaTime;
+                if (waitForElapsed > wf.seconds) Fail($"line {wf.line}: waitfor {wf.name}: not shown within {wf.seconds:0.##} s");
+                return;
+            }
+            waitingFor = null;
+        }
 
         while (next < commands.Count && !Finished)
         {
@@ -177,6 +200,11 @@ public sealed class ScriptRunner
                     waitLeft = w.seconds;
                     if (waitLeft > 0f) return;
                     break;
+                case WaitFor until:
+                    if (IsShown(until.name)) break;
+                    waitingFor = until;
+                    waitForElapsed = 0f;
+                    return;
                 case Click k:
                     if (!TryClickPoint(k, out var at)) return;
                     input.SetPointer(at.X, at.Y);
@@ -235,6 +263,17 @@ public sealed class ScriptRunner
             Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {hit?.name ?? "nothing that takes the pointer"}");
             return false;
         }
+        return true;
+    }
+
+    /// <summary>Active, and grown to its full size if it is a panel that opens by scaling.</summary>
+    bool IsShown(string name)
+    {
+        var go = FindActive(name);
+        if (go is null) return false;
+        // The canvas's own scale fits the window; only the panels' scales below it count.
+        for (var t = go.transform; t is not null && t.GetComponent<Canvas>() is null; t = t.parent)
+            if (MathF.Abs(t.localScale.X) < 0.99f || MathF.Abs(t.localScale.Y) < 0.99f) return false;
         return true;
     }
 

@@ -46,6 +46,30 @@ public class ScriptRunnerTests
         Assert.Equal(0, host.QuitCode);
     }
 
+    sealed class OpenLater : MonoBehaviour
+    {
+        public GameObject? panel;
+        float t;
+        protected override void Update()
+        {
+            t += Time.unscaledDeltaTime;
+            if (t > 1f && panel is not null) panel.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void WaitForHoldsTheScriptUntilTheWidgetIsShown()
+    {
+        var (host, clicks, _) = Scene();
+        using var _h = host;
+        var play = host.Context.FindAnywhere("playBtn")!;
+        play.SetActive(false);
+        new GameObject("opener").AddComponent<OpenLater>().panel = play;
+        var runner = ScriptRunner.FromText("waitfor playBtn 5\nclick playBtn\nquit", new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(0, HeadlessScriptHost.Run(host, runner, 10f));
+        Assert.Equal(new[] { "play" }, clicks);
+    }
+
     [Theory]
     [InlineData("click nowhere", "no active object of that name")]
     [InlineData("click lockedBtn", "not interactable")]
@@ -53,6 +77,8 @@ public class ScriptRunnerTests
     [InlineData("drag 1 2 3 4", "expected drag X1 Y1 X2 Y2 S")]
     [InlineData("jump 3", "unknown command \"jump\"")]
     [InlineData("key Hyper", "unknown key")]
+    [InlineData("waitfor popup 0.5", "waitfor popup: not shown within 0.5 s")]
+    [InlineData("waitfor popup soon", "\"soon\" is not a number")]
     public void CommandsThatCannotBeCarriedOutStopWithExitCode2(string script, string message)
     {
         var (host, clicks, _) = Scene();
