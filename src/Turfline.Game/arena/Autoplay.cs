@@ -46,6 +46,45 @@ public class Autoplay : MonoBehaviour
     /// home this far from the trail is safe.</summary>
     const float SafeClearance = 1.2f;
 
+    float nextPress;
+
+    /// <summary>
+    /// Once the character is down or the match is over, presses what a player would to go on: a
+    /// free revive, else "no thanks", then replay. One press every 1.5 s of real time, through the
+    /// pointer, so the panels have time to open.
+    /// </summary>
+    void PressTheWayOn(GameScene scene)
+    {
+        if (Time.realtimeSinceStartup < nextPress) return;
+        var candidates = new[]
+        {
+            scene.reviveBtn?.gameObject, GameObject.Find("rejectReviveBtn"),
+            scene.singleBtn?.gameObject, scene.endReplayBtn?.gameObject,
+        };
+        foreach (var go in candidates)
+        {
+            if (go is null || !go || !go.activeInHierarchy || !IsShown(go)) continue;
+            if (go.GetComponent<Turfline.Engine.UI.Button>() is not { } button || !button.IsInteractable()) continue;
+            if (go.transform is not Turfline.Engine.UI.RectTransform rt) continue;
+            var es = EngineContext.Current.GetSystem<Turfline.Engine.UI.EventSystem>();
+            es.UpdateLayout();
+            var at = Turfline.Engine.UI.RectTransformUtility.ScreenCenter(rt);
+            input!.SetPointer(at.X, at.Y);
+            input.PressPrimary();
+            input.ReleasePrimary();
+            nextPress = Time.realtimeSinceStartup + 1.5f;
+            return;
+        }
+    }
+
+    /// <summary>Grown to full size: panels open by scaling up from 0.</summary>
+    static bool IsShown(GameObject go)
+    {
+        for (var t = go.transform; t is not null && t.GetComponent<Turfline.Engine.UI.Canvas>() is null; t = t.parent)
+            if (MathF.Abs(t.localScale.X) < 0.99f) return false;
+        return true;
+    }
+
     public string PhaseName => phase.ToString();
 
     protected override void Update()
@@ -62,6 +101,8 @@ public class Autoplay : MonoBehaviour
         if (p is null || !p || scene is null || !scene.isStart || scene.isEnd || p.isDie)
         {
             input.SetAxes(0f, 0f);
+            // In a window a demo should carry on by itself; a headless run ends at its report.
+            if (hostInput is not null && scene is not null) PressTheWayOn(scene);
             return;
         }
         Vector3 want = Decide(p);

@@ -28,3 +28,30 @@ public class LevelAutoplayTests
         Assert.Equal(5, r.GetProperty("enemiesAlive").GetInt32());
     }
 }
+
+/// <summary>In a window the bot carries a demo on by itself after the player is down.</summary>
+public class AutoplayDemoTests
+{
+    [Fact]
+    public void AfterATrailDeath_TheBotDeclines_TakesThePayout_AndReplays()
+    {
+        using var f = new LevelFixture();
+        Autoplay.isEnabled = true;
+        // The desktop host routes the bot's hands through its input override.
+        Autoplay.hostInput = f.Host.Input;
+        try
+        {
+            f.Load(1);
+            f.StartMatch();
+            var player = PlayerManager.instance!;
+            player.thisCauseOfDeath = Character.CauseOfDeath.Trail;
+            player.Die();
+            Assert.True(f.Host.RunUntil(() => GameScene.instance!.isEnd, 10f), "the revive offer was not declined");
+            Assert.True(f.Host.RunUntil(() => DataManager.instance!.moneyCount > 0, 10f), "no payout was taken");
+            var before = GameScene.instance;
+            Assert.True(f.Host.RunUntil(() => GameScene.instance is { } s && s != before && !s.isEnd, 20f), "the match was not replayed");
+            Assert.Equal("Level1", Engine.SceneManager.GetActiveScene().name);
+        }
+        finally { Autoplay.hostInput = null; }
+    }
+}
