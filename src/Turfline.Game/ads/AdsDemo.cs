@@ -6,6 +6,7 @@ using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -18,11 +19,6 @@ public static class AdsDemo
 {
     public const string SceneName = "AdsDemo";
 
-    static readonly Color Ink = Color.FromHex("#3a3f58");
-    static readonly Color Cream = Color.FromHex("#fff8ec");
-    static readonly Color Green = Color.FromHex("#58c96b");
-    static readonly Color Pink = Color.FromHex("#ff6fa8");
-    static readonly Color Orange = Color.FromHex("#ffa73b");
     static readonly Color Grey = Color.FromHex("#aab1c4");
 
     public static void Build(Scene scene)

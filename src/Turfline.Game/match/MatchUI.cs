@@ -4,6 +4,7 @@ using Turfline.Engine.UI;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game;
 
@@ -18,15 +19,10 @@ public static class MatchUI
 {
     public const string CanvasName = "GameCanvas";
 
-    static readonly Color Ink = Color.FromHex("#3a3f58");
-    static readonly Color Cream = Color.FromHex("#fff8ec");
-    static readonly Color Green = Color.FromHex("#58c96b");
     static readonly Color GreenDark = Color.FromHex("#2e8a3e");
-    static readonly Color Orange = Color.FromHex("#ffa73b");
     static readonly Color OrangeDark = Color.FromHex("#c46d10");
     static readonly Color Blue = Color.FromHex("#4aa3ff");
     static readonly Color BlueDark = Color.FromHex("#2f6fd6");
-    static readonly Color Pink = Color.FromHex("#ff6fa8");
     static readonly Color PinkDark = Color.FromHex("#c2457a");
     static readonly Color Yellow = Color.FromHex("#ffd23f");
     static readonly Color Grey = Color.FromHex("#c9cfdd");

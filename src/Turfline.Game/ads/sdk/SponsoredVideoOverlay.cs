@@ -3,6 +3,7 @@ using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Sprites;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Ads;
 
@@ -21,13 +22,10 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
     public const string EarnedHint = "Reward earned! Close the video to collect it";
 
     static readonly Color Ink = Color.FromHex("#2b2f45");
-    static readonly Color Sky = Color.FromHex("#8fd3ff");
     static readonly Color Haze = Color.FromHex("#c4ebff");
     static readonly Color Grass = Color.FromHex("#58c96b");
     static readonly Color LightGrass = Color.FromHex("#7ed957");
-    static readonly Color Pink = Color.FromHex("#ff6fa8");
     static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color Orange = Color.FromHex("#ffa73b");
     static readonly Color Gold = Color.FromHex("#ffd23f");
 
     const float GroundY = -350f;

@@ -4,6 +4,7 @@ using Turfline.Engine.Animation;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Sprites;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -25,7 +26,6 @@ public static class Curtain
     static readonly Color LeftEdge = Color.FromHex("#2f6fd6");
     static readonly Color RightColor = Color.FromHex("#ffa73b");
     static readonly Color RightEdge = Color.FromHex("#e07f12");
-    static readonly Color Cream = Color.FromHex("#fff8ec");
 
     /// <summary>Builds the curtain, stretched over its parent (a canvas), and returns its <see cref="Transition"/>.</summary>
     public static Transition Build(Transform parent)

@@ -5,6 +5,7 @@ using Turfline.Engine.UI;
 using Turfline.Game.Content.Sprites;
 using SpriteCanvas = Turfline.Game.Content.Sprites.SpriteCanvas;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -16,7 +17,6 @@ public static class LoadingScene
 {
     public const string SceneName = "Loading";
 
-    static readonly Color Sky = Color.FromHex("#8fd3ff");
     static readonly Color SkyLow = Color.FromHex("#c9ecff");
     static readonly Color Hill = Color.FromHex("#58c96b");
     static readonly Color HillFar = Color.FromHex("#86dc8f");

@@ -6,6 +6,7 @@ using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -20,14 +21,8 @@ public static class MainScene
 {
     public const string SceneName = "Main";
 
-    static readonly Color Sky = Color.FromHex("#8fd3ff");
-    static readonly Color Ink = Color.FromHex("#3a3f58");
-    static readonly Color Cream = Color.FromHex("#fff8ec");
-    static readonly Color Green = Color.FromHex("#58c96b");
-    static readonly Color Orange = Color.FromHex("#ffa73b");
     static readonly Color Blue = Color.FromHex("#2f6fd6");
     static readonly Color Grey = Color.FromHex("#aab1c4");
-    static readonly Color Pink = Color.FromHex("#ff6fa8");
 
     public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
 

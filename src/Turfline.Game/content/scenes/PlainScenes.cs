@@ -3,6 +3,7 @@ using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Sprites;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -16,11 +17,7 @@ public static class PlainScenes
     public const string MainName = "Main";
     public static readonly string[] LevelNames = ["Level1", "Level2", "Level3", "Level4"];
 
-    static readonly Color Sky = Color.FromHex("#8fd3ff");
-    static readonly Color Green = Color.FromHex("#58c96b");
-    static readonly Color Orange = Color.FromHex("#ffa73b");
     static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color Cream = Color.FromHex("#fff8ec");
 
     /// <summary>Registers the stand-ins; register the real builders after this, and they win.</summary>
     public static void Register(EngineContext context)

@@ -6,6 +6,7 @@ using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
 using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -19,13 +20,7 @@ public static class Showcase
 {
     public const string SceneName = "Showcase";
 
-    static readonly Color Ink = Color.FromHex("#3a3f58");
-    static readonly Color Sky = Color.FromHex("#8fd3ff");
-    static readonly Color Green = Color.FromHex("#58c96b");
-    static readonly Color Orange = Color.FromHex("#ffa73b");
     static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color Pink = Color.FromHex("#ff6fa8");
-    static readonly Color Cream = Color.FromHex("#fff8ec");
 
     public static readonly string[] Languages = ["English", "中文", "العربية", "Português", "Bahasa Indonesia"];
     public static readonly string[] Greetings =
