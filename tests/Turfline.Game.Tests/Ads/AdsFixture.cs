@@ -65,7 +65,7 @@ public sealed class AdsFixture : IDisposable
         return condition();
     }
 
-    public void WaitUntilReady() => Assert.True(Pump(() => Ads.rewardIsLoaded), "no ad became ready");
+    public void WaitUntilReady() => Assert.True(Pump(() => Ads.rewardIsLoaded, 10f), "no ad became ready");
 
     /// <summary>Asks for an ad and waits until it is on screen and has frozen the game.</summary>
     public SponsoredVideoOverlay Open(RewardADType type)

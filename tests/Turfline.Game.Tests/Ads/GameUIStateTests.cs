@@ -49,11 +49,12 @@ public sealed class GameUIStateTests
     [Fact]
     public void EnteringWhileAnAdIsReady_EnablesTheButtons_ThenARequestDisablesThem_UntilTheNextAdLoads()
     {
-        // A load that takes a moment, so the next ad cannot already be in before the close is checked.
-        using var f = new AdsFixture(latency: 1f);
+        using var f = new AdsFixture();
         f.WaitUntilReady();
         var state = EnterMatch(f);
         AssertReady(state, true);
+        // From now on a load takes longer than the video, so the next ad cannot already be in when the close is checked.
+        f.Sdk.latency = 3f;
 
         var overlay = f.Open(RewardADType.speedUp);
         AssertReady(state, false);
