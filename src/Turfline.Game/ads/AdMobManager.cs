@@ -26,6 +26,11 @@ public class AdMobManager : MonoBehaviour
 
     Coroutine? retryRoutine;
 
+    // The manager this adapter serves. Notifications go to it, not to whichever manager is the
+    // instance when a late one arrives, so an old adapter's news can never reach a new manager.
+    AdsManager? owner;
+    AdsManager? Owner => owner ?? AdsManager.Instance;
+
     /// <summary>Consecutive failed loads, at most 60; 0 after a successful load. Read and written
     /// from the SDK's thread and the main thread.</summary>
     public int requestCount
@@ -58,24 +63,25 @@ public class AdMobManager : MonoBehaviour
             return;
         }
         manager.adMob = this;
+        owner = manager;
         Init();
     }
 
     protected override void OnDestroy()
     {
-        if (AdsManager.Instance is { } m && m.adMob == this) m.adMob = null;
+        if (Owner is { } m && m.adMob == this) m.adMob = null;
     }
 
     public void Init()
     {
-        if (AdsManager.Instance is not { } m || m.isDisableAds) return;
+        if (Owner is not { } m || m.isDisableAds) return;
         RequestAndLoadRewardedAd();
     }
 
     /// <summary>Starts loading a new ad for the release or the test ad unit.</summary>
     public void RequestAndLoadRewardedAd()
     {
-        var manager = AdsManager.Instance;
+        var manager = Owner;
         if (manager is null || manager.isDisableAds) return;
         string unit = manager.adIsRelease ? Settings.releaseAdUnitId : Settings.testAdUnitId;
         var ad = Sdk.CreateRewardedAd(unit);
@@ -112,28 +118,28 @@ public class AdMobManager : MonoBehaviour
     void HandleLoaded(object? sender, EventArgs args)
     {
         requestCount = 0;
-        ToMainThread(_ => AdsManager.Instance?.HandleLoaded());
+        ToMainThread(m => m.HandleLoaded());
     }
 
     void HandleFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         Log.Write(LogLevel.Info, $"[ads] a rewarded ad failed to load ({args.Message})");
-        ToMainThread(_ =>
+        ToMainThread(m =>
         {
             var reach = Application.internetReachability;
             if (this && reach is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)
                 StartRetry();
             else if (this)
                 Log.Write(LogLevel.Info, "[ads] no network connection; no retry is scheduled");
-            if (AdsManager.Instance is { } m) m.rewardIsLoaded = false;
+            m.rewardIsLoaded = false;
         });
     }
 
-    void HandleOpen(object? sender, EventArgs args) => ToMainThread(_ => AdsManager.Instance?.HandleOpen());
+    void HandleOpen(object? sender, EventArgs args) => ToMainThread(m => m.HandleOpen());
 
     void HandleShowResult(object? sender, AdRewardEventArgs args)
     {
-        if (AdsManager.Instance is { } m)
+        if (Owner is { } m)
         {
             m.isFinish = true;
             // The audio layer belongs to the main thread.
@@ -143,19 +149,19 @@ public class AdMobManager : MonoBehaviour
 
     void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
-        ToMainThread(_ =>
+        ToMainThread(m =>
         {
-            AdsManager.Instance?.HandleRewardedAdClosed();
+            m.HandleRewardedAdClosed();
             if (this) RequestAndLoadRewardedAd();
         });
     }
 
     /// <summary>A background thread of its own puts the action on the main-thread queue, and ends.</summary>
-    static void ToMainThread(Action<object?> action)
+    void ToMainThread(Action<AdsManager> action)
     {
         var t = new Thread(() =>
         {
-            if (AdsManager.Instance is { } m) m.QueueOnMainThread(action, null);
+            if (Owner is { } m) m.QueueOnMainThread(_ => action(m), null);
             else Log.Write(LogLevel.Warning, "[ads] an ad notification arrived with no ad manager running; dropped");
         })
         { IsBackground = true, Name = "ads notification" };
