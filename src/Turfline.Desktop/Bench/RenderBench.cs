@@ -76,7 +76,8 @@ public static class RenderBench
         sun.transform.rotation = Quaternion.Euler(55f, 35f, 0f);
 
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = Shapes.Disc(30f, 128);
+        ground.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Disc(128);
+        ground.transform.localScale = new Vector3(60f, 1f, 60f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white)
         {
             name = "ground",

@@ -266,16 +266,7 @@ public sealed class ScriptRunner
         return true;
     }
 
-    /// <summary>Active, and grown to its full size if it is a panel that opens by scaling.</summary>
-    bool IsShown(string name)
-    {
-        var go = FindActive(name);
-        if (go is null) return false;
-        // The canvas's own scale fits the window; only the panels' scales below it count.
-        for (var t = go.transform; t is not null && t.GetComponent<Canvas>() is null; t = t.parent)
-            if (MathF.Abs(t.localScale.X) < 0.99f || MathF.Abs(t.localScale.Y) < 0.99f) return false;
-        return true;
-    }
+    bool IsShown(string name) => FindActive(name) is { } go && RectTransformUtility.IsShown(go);
 
     GameObject? FindActive(string name)
     {

@@ -220,7 +220,7 @@ public static class DataPaths
         string? env = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env))
             return Path.GetFullPath(env);
-        // The XDG spec says a relative value is invalid and is to be ignored.
+        // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
         string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, FolderName);

@@ -338,6 +338,18 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam = null)
         => ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var local) && rect.layoutRect.Contains(local);
 
+    /// <summary>
+    /// Active and grown to full size: panels open by scaling up from 0. The canvas's own scale,
+    /// which fits the window, does not count.
+    /// </summary>
+    public static bool IsShown(GameObject go)
+    {
+        if (!go.activeInHierarchy) return false;
+        for (var t = go.transform; t is not null && t.GetComponent<Canvas>() is null; t = t.parent)
+            if (MathF.Abs(t.localScale.X) < 0.99f || MathF.Abs(t.localScale.Y) < 0.99f) return false;
+        return true;
+    }
+
     /// <summary>Centre of the widget's rectangle on the screen as last laid out.</summary>
     public static Vector2 ScreenCenter(RectTransform rect) => Vector2.Transform(rect.layoutRect.center, rect.worldMatrix);
 

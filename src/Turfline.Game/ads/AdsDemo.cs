@@ -5,6 +5,7 @@ using Turfline.Game.Ads;
 using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
+using Turfline.Game.Content.Meshes;
 using Text = Turfline.Engine.UI.Text;
 using static Turfline.Game.Content.Palette;
 
@@ -88,7 +89,8 @@ public static class AdsDemo
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
 
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = Shapes.Disc(14f, 72);
+        ground.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Disc(72);
+        ground.transform.localScale = new Vector3(28f, 1f, 28f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white) { name = "Ground", mainTexture = AreaSkins.Top(2), mainTextureScale = new Vector2(8f, 8f) };
         var pig = CharacterModels.Build(0);
         pig.transform.position = new Vector3(0f, 0f, 3f);

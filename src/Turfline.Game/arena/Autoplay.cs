@@ -63,7 +63,7 @@ public class Autoplay : MonoBehaviour
         };
         foreach (var go in candidates)
         {
-            if (go is null || !go || !go.activeInHierarchy || !IsShown(go)) continue;
+            if (go is null || !go || !Turfline.Engine.UI.RectTransformUtility.IsShown(go)) continue;
             if (go.GetComponent<Turfline.Engine.UI.Button>() is not { } button || !button.IsInteractable()) continue;
             if (go.transform is not Turfline.Engine.UI.RectTransform rt) continue;
             var es = EngineContext.Current.GetSystem<Turfline.Engine.UI.EventSystem>();
@@ -75,14 +75,6 @@ public class Autoplay : MonoBehaviour
             nextPress = Time.realtimeSinceStartup + 1.5f;
             return;
         }
-    }
-
-    /// <summary>Grown to full size: panels open by scaling up from 0.</summary>
-    static bool IsShown(GameObject go)
-    {
-        for (var t = go.transform; t is not null && t.GetComponent<Turfline.Engine.UI.Canvas>() is null; t = t.parent)
-            if (MathF.Abs(t.localScale.X) < 0.99f) return false;
-        return true;
     }
 
     public string PhaseName => phase.ToString();

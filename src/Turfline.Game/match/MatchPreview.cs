@@ -3,6 +3,7 @@ using Turfline.Engine;
 using Turfline.Engine.Tweening;
 using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Textures;
+using Turfline.Game.Content.Meshes;
 
 namespace Turfline.Game;
 
@@ -34,7 +35,8 @@ public static class MatchPreview
         sun.transform.rotation = Quaternion.Euler(55f, -30f, 0f);
 
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = Shapes.Disc(ArenaRadius, 96);
+        ground.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Disc(96);
+        ground.transform.localScale = new Vector3(ArenaRadius * 2f, 1f, ArenaRadius * 2f);
         var groundMaterial = new Material(Color.white) { name = "Ground",
             mainTexture = TextureFactory.Checks(64, Color.FromHex("#bfe8a6"), Color.FromHex("#b0de97"), 2) };
         groundMaterial.mainTextureScale = new Vector2(12f, 12f);

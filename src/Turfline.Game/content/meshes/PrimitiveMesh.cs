@@ -232,6 +232,29 @@ public static class PrimitiveMesh
         return b.ToMesh("Disc");
     }
 
+    /// <summary>
+    /// A flat star facing up, made like a territory: a fan from the centre over an outline that runs
+    /// clockwise in map view, points alternating between the outer and inner radius; texture in
+    /// plan view, <paramref name="uvPerUnit"/> repeats per world unit.
+    /// </summary>
+    public static Mesh Star(int points, float outerRadius, float innerRadius, float uvPerUnit)
+    {
+        int n = AtLeast(points, 3, "star points") * 2;
+        var verts = new Vector3[n + 1];
+        for (int i = 0; i < n; i++)
+        {
+            float a = -i / (float)n * MathF.PI * 2f;
+            float r = i % 2 == 0 ? outerRadius : innerRadius;
+            verts[i + 1] = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+        }
+        var tris = new int[n * 3];
+        for (int i = 0; i < n; i++) { tris[i * 3] = 0; tris[i * 3 + 1] = 1 + i; tris[i * 3 + 2] = 1 + (i + 1) % n; }
+        var mesh = new Mesh { name = "Star", vertices = verts, triangles = tris };
+        mesh.uv = verts.Select(v => new Vector2(v.X, v.Z) * uvPerUnit).ToArray();
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
     /// <summary>Flat ring facing up: texture u runs once round, v from the outer edge (0) to the inner (1).</summary>
     public static Mesh Ring(int segments = 64, float innerRadius = 0.4f, float outerRadius = 0.5f)
     {

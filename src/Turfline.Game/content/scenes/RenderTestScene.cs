@@ -1,5 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
+using Turfline.Game.Content.Meshes;
+using Turfline.Game.Content.Textures;
 
 namespace Turfline.Game;
 
@@ -29,35 +31,20 @@ public static class RenderTestScene
         sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
         RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.55f);
 
-        var ground = Solid("Ground", Shapes.Disc(12f, 64), new Color(0.85f, 0.9f, 0.85f), Vector3.Zero);
+        var ground = Solid("Ground", PrimitiveMesh.Disc(64), new Color(0.85f, 0.9f, 0.85f), Vector3.Zero, new Vector3(24f, 1f, 24f));
         var groundMat = ground.GetComponent<MeshRenderer>()!.sharedMaterial!;
-        groundMat.mainTexture = Checker(64, 8, new Color32(235, 240, 235), new Color32(200, 215, 200));
+        groundMat.mainTexture = TextureFactory.Checks(64, Color.FromHex("#ebf0eb"), Color.FromHex("#c8d7c8"), 8);
         groundMat.mainTextureScale = new Vector2(6f, 6f);
 
-        Solid("RedBox", Shapes.Box(new Vector3(1.5f, 1.5f, 1.5f)), new Color(0.9f, 0.15f, 0.1f), RedBoxPosition);
-        Solid("BlueBox", Shapes.Box(new Vector3(1.5f, 1.5f, 1.5f)), new Color(0.15f, 0.3f, 0.9f), new Vector3(-4f, 0.75f, 0f));
-        var north = Solid("GreenBox", Shapes.Box(new Vector3(1f, 3f, 1f)), new Color(0.2f, 0.75f, 0.25f), new Vector3(0f, 1.5f, 5f));
+        var box = PrimitiveMesh.Get(Primitive.Box);
+        Solid("RedBox", box, new Color(0.9f, 0.15f, 0.1f), RedBoxPosition, new Vector3(1.5f));
+        Solid("BlueBox", box, new Color(0.15f, 0.3f, 0.9f), new Vector3(-4f, 0.75f, 0f), new Vector3(1.5f));
+        var north = Solid("GreenBox", box, new Color(0.2f, 0.75f, 0.25f), new Vector3(0f, 1.5f, 5f), new Vector3(1f, 3f, 1f));
         north.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
 
         // Clockwise in map view, as the territory code builds them: it must face up.
-        var territory = new Mesh { name = "territory" };
-        var outline = new List<Vector3>();
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -i / 10f * MathF.PI * 2f;
-            float r = i % 2 == 0 ? 2.2f : 1.4f;
-            outline.Add(new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
-        }
-        var verts = new List<Vector3> { Vector3.Zero };
-        verts.AddRange(outline);
-        var tris = new List<int>();
-        for (int i = 0; i < outline.Count; i++) { tris.Add(0); tris.Add(1 + i); tris.Add(1 + (i + 1) % outline.Count); }
-        territory.SetVertices(verts);
-        territory.SetTriangles(tris);
-        territory.uv = verts.Select(v => new Vector2(v.X, v.Z) * 0.5f).ToArray();
-        territory.RecalculateNormals();
-        var land = Solid("Territory", territory, new Color(1f, 0.85f, 0.2f), new Vector3(-3f, 0.01f, -4f));
-        land.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = Checker(32, 4, new Color32(255, 255, 255), new Color32(235, 220, 170));
+        var land = Solid("Territory", PrimitiveMesh.Star(5, 2.2f, 1.4f, 0.5f), new Color(1f, 0.85f, 0.2f), new Vector3(-3f, 0.01f, -4f), Vector3.One);
+        land.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = TextureFactory.Checks(32, Color.FromHex("#ffffff"), Color.FromHex("#ebdcaa"), 4);
 
         // A soft looping hum, so that a run with a sound device plays through the whole sound path.
         var hum = new float[22050];
@@ -72,7 +59,7 @@ public static class RenderTestScene
         speaker.volume = 0.3f;
         speaker.playOnAwake = true;
 
-        var runner = Solid("Runner", Shapes.Box(new Vector3(0.6f, 0.6f, 0.6f)), Color.white, new Vector3(6f, 0.3f, 0f));
+        var runner = Solid("Runner", box, Color.white, new Vector3(6f, 0.3f, 0f), new Vector3(0.6f));
         runner.AddComponent<Orbit>();
         var trail = runner.AddComponent<TrailRenderer>();
         trail.time = 2.5f;
@@ -82,28 +69,18 @@ public static class RenderTestScene
         trail.sharedMaterial = new Material(new Color(0.95f, 0.35f, 0.7f), ShaderKind.Unlit)
         {
             name = "trail",
-            mainTexture = Checker(16, 2, new Color32(255, 255, 255), new Color32(200, 200, 200)),
+            mainTexture = TextureFactory.Checks(16, Color.FromHex("#ffffff"), Color.FromHex("#c8c8c8"), 2),
         };
     }
 
-    static GameObject Solid(string name, Mesh mesh, Color color, Vector3 position)
+    static GameObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
         var go = new GameObject(name);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color) { name = name };
         go.transform.position = position;
+        go.transform.localScale = scale;
         return go;
-    }
-
-    static Texture2D Checker(int size, int cells, Color32 a, Color32 b)
-    {
-        var tex = new Texture2D(size, size, "checker");
-        int cell = Math.Max(1, size / cells);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                tex.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? a : b);
-        tex.Apply();
-        return tex;
     }
 
     /// <summary>Circles the origin so that its trail has something to draw.</summary>

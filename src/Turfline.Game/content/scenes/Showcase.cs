@@ -5,6 +5,7 @@ using Turfline.Engine.UI;
 using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
+using Turfline.Game.Content.Meshes;
 using Text = Turfline.Engine.UI.Text;
 using static Turfline.Game.Content.Palette;
 
@@ -179,29 +180,14 @@ public static class Showcase
         sun.AddComponent<Light>().intensity = 1f;
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
 
-        var ground = Solid("Ground", Shapes.Disc(14f, 72), Color.white, Vector3.Zero);
+        var ground = Solid("Ground", PrimitiveMesh.Disc(72), Color.white, Vector3.Zero);
+        ground.transform.localScale = new Vector3(28f, 1f, 28f);
         var gm = ground.GetComponent<MeshRenderer>()!.sharedMaterial!;
         gm.mainTexture = AreaSkins.Top(1);
         gm.mainTextureScale = new Vector2(8f, 8f);
 
         // A star-shaped territory, wound as the territory code winds its meshes.
-        var outline = new List<Vector3>();
-        for (int i = 0; i < 14; i++)
-        {
-            float a = -i / 14f * MathF.PI * 2f;
-            float r = i % 2 == 0 ? 3.6f : 2.4f;
-            outline.Add(new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
-        }
-        var verts = new List<Vector3> { Vector3.Zero };
-        verts.AddRange(outline);
-        var tris = new List<int>();
-        for (int i = 0; i < outline.Count; i++) { tris.Add(0); tris.Add(1 + i); tris.Add(1 + (i + 1) % outline.Count); }
-        var territory = new Mesh { name = "territory" };
-        territory.SetVertices(verts);
-        territory.SetTriangles(tris);
-        territory.uv = verts.Select(v => new Vector2(v.X, v.Z) * 0.35f).ToArray();
-        territory.RecalculateNormals();
-        var land = Solid("Territory", territory, Color.white, new Vector3(-1f, 0.02f, 2f));
+        var land = Solid("Territory", PrimitiveMesh.Star(7, 3.6f, 2.4f, 0.35f), Color.white, new Vector3(-1f, 0.02f, 2f));
         land.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = AreaSkins.Top(4);
 
         runner = CharacterModels.Build(5);
