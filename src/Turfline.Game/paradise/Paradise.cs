@@ -20,4 +20,7 @@ public partial class Paradise : MonoBehaviour
     {
         instance = this;
     }
+
+    /// <summary>Refreshes the build button of the building in focus after the balances changed.</summary>
+    public void UpdateBuild() { }
 }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.Tweening;
+using Turfline.Engine.UI;
+
+namespace Turfline.Game.Content.UI;
+
+/// <summary>
+/// How every panel of the game opens, closes and dims what is behind it: open grows the panel
+/// with an out-back ease, close shrinks it to 0 with an in-back ease, and the dimming image fades
+/// to its opacity and back. The spec-named handlers call these; each says whether it runs on
+/// game time or real time, since match panels open while the world is frozen.
+/// </summary>
+public static class PanelKit
+{
+    public const float OpenSeconds = 0.5f;
+    public const float CloseSeconds = 0.25f;
+    public const float DimAlpha = 0.5f;
+
+    /// <summary>Grows <paramref name="panel"/> to <paramref name="scale"/>; a close still running is cancelled first.</summary>
+    public static Tween Open(GameObject? panel, float scale = 1f, float seconds = OpenSeconds, bool realTime = false)
+    {
+        if (panel is null || !panel)
+        {
+            Log.Write(LogLevel.Warning, "[ui] a panel to open is missing from the scene");
+            return default;
+        }
+        panel.transform.DOKill();
+        return panel.transform.DOScale(scale, seconds).SetEase(Ease.OutBack).SetUpdate(realTime);
+    }
+
+    /// <summary>Shrinks <paramref name="panel"/> to 0, then runs <paramref name="onClosed"/>.</summary>
+    public static Tween Close(GameObject? panel, Action? onClosed = null, float seconds = CloseSeconds, bool realTime = false)
+    {
+        if (panel is null || !panel)
+        {
+            onClosed?.Invoke();
+            return default;
+        }
+        panel.transform.DOKill();
+        var t = panel.transform.DOScale(0f, seconds).SetEase(Ease.InBack).SetUpdate(realTime);
+        if (onClosed is not null) t.OnComplete(onClosed);
+        return t;
+    }
+
+    /// <summary>Whether a panel opened with <see cref="Open"/> is showing (scale above 0).</summary>
+    public static bool IsOpen(GameObject? panel) => panel is not null && panel && panel.activeInHierarchy && panel.transform.localScale.X > 0f;
+
+    /// <summary>
+    /// Activates <paramref name="background"/> and fades it to <paramref name="alpha"/>. Pass the
+    /// previous fade in <paramref name="running"/>: a hide still running must not switch the
+    /// background off under a panel that has just opened.
+    /// </summary>
+    public static void Dim(GameObject? background, ref Tween running, float alpha = DimAlpha, float seconds = OpenSeconds, bool realTime = false)
+    {
+        running.Kill();
+        if (background is null || !background) return;
+        background.SetActive(true);
+        if (background.GetComponent<Image>() is not { } image) return;
+        running = image.DOFade(alpha, seconds).SetUpdate(realTime);
+    }
+
+    /// <summary>Fades <paramref name="background"/> out, deactivates it, then runs <paramref name="onHidden"/>.</summary>
+    public static void Undim(GameObject? background, ref Tween running, Action? onHidden = null, float seconds = CloseSeconds, bool realTime = false)
+    {
+        running.Kill();
+        if (background is null || !background || background.GetComponent<Image>() is not { } image)
+        {
+            onHidden?.Invoke();
+            return;
+        }
+        var bg = background;
+        running = image.DOFade(0f, seconds).SetUpdate(realTime).OnComplete(() =>
+        {
+            if (bg) bg.SetActive(false);
+            onHidden?.Invoke();
+        });
+    }
+
+    /// <summary>A full-screen shade, inactive and clear, that also keeps what is behind it from being pressed.</summary>
+    public static GameObject DimBackground(string name, Transform parent)
+    {
+        var bg = UIFactory.CreateImage(name, parent, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
+        bg.rectTransform.Stretch();
+        bg.gameObject.SetActive(false);
+        return bg.gameObject;
+    }
+
+    // ---- decorative widgets: seen, never pressed ----
+
+    /// <summary>An image that ignores the pointer, so it never swallows a click meant for what is under it.</summary>
+    public static Image Decor(string name, Transform parent, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var img = UIFactory.CreateImage(name, parent, position, size, color, sprite);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A text that ignores the pointer.</summary>
+    public static Text Label(string name, Transform parent, string text, int fontSize, Vector2 position, Vector2 size,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var t = UIFactory.CreateText(name, parent, text, fontSize, position, size, alignment, color ?? Palette.Ink);
+        t.raycastTarget = false;
+        if (bold) t.fontStyle = FontStyle.Bold;
+        return t;
+    }
+
+    /// <summary>Gives <paramref name="text"/> an outline of <paramref name="distance"/> pixels in <paramref name="color"/> (opaque).</summary>
+    public static Outline Outlined(this Text text, Color color, float distance = 3f)
+    {
+        var o = text.gameObject.AddComponent<Outline>();
+        o.effectColor = color.WithAlpha(1f);
+        o.effectDistance = new Vector2(distance, -distance);
+        return o;
+    }
+}
