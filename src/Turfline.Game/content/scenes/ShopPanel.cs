@@ -128,8 +128,8 @@ public static class ShopPanel
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.fieldOfView = StageCamera.FieldOfView;
         cam.AddComponent<StageCamera>();
-        cam.transform.position = new Vector3(3.3f, StageHeight + 2.55f, -10.2f);
-        cam.transform.rotation = Quaternion.Euler(7f, 0f, 0f);
+        cam.transform.position = new Vector3(3.1f, StageHeight + 2.5f, -9.6f);
+        cam.transform.rotation = Quaternion.Euler(4f, 0f, 0f);
         cam.SetActive(false);
         stage.SetActive(false);
         shop.shopCamera = camera;
@@ -289,8 +289,8 @@ public static class ShopPanel
         }
         (ui.skinCharacterText, ui.skinAreaText, ui.skinCrownText) = (labels[0], labels[1], labels[2]);
 
-        shop.skinPageDotSprite[0] = SpriteFactory.Get(SpriteFactory.circle, 64);
-        shop.skinPageDotSprite[1] = SpriteFactory.Get(SpriteFactory.circle, 32);
+        shop.skinPageDotSprite[0] = SkinIcons.PageDot(true);
+        shop.skinPageDotSprite[1] = SkinIcons.PageDot(false);
 
         (shop.characterScrollView, shop.characterContentTrans) = List(c, "character", shop.characterSkinBtnList, 12, shop.CharacterSkinBtnOnclick, shop.characterPageDotImg, shop.CharacterPageChange);
         (shop.areaScrollView, shop.areaContentTrans) = List(c, "area", shop.areaSkinBtnList, 12, shop.AreaSkinBtnOnclick, shop.areaPageDotImg, shop.AreaPageChange);
@@ -337,7 +337,7 @@ public static class ShopPanel
         }
         if (dots is not null)
             for (int d = 0; d < 2; d++)
-                dots[d] = PanelKit.Decor($"{kind}PageDotImg{d}", view, new Vector2(d == 0 ? -22 : 22, -ListHeight / 2f - 10), new Vector2(26, 26), Orange, SpriteFactory.Get(SpriteFactory.circle, 64));
+                dots[d] = PanelKit.Decor($"{kind}PageDotImg{d}", view, new Vector2(d == 0 ? -22 : 22, -ListHeight / 2f - 10), new Vector2(30, 30), Orange, SkinIcons.PageDot(d == 0));
         return (view.gameObject, content);
     }
 
@@ -349,7 +349,7 @@ public static class ShopPanel
         var skinBtn = btn.gameObject.AddComponent<SkinBtn>();
         skinBtn.unlockImg = PanelKit.Decor("unlockImg", t, Vector2.Zero, size - new Vector2(10, 10), Color.FromHex("#FFF4C9"), SpriteFactory.Panel(96, 96, 32));
         skinBtn.skinImg = PanelKit.Decor("skinImg", t, new Vector2(0, 4), new Vector2(160, 160), Color.white);
-        skinBtn.lockImg = PanelKit.Decor("lockImg", t, Vector2.Zero, size, Color.FromHex("#3a3f58").WithAlpha(0.42f), SpriteFactory.Panel(96, 96, 36));
+        skinBtn.lockImg = PanelKit.Decor("lockImg", t, Vector2.Zero, size, Ink.WithAlpha(0.3f), SpriteFactory.Panel(96, 96, 36));
         PanelKit.Decor("lockIcon", skinBtn.lockImg.transform, new Vector2(0, -4), new Vector2(74, 74), Color.white, SpriteFactory.Get(SpriteFactory.lockIcon, 128));
         skinBtn.usingImg = PanelKit.Decor("usingImg", t, new Vector2(70, 70), new Vector2(58, 58), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
         PanelKit.Decor("usingCheck", skinBtn.usingImg.transform, Vector2.Zero, new Vector2(40, 40), Color.white, SpriteFactory.Get(SpriteFactory.check, 128));

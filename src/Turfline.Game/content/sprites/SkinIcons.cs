@@ -339,6 +339,13 @@ public static class SkinIcons
         }
     }
 
+    /// <summary>A list's page dots: a full one for the page shown, a ring for the other.</summary>
+    public static Sprite PageDot(bool current) => Cached(current ? "pageDotOn" : "pageDotOff", (c, s) =>
+    {
+        if (current) c.Fill(C(s, 0.5f, 0.5f, 0.42f), White);
+        else c.Fill(Ring(P(s, 0.5f, 0.5f), 0.34f * s, 0.08f * s), White);
+    });
+
     /// <summary>The shop button's picture: a striped shopping bag.</summary>
     public static Sprite Bag() => Cached("shopBag", (c, s) =>
     {
