@@ -90,12 +90,7 @@ public partial class Shop
     {
         skin.isUnlcok = true;
         SaveSkin((int)kind, skin);
-        switch (kind)
-        {
-            case SkinType.character: UpdateCharacterSkin(); break;
-            case SkinType.area: UpdateAreaSkin(); break;
-            default: UpdateCrownSkin(); break;
-        }
+        UpdateSkinList(kind);
         var data = Data;
         if (data is null)
         {

@@ -172,41 +172,51 @@ public partial class Shop
 
     // ---- choosing ----
 
-    public void CharacterSkinBtnOnclick()
-    {
-        if (ChoosePressed(characterSkinBtnList) is not int i) return;
-        characterSkinSelectingNum = i;
-        if (i < characterSkinDataList.Count && characterSkinDataList[i].isUnlcok && i != UsingNum(SkinType.character))
-        {
-            Data?.UpdateAndSaveCharacterUsingNum(i);
-            UpdateMainCharacterModel();
-        }
-        UpdateCharacterSkin();
-    }
-
-    public void AreaSkinBtnOnclick()
-    {
-        if (ChoosePressed(areaSkinBtnList) is not int i) return;
-        areaSkinSelectingNum = i;
-        if (i < areaSkinDataList.Count && areaSkinDataList[i].isUnlcok && i != UsingNum(SkinType.area))
-        {
-            Data?.UpdateAndSaveAreaUsingNum(i);
-            UpdateMainCharacterModel();
-        }
-        UpdateAreaSkin();
-    }
-
+    public void CharacterSkinBtnOnclick() => ChooseSkin(SkinType.character);
+    public void AreaSkinBtnOnclick() => ChooseSkin(SkinType.area);
     public void CrownSkinBtnOnclick()
     {
-        if (ChoosePressed(crownSkinBtnList) is not int i) return;
-        crownSkinSelectingNum = i;
-        if (i < crownSkinDataList.Count && crownSkinDataList[i].isUnlcok && i != UsingNum(SkinType.crown))
+        ChooseSkin(SkinType.crown);
+        UpdateBuyBtn();
+    }
+
+    // A locked skin is only selected (previewed, with its buy controls); an owned one is also put in use.
+    void ChooseSkin(SkinType kind)
+    {
+        var (buttons, records) = kind switch
         {
-            Data?.UpdateAndSaveCrownUsingNum(i);
+            SkinType.character => (characterSkinBtnList, characterSkinDataList),
+            SkinType.area => (areaSkinBtnList, areaSkinDataList),
+            _ => (crownSkinBtnList, crownSkinDataList),
+        };
+        if (ChoosePressed(buttons) is not int i) return;
+        switch (kind)
+        {
+            case SkinType.character: characterSkinSelectingNum = i; break;
+            case SkinType.area: areaSkinSelectingNum = i; break;
+            default: crownSkinSelectingNum = i; break;
+        }
+        if (i < records.Count && records[i].isUnlcok && i != UsingNum(kind) && Data is { } data)
+        {
+            switch (kind)
+            {
+                case SkinType.character: data.UpdateAndSaveCharacterUsingNum(i); break;
+                case SkinType.area: data.UpdateAndSaveAreaUsingNum(i); break;
+                default: data.UpdateAndSaveCrownUsingNum(i); break;
+            }
             UpdateMainCharacterModel();
         }
-        UpdateCrownSkin();
-        UpdateBuyBtn();
+        UpdateSkinList(kind);
+    }
+
+    void UpdateSkinList(SkinType kind)
+    {
+        switch (kind)
+        {
+            case SkinType.character: UpdateCharacterSkin(); break;
+            case SkinType.area: UpdateAreaSkin(); break;
+            default: UpdateCrownSkin(); break;
+        }
     }
 
     /// <summary>The sound, the index of the pressed button of the list (the selected object) and its little pop; null when none of the list was pressed.</summary>
