@@ -105,12 +105,13 @@ public partial class Shop : MonoBehaviour
         gameObject.SetActive(false);
     }
 
-    readonly List<GameObject> coveredWidgets = new();
+    readonly List<(CanvasGroup group, float alpha, bool blocks, bool added)> coveredWidgets = new();
 
     /// <summary>
     /// While the panel is open it is the whole screen: the 3D picture is the preview stage, and
-    /// the main canvas's widgets drawn under the panel are hidden. What is built after the panel
-    /// (drawn over it, like the prize pop-up) stays.
+    /// the main canvas's widgets drawn under the panel are made invisible and let the pointer
+    /// through (they stay active, so their own work, such as a rolling counter, goes on). What is
+    /// built after the panel (drawn over it, like the prize pop-up) stays as it is.
     /// </summary>
     void CoverMenu(bool cover)
     {
@@ -128,19 +129,27 @@ public partial class Shop : MonoBehaviour
             if (shopStage) shopStage!.SetActive(curShopPage == ShopPage.skin);
             if (transform.parent is { } parent)
                 for (int i = 0; i < transform.GetSiblingIndex(); i++)
-                    if (parent.GetChild(i).gameObject is { activeSelf: true } w)
-                    {
-                        w.SetActive(false);
-                        coveredWidgets.Add(w);
-                    }
+                {
+                    var w = parent.GetChild(i).gameObject;
+                    var group = w.GetComponent<CanvasGroup>();
+                    bool added = group is null;
+                    group ??= w.AddComponent<CanvasGroup>();
+                    coveredWidgets.Add((group, group.alpha, group.blocksRaycasts, added));
+                    group.alpha = 0f;
+                    group.blocksRaycasts = false;
+                }
             return;
         }
         if (shopCamera) shopCamera!.gameObject.SetActive(false);
         if (shopStage) shopStage!.SetActive(false);
         if (hiddenMenuCamera is { IsDestroyed: false } menu) menu.enabled = true;
         hiddenMenuCamera = null;
-        foreach (var w in coveredWidgets)
-            if (w) w.SetActive(true);
+        foreach (var (group, alpha, blocks, added) in coveredWidgets)
+        {
+            if (!group) continue;
+            if (added) DestroyImmediate(group);
+            else (group.alpha, group.blocksRaycasts) = (alpha, blocks);
+        }
         coveredWidgets.Clear();
     }
 

@@ -253,12 +253,12 @@ public sealed class ShopTests
         var group = Shop.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
         var covered = m.Menu.timingModeBtn!.gameObject;
-        Assert.False(covered.activeSelf); // hidden while the shop is the screen
+        Assert.Equal(0f, covered.GetComponent<CanvasGroup>()!.alpha); // unseen while the shop is the screen
         Assert.True(Shop.shopCamera!.isActiveAndEnabled);
 
         m.Play("click shopCloseBtn\nwait 0.7");
         Assert.False(Shop.gameObject.activeSelf);
-        Assert.True(covered.activeSelf);
+        Assert.Null(covered.GetComponent<CanvasGroup>());
         Assert.True(Shop.shopBtn!.interactable && Shop.shopCloseBtn!.interactable);
         Assert.NotSame(Shop.shopCamera, Camera.main);
     }
