@@ -1,10 +1,12 @@
 using Turfline.Engine;
+using Turfline.Engine.UI;
 
 namespace Turfline.Game;
 
 /// <summary>
 /// The main scene's shop: three pages (skins, turntable, exchange), the skin catalogue with its
-/// saved state and previews, buying, the prize wheel and the currency exchange.
+/// saved state and previews, buying, the prize wheel and the currency exchange. It sits on
+/// <see cref="shopPanel"/>, so the panel starts closed and its per-frame work runs only while open.
 /// </summary>
 public partial class Shop : MonoBehaviour
 {
@@ -15,37 +17,167 @@ public partial class Shop : MonoBehaviour
 
     public static Shop? instance;
 
+    public GameObject? shopPanel;
+    public Button? shopBtn, shopCloseBtn;
+    public Text? shopTitleText;
+    public GameObject? skinPanel, turntablePanel, exchangePanel;
+    public ShopPage curShopPage = ShopPage.skin;
+    public GameObject?[] shopPageSelectImg = new GameObject?[3];
+    public Button?[] shopPageSelectBtn = new Button?[3];
+    public GameObject?[] skinPageSelectBtn = new GameObject?[3];
+    public GameObject?[] skinPageSelectImg = new GameObject?[3];
+    public SkinType curSkinPage = SkinType.character;
+    public Sprite?[] skinPageDotSprite = new Sprite?[2];
+
+    public GameObject? characterScrollView;
+    public RectTransform? characterContentTrans;
+    public List<GameObject> characterSkinBtnList = new();
     public List<SkinData> characterSkinDataList = new();
+    public List<Sprite> characterSkinSpriteList = new();
+    public int characterSkinSelectingNum;
+    public List<GameObject> characterModelList = new();
+    public GameObject? characterModel;
+    public Transform? mainCharacterModelTrans;
+    public GameObject? mainCharacterModel;
+    public Image?[] characterPageDotImg = new Image?[2];
+
+    public GameObject? areaScrollView;
+    public RectTransform? areaContentTrans;
+    public List<GameObject> areaSkinBtnList = new();
     public List<SkinData> areaSkinDataList = new();
+    public List<Sprite> areaSkinSpriteList = new();
+    public int areaSkinSelectingNum;
+    public List<Texture2D> areaTopTextureList = new();
+    public List<Texture2D> areaSideTextureList = new();
+    public Image?[] areaPageDotImg = new Image?[2];
+
+    public GameObject? crownScrollView;
+    public List<GameObject> crownSkinBtnList = new();
     public List<SkinData> crownSkinDataList = new();
+    public List<Sprite> crownSkinSpriteList = new();
+    public int crownSkinSelectingNum;
+    public List<GameObject> crownModelList = new();
+
+    public Material? areaTopMaterial, areaSideMaterial;
+    public Transform? characterParentTrans, crownParentTrans;
+    public GameObject? crownModel;
+
+    public Text? unlockTipText;
+    public Button? buyBtn, discountBuyBtn;
+    public Text? buyBtnPriceText;
+    public Button? skinLeftBtn, skinRightBtn;
+
+    /// <summary>The preview's little stage (podium, models) and the camera that looks at it while the shop is open.</summary>
+    public GameObject? shopStage;
+    public Camera? shopCamera;
+
+    /// <summary>Degrees per frame the crown and character previews turn.</summary>
+    public const float CrownTurnPerFrame = 5f, CharacterTurnPerFrame = 2f;
+
+    Camera? hiddenMenuCamera;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        mainModelTurn.Kill();
     }
 
-    // ---- what the wallet and the reward pop-up call; the catalogue's files complete them ----
+    protected override void Start()
+    {
+        InitializeCharacterSkin();
+        InitializeAreaSkin();
+        InitializeCrownSkin();
 
-    /// <summary>Refreshes the buy buttons after the balance changed.</summary>
-    public void UpdateBuyBtn() { }
+        UpdateMainCharacterModel();
+        UpdateBuyBtn();
+        UpdateSkinPage();
+        UpdateShopPage();
+        MainCharacterModelRotate();
+
+        StartTurntable();
+
+        if (AdsManager.Instance is { IsDestroyed: false } ads)
+            ads.RegisterRewardHandler(RewardADType.discountBuy, DiscountBuy, this);
+        else Log.Write(LogLevel.Warning, "[shop] no ad manager: half-price purchases cannot be paid");
+
+        gameObject.SetActive(false);
+    }
+
+    readonly List<(CanvasGroup group, float alpha, bool blocks, bool added)> coveredWidgets = new();
+
+    /// <summary>
+    /// While the panel is open it is the whole screen: the 3D picture is the preview stage, and
+    /// the main canvas's widgets drawn under the panel are made invisible and let the pointer
+    /// through (they stay active, so their own work, such as a rolling counter, goes on). What is
+    /// built after the panel (drawn over it, like the prize pop-up) stays as it is.
+    /// </summary>
+    void CoverMenu(bool cover)
+    {
+        if (cover == isCovering) return;
+        isCovering = cover;
+        if (cover)
+        {
+            var menuCamera = Camera.main;
+            if (menuCamera is not null && menuCamera != shopCamera)
+            {
+                hiddenMenuCamera = menuCamera;
+                menuCamera.enabled = false;
+            }
+            if (shopCamera) shopCamera!.gameObject.SetActive(true);
+            if (shopStage) shopStage!.SetActive(curShopPage == ShopPage.skin);
+            if (transform.parent is { } parent)
+                for (int i = 0; i < transform.GetSiblingIndex(); i++)
+                {
+                    var w = parent.GetChild(i).gameObject;
+                    var group = w.GetComponent<CanvasGroup>();
+                    bool added = group is null;
+                    group ??= w.AddComponent<CanvasGroup>();
+                    coveredWidgets.Add((group, group.alpha, group.blocksRaycasts, added));
+                    group.alpha = 0f;
+                    group.blocksRaycasts = false;
+                }
+            return;
+        }
+        if (shopCamera) shopCamera!.gameObject.SetActive(false);
+        if (shopStage) shopStage!.SetActive(false);
+        if (hiddenMenuCamera is { IsDestroyed: false } menu) menu.enabled = true;
+        hiddenMenuCamera = null;
+        foreach (var (group, alpha, blocks, added) in coveredWidgets)
+        {
+            if (!group) continue;
+            if (added) DestroyImmediate(group);
+            else (group.alpha, group.blocksRaycasts) = (alpha, blocks);
+        }
+        coveredWidgets.Clear();
+    }
+
+    bool isCovering;
+
+    protected override void OnDisable() => CoverMenu(false);
+
+    protected override void Update()
+    {
+        if (crownParentTrans) crownParentTrans!.Rotate(0f, CrownTurnPerFrame, 0f, Space.World);
+        if (characterParentTrans) characterParentTrans!.Rotate(0f, CharacterTurnPerFrame, 0f, Space.World);
+        KeepOnRow(characterContentTrans);
+        KeepOnRow(areaContentTrans);
+        UpdateTurntable();
+    }
+
+    static void KeepOnRow(RectTransform? content)
+    {
+        if (!content) return;
+        var p = content!.localPosition;
+        content.localPosition = p with { Y = 0f };
+    }
+
+    // The turntable and the exchange fill these in their own files.
+    partial void StartTurntable();
+    partial void UpdateTurntable();
+    partial void UpdateExchangeMoney();
 
     /// <summary>Refreshes the turntable's paid-turn button after the balance changed.</summary>
     public void UpdateRollBtn() { }
-
-    /// <summary>Refreshes the character list's buttons and preview.</summary>
-    public void UpdateCharacterSkin() { }
-
-    /// <summary>Refreshes the area list's buttons and preview.</summary>
-    public void UpdateAreaSkin() { }
-
-    /// <summary>Writes one skin's save file: the kind's prefix and the record's name, one compact JSON object.</summary>
-    public void SaveSkin(int skinType, SkinData skin)
-    {
-        string prefix = skinType switch { 0 => "/Character", 1 => "/Area", 2 => "/Crown", _ => "" };
-        if (prefix.Length == 0) return;
-        if (!FileStore.WriteAllTextAtomic(prefix.TrimStart('/') + skin.name, JsonUtility.ToJson(skin)))
-            Log.Write(LogLevel.Error, $"[shop] could not save skin {prefix}{skin.name}");
-    }
 }

@@ -57,6 +57,7 @@ public static class MainScene
         menu.mainPanelBG = bg.gameObject;
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
+        ShopPanel.Build(root);
     }
 
     static GameObject Logo(Transform root, string name, GameLogo.Variant variant)
@@ -216,18 +217,18 @@ public static class MainScene
             var land = ModelBuilder.Part(world, Primitive.Disc, at + new Vector3(0, 0.02f + i * 0.002f, 0), Vector3.Zero, new Vector3(radius * 2, 1, radius * 2), Color.white, $"Land{i + 1}");
             land.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white) { name = $"Land{i + 1}", mainTexture = AreaSkins.Top(skin), mainTextureScale = new Vector2(2, 2) };
 
+            // The leader in the middle is the player's own character: the shop puts the skins in use there.
+            if (i == 0)
+            {
+                ShopPanel.MenuModelSpot(world, at, facing);
+                continue;
+            }
             var character = CharacterModels.Build(model, world);
             character.transform.localPosition = at;
             character.transform.localRotation = Quaternion.Euler(0, facing, 0);
             character.transform.GetChild(1).gameObject.SetActive(true);
             var idle = character.transform.GetChild(0).gameObject.AddComponent<Idle>();
             idle.phase = i * 1.7f;
-            if (i == 0)
-            {
-                var crown = CrownModels.Build(0, character.transform.GetChild(0));
-                crown.transform.localPosition = new Vector3(0, 1.15f, 0);
-                crown.transform.localScale = new Vector3(0.9f);
-            }
         }
     }
 
