@@ -25,6 +25,10 @@ public sealed record CommandLineOptions
     public float? AdLatency { get; init; }
     /// <summary>The player's character plays itself (the game's bot).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The window's size, asked for on the command line.</summary>
+    public (int w, int h)? Window { get; init; }
+    /// <summary>Open full screen.</summary>
+    public bool Fullscreen { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
@@ -59,12 +63,16 @@ public sealed record CommandLineOptions
         Description = "the player's character plays itself; a headless arena run prints the match's JSON summary line",
     };
 
+    static readonly Option<string?> window = new("--window") { Description = "open the window at this size, e.g. 1024x576 (at least 640x360)", HelpName = "WxH" };
+    static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "open full screen (F11 switches)" };
+
     /// <summary>The command with every option; <paramref name="run"/> gets the parsed options.</summary>
     public static RootCommand CreateCommand(Func<CommandLineOptions, int> run)
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
             headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay,
+            window, fullscreen,
         };
         root.SetAction(parsed =>
         {
@@ -98,6 +106,8 @@ public sealed record CommandLineOptions
             problems.Add($"--ad-fill {fill}: must be between 0 and 1");
         if (r.GetValue(adLatency) is float lat && (!(lat >= 0f) || float.IsInfinity(lat)))
             problems.Add($"--ad-latency {lat}: must be zero or more seconds");
+        if (r.GetValue(window) is string size && Platform.WindowSizing.Parse(size) is null)
+            problems.Add($"--window {size}: give the size as WIDTHxHEIGHT, at least {Platform.WindowSizing.MinWidth}x{Platform.WindowSizing.MinHeight}");
         return problems;
     }
 
@@ -121,6 +131,8 @@ public sealed record CommandLineOptions
             AdFill = r.GetValue(adFill),
             AdLatency = r.GetValue(adLatency),
             Autoplay = r.GetValue(autoplay),
+            Window = Platform.WindowSizing.Parse(r.GetValue(window)),
+            Fullscreen = r.GetValue(fullscreen),
         };
     }
 

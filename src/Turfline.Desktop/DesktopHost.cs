@@ -10,8 +10,12 @@ namespace Turfline.Desktop;
 /// <summary>How a window run starts and ends.</summary>
 public sealed record DesktopHostOptions
 {
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>The window size asked for (--window); null chooses one that fits the screen (<see cref="Platform.WindowSizing"/>).</summary>
+    public (int w, int h)? WindowSize { get; init; }
+    /// <summary>Full screen (true), windowed (false), or as the player left it (null).</summary>
+    public bool? Fullscreen { get; init; }
+    /// <summary>Keep the size and state the player leaves the window in, for the next start.</summary>
+    public bool RememberWindow { get; init; }
     public string Title { get; init; } = "Turfline";
     /// <summary>Frame cap; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
@@ -68,8 +72,10 @@ public sealed partial class DesktopHost : IDisposable
     {
         if (windowOpen) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        // Hidden until it has its size: the monitor can only be asked once a window exists.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Platform.WindowSizing.DefaultWidth, Platform.WindowSizing.DefaultHeight, Options.Title);
+        PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         windowOpen = true;
@@ -78,7 +84,40 @@ public sealed partial class DesktopHost : IDisposable
         audio = RaylibAudioBackend.Open();
         Context.GetSystem<AudioSystem>().backend = audio;
         Context.GetSystem<InputSystem>().Source = new HostInput(this);
-        Log.Write(LogLevel.Info, $"window {Options.Width}x{Options.Height} open, GL {Rlgl.GetVersion()}");
+        Log.Write(LogLevel.Info, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open{(fullscreen ? ", full screen" : "")}, GL {Rlgl.GetVersion()}");
+    }
+
+    bool fullscreen;
+    (int w, int h) windowedSize;
+
+    void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (rememberedSize, rememberedFullscreen) = Options.RememberWindow ? Platform.WindowSizing.Remembered() : (null, false);
+        (int w, int h)? work = Platform.WorkArea.TryGet(out int ww, out int wh) ? (ww, wh) : null;
+        var (w, h) = Platform.WindowSizing.Choose(mw, mh, work, Options.WindowSize, rememberedSize);
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        Raylib.SetWindowMinSize(Platform.WindowSizing.MinWidth, Platform.WindowSizing.MinHeight);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowedSize = (w, h);
+        if (Options.Fullscreen ?? rememberedFullscreen) ToggleFullscreen();
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!fullscreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        RememberWindowState();
+    }
+
+    void RememberWindowState()
+    {
+        if (!Options.RememberWindow) return;
+        if (!fullscreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Platform.WindowSizing.Remember(windowedSize.w, windowedSize.h, fullscreen);
     }
 
     /// <summary>Runs frames until the window closes or something asks to quit; returns the exit code.</summary>
@@ -96,7 +135,7 @@ public sealed partial class DesktopHost : IDisposable
             float dt = first ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             first = false;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
             OnHostFrame();
             Context.Frame(dt);
@@ -185,6 +224,7 @@ public sealed partial class DesktopHost : IDisposable
         renderer?.Dispose();
         renderer = null;
         OnClosing();
+        if (windowOpen) RememberWindowState();
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
     }

@@ -70,6 +70,9 @@ public static class Program
             Screenshots = o.Screenshots,
             ScriptPath = o.Script,
             StartTimestamp = start,
+            WindowSize = o.Window,
+            Fullscreen = o.Fullscreen ? true : o.Window is null ? null : false,
+            RememberWindow = true,
         });
         if (o.Autoplay)
         {

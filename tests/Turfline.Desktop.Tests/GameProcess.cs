@@ -7,7 +7,8 @@ static class GameProcess
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "turfline.dll");
 
-    public static (int code, string output) Run(string args, bool withDisplay = true, int timeoutSeconds = 60)
+    public static (int code, string output) Run(string args, bool withDisplay = true, int timeoutSeconds = 60,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -18,6 +19,7 @@ static class GameProcess
         psi.ArgumentList.Add(Dll);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -37,12 +39,21 @@ static class GameProcess
     }
 }
 
-/// <summary>A test that needs an X display; skipped, saying why, when there is none.</summary>
+/// <summary>
+/// A test that needs an X display; skipped, saying why in its name (the console shows skipped
+/// tests' names but not their reasons at its default verbosity), when there is none.
+/// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    // Asked once for the whole run: xunit builds these attributes on several threads at once, and
+    // Xlib, not set up for threads, could then fail to open a display that is there.
+    static readonly Lazy<string?> whyNot = new(() => Platform.DisplayCheck.CanOpenDisplay(out string reason) ? null : reason,
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public DisplayFactAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
-        if (!Platform.DisplayCheck.CanOpenDisplay(out string reason))
-            Skip = $"needs an X display ({reason}); run under Xvfb with DISPLAY set";
+        if (whyNot.Value is not { } reason) return;
+        Skip = $"needs an X display ({reason}); run under Xvfb with DISPLAY set";
+        DisplayName = $"{test} (skipped: {Skip})";
     }
 }

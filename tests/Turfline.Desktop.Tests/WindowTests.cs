@@ -78,4 +78,17 @@ public class WindowTests
                 if (match(Raylib.GetImageColor(image, x, y))) { n++; sx += x; sy += y; }
         return n == 0 ? (0, 0, 0) : (n, sx / (float)n, sy / (float)n);
     }
+
+    [DisplayFact]
+    public void Without_a_sound_card_the_game_says_so_in_its_own_one_line()
+    {
+        // A home without ALSA settings: the default device is card 0, which this machine lacks
+        // (on a machine with a card there is nothing to report, and the run just passes).
+        string home = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run($"--data-dir {home} --seconds 1", environment: new Dictionary<string, string> { ["HOME"] = home });
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("WARNING: AUDIO", output);
+        Assert.True(output.Split('\n').Count(l => l.Contains("[audio]")) <= 1, output);
+    }
 }

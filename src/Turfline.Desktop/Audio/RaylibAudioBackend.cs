@@ -36,7 +36,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; without one, logs once and stays silent.</summary>
     public static RaylibAudioBackend Open()
     {
+        AlsaErrors.Silence();
+        // The library's own warning would repeat the line below in its words.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) Log.Write(LogLevel.Warning, "[audio] no sound device: the game runs silent");
         else Log.Write(LogLevel.Info, "[audio] sound device ready");

@@ -30,6 +30,8 @@ public static class RenderBench
         using var host = new DesktopHost(context, new DesktopHostOptions
         {
             TargetFps = 0,
+            // Frame times compare only at one size.
+            WindowSize = o.Window ?? (1280, 720),
             Seconds = seconds,
             Frames = o.Frames,
             Screenshots = o.Screenshots,

@@ -46,6 +46,7 @@ public sealed unsafe class FontAtlas : IDisposable
         public readonly FontSource Source = source;
         public readonly byte[] Data = data;
         public readonly FontFileMetrics Metrics = metrics;
+        public readonly FontCoverage? Coverage = FontCoverage.TryRead(data);
         public bool Failed;
     }
 
@@ -128,6 +129,15 @@ public sealed unsafe class FontAtlas : IDisposable
         return bucketSizes.Length - 1;
     }
 
+    /// <summary>True when a font of the chain has a glyph for the code point (read from the fonts' tables, before any page has it).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        if (defaultPage != null) return defaultPage.Contains(codepoint);
+        foreach (var f in fonts)
+            if (!f.Failed && f.Coverage?.Has(codepoint) == true) return true;
+        return false;
+    }
+
     /// <summary>True for a code point that no font of the chain has (it is drawn as '?').</summary>
     public bool IsUnavailable(int codepoint) => defaultPage != null ? !defaultPage.Contains(codepoint) : unavailable.Contains(codepoint);
 
@@ -150,7 +160,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (defaultPage != null) return;
         foreach (string text in texts)
-            foreach (var rune in BidiLayout.ToVisual(text).EnumerateRunes())
+            foreach (var rune in BidiLayout.ToVisual(text, hasGlyph: HasGlyph).EnumerateRunes())
             {
                 if (unavailable.Contains(rune.Value) || !everywhere.Add(rune.Value)) continue;
                 foreach (var page in pages)

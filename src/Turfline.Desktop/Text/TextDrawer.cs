@@ -26,6 +26,7 @@ public sealed class TextDrawer : IDisposable
     const int CacheLimit = 4096;
 
     readonly FontAtlas atlas;
+    readonly Func<int, bool> hasGlyph;
     readonly bool ownsAtlas;
     readonly Dictionary<string, TextLayout> layouts = new();
     readonly Dictionary<WrapKey, Wrapped> wraps = new();
@@ -41,6 +42,7 @@ public sealed class TextDrawer : IDisposable
     public TextDrawer(FontAtlas atlas, bool ownsAtlas = false)
     {
         this.atlas = atlas;
+        hasGlyph = atlas.HasGlyph;
         this.ownsAtlas = ownsAtlas;
     }
 
@@ -77,7 +79,7 @@ public sealed class TextDrawer : IDisposable
         float scale = size / page.BaseSize;
         var lines = TextWrapper.Wrap(text, maxWidth, line =>
         {
-            var l = BuildLine(line);
+            var l = BuildLine(line, hasGlyph);
             return LineWidth(l, RawWidth(l, page), scale, spacing);
         });
         if (wraps.Count >= CacheLimit) wraps.Clear();
@@ -210,20 +212,40 @@ public sealed class TextDrawer : IDisposable
         float pad = page.Padding;
         Texture2D texture = page.Texture;
         float x = pen.X;
+        // Where the last base glyph was drawn: a mark goes over it, not after it.
+        float baseX = x;
+        int baseGlyph = -1;
         for (int k = 0; k < glyphIndices.Length; k++)
         {
             int gi = glyphIndices[k];
             if (gi < 0) continue;
             ref readonly AtlasGlyph g = ref page.Glyph(gi);
+            bool onBase = line.IsMark[k] && baseGlyph >= 0;
+            float gx = onBase ? MarkX(baseX, page.Glyph(baseGlyph), g, scale) : x;
             if (g.Visible)
             {
                 var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2 * pad, g.Source.Height + 2 * pad);
-                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, pen.Y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                var dst = new Rectangle(gx + (g.OffsetX - pad) * scale, pen.Y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
             }
+            if (onBase) continue;
+            if (!line.IsMark[k]) { baseX = x; baseGlyph = gi; }
             x += g.Advance * scale;
             if (line.SpacingAfter[k]) x += spacing;
         }
+    }
+
+    /// <summary>
+    /// The pen position for a mark over the base drawn at <paramref name="baseX"/>: the mark's ink
+    /// centred on the base's ink. Fonts give marks no advance and draw them at their own origin,
+    /// which would put them on the next letter.
+    /// </summary>
+    internal static float MarkX(float baseX, in AtlasGlyph baseGlyph, in AtlasGlyph mark, float scale)
+    {
+        float baseCentre = baseGlyph.OffsetX + baseGlyph.Source.Width * 0.5f;
+        float markCentre = mark.OffsetX + mark.Source.Width * 0.5f;
+        if (!baseGlyph.Visible) baseCentre = baseGlyph.Advance * 0.5f;
+        return baseX + (baseCentre - markCentre) * scale;
     }
 
     // ---------------------------------------------------------------- layout and caches
@@ -232,6 +254,8 @@ public sealed class TextDrawer : IDisposable
     {
         /// <summary>Visual order, left to right, format characters removed.</summary>
         public readonly int[] Codepoints = codepoints;
+        /// <summary>A combining mark, drawn over the glyph before it (visual order puts marks after their base).</summary>
+        public readonly bool[] IsMark = Array.ConvertAll(codepoints, cp => BidiClasses.Of(cp) == BidiClass.NSM);
         /// <summary>Letter spacing goes after this glyph (not after the last, not into joined Arabic, not before a mark).</summary>
         public readonly bool[] SpacingAfter = spacingAfter;
         public readonly int SpacingSlots = spacingAfter.Count(s => s);
@@ -259,17 +283,17 @@ public sealed class TextDrawer : IDisposable
         if (layouts.TryGetValue(text, out var layout)) return layout;
         string[] logical = text.Replace("\r\n", "\n").Split('\n');
         var lines = new Line[logical.Length];
-        for (int i = 0; i < logical.Length; i++) lines[i] = BuildLine(logical[i]);
+        for (int i = 0; i < logical.Length; i++) lines[i] = BuildLine(logical[i], hasGlyph);
         layout = new TextLayout(lines);
         if (layouts.Count >= CacheLimit) layouts.Clear();
         layouts[text] = layout;
         return layout;
     }
 
-    static Line BuildLine(string logical)
+    static Line BuildLine(string logical, Func<int, bool> hasGlyph)
     {
         bool rtl = BidiLayout.ParagraphDirection(logical) == TextDirection.RightToLeft;
-        string visual = BidiLayout.ToVisual(logical);
+        string visual = BidiLayout.ToVisual(logical, hasGlyph: hasGlyph);
         var cps = new List<int>(visual.Length);
         foreach (var rune in visual.EnumerateRunes())
         {

@@ -72,6 +72,15 @@ public static class ArabicShaper
         Dual('\u06A9', 0xFB8E);  // keheh
         Dual('\u06AF', 0xFB92);  // gaf
         Dual('\u06CC', 0xFBFC);  // farsi yeh
+        Dual('\u0679', 0xFB66);  // tteh
+        Right('\u0688', 0xFB88); // ddal
+        Right('\u0691', 0xFB8C); // rreh
+        // Noon ghunna is dual-joining, but Forms-A has only its isolated and final forms; it
+        // nearly always ends a word, so it is shaped as a right-joining letter.
+        Right('\u06BA', 0xFB9E);
+        Dual('\u06BE', 0xFBAA);  // heh doachashmee
+        Dual('\u06C1', 0xFBA6);  // heh goal
+        Right('\u06D2', 0xFBAE); // yeh barree
         return f;
     }
 
@@ -82,6 +91,9 @@ public static class ArabicShaper
         if (forms.TryGetValue(c, out var f)) return f.Initial != '\0' ? Joining.Dual : f.Final != '\0' ? Joining.Right : Joining.None;
         if (c is '\u0640' or '\u200D') return Joining.Causing;
         if (IsTransparent(c)) return Joining.Transparent;
+        // Invisible format characters (a right-to-left mark typed inside a word, say) are
+        // transparent to joining; only ZWNJ is there to break it.
+        if (c != '\u200C' && char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format) return Joining.Transparent;
         return Joining.None;
     }
 
@@ -97,20 +109,25 @@ public static class ArabicShaper
     static bool JoinsToNext(Joining j) => j is Joining.Dual or Joining.Causing;
     static bool JoinsToPrevious(Joining j) => j is Joining.Right or Joining.Dual or Joining.Causing;
 
-    /// <summary>Lam-alef ligature (isolated, final) for an alef that follows a lam; none for other letters.</summary>
-    static (char isolated, char final) LamAlef(char alef) => alef switch
+    /// <summary>
+    /// Lam-alef ligature (isolated, final) for an alef that follows a lam; none for other letters.
+    /// Lam with alef maksura has a ligature in Forms-A that only some fonts draw: it is used only
+    /// when <paramref name="hasGlyph"/> says the font has both forms.
+    /// </summary>
+    static (char isolated, char final) LamAlef(char alef, Func<int, bool>? hasGlyph) => alef switch
     {
         '\u0622' => ('\uFEF5', '\uFEF6'),
         '\u0623' => ('\uFEF7', '\uFEF8'),
         '\u0625' => ('\uFEF9', '\uFEFA'),
         '\u0627' => ('\uFEFB', '\uFEFC'),
+        '\u0649' when hasGlyph is not null && hasGlyph(0xFC43) && hasGlyph(0xFC86) => ('\uFC43', '\uFC86'),
         _ => ('\0', '\0'),
     };
 
     /// <summary>True when the text has a letter this shaper would change.</summary>
     public static bool NeedsShaping(ReadOnlySpan<char> text)
     {
-        int i = text.IndexOfAnyInRange('\u0621', '\u06CC');
+        int i = text.IndexOfAnyInRange('\u0621', '\u06D2');
         if (i < 0) return false;
         for (; i < text.Length; i++)
             if (forms.ContainsKey(text[i])) return true;
@@ -119,17 +136,18 @@ public static class ArabicShaper
 
     /// <summary>
     /// The text with Arabic letters replaced by their contextual presentation forms, still in
-    /// logical order. Returns the same instance when nothing changes.
+    /// logical order. Returns the same instance when nothing changes. <paramref name="hasGlyph"/>
+    /// tells whether the fonts draw a code point, for ligatures that not every font has.
     /// </summary>
-    public static string Shape(string text)
+    public static string Shape(string text, Func<int, bool>? hasGlyph = null)
     {
         if (!NeedsShaping(text)) return text;
         var sb = new StringBuilder(text.Length);
-        Shape(text, sb);
+        Shape(text, sb, hasGlyph);
         return sb.ToString();
     }
 
-    static void Shape(string s, StringBuilder output)
+    static void Shape(string s, StringBuilder output, Func<int, bool>? hasGlyph)
     {
         int n = s.Length;
         for (int i = 0; i < n; i++)
@@ -144,7 +162,7 @@ public static class ArabicShaper
 
             if (c == Lam && next >= 0)
             {
-                var (iso, fin) = LamAlef(s[next]);
+                var (iso, fin) = LamAlef(s[next], hasGlyph);
                 if (iso != '\0')
                 {
                     output.Append(joinsPrevious ? fin : iso);

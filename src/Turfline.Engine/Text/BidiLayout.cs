@@ -19,11 +19,12 @@ public static class BidiLayout
     /// Logical text to the visual code point order for drawing left to right: Arabic shaped into
     /// presentation forms, right-to-left runs reversed, mirrored brackets in them swapped.
     /// Text without a right-to-left character comes back as the same instance.
+    /// <paramref name="hasGlyph"/> tells the shaper which optional ligatures the fonts draw.
     /// </summary>
-    public static string ToVisual(string logical, TextDirection direction = TextDirection.Auto)
+    public static string ToVisual(string logical, TextDirection direction = TextDirection.Auto, Func<int, bool>? hasGlyph = null)
     {
         if (!ContainsRightToLeft(logical) && direction != TextDirection.RightToLeft) return logical;
-        return Reorder(ArabicShaper.Shape(logical), direction);
+        return Reorder(ArabicShaper.Shape(logical, hasGlyph), direction);
     }
 
     /// <summary>

@@ -28,9 +28,28 @@ public class ArabicShaperTests
     [InlineData("ب", new[] { 0xFE8F })]
     // hamza joins neither side
     [InlineData("بءب", new[] { 0xFE8F, 0xFE80, 0xFE8F })]
+    // a right-to-left mark typed inside a word is invisible to joining
+    [InlineData("ب\u200Fب", new[] { 0xFE91, 0x200F, 0xFE90 })]
+    // the letters of Urdu names: tteh, ddal, rreh, noon ghunna, heh doachashmee, heh goal, yeh barree
+    [InlineData("ٹب", new[] { 0xFB68, 0xFE90 })]
+    [InlineData("بڈ", new[] { 0xFE91, 0xFB89 })]
+    [InlineData("بڑ", new[] { 0xFE91, 0xFB8D })]
+    [InlineData("بں", new[] { 0xFE91, 0xFB9F })]
+    [InlineData("بھب", new[] { 0xFE91, 0xFBAD, 0xFE90 })]
+    [InlineData("ہے", new[] { 0xFBA8, 0xFBAF })]
     public void Letters_take_their_contextual_forms(string word, int[] expected)
     {
         Assert.Equal(expected, CodePoints(ArabicShaper.Shape(word)));
+    }
+
+    [Fact]
+    public void Lam_with_alef_maksura_uses_the_ligature_only_where_the_font_has_it()
+    {
+        Assert.Equal(new[] { 0xFC43 }, CodePoints(ArabicShaper.Shape("لى", _ => true)));
+        Assert.Equal(new[] { 0xFE91, 0xFC86 }, CodePoints(ArabicShaper.Shape("بلى", _ => true)));
+        // without it: lam initial, alef maksura final
+        Assert.Equal(new[] { 0xFEDF, 0xFEF0 }, CodePoints(ArabicShaper.Shape("لى", cp => cp != 0xFC43)));
+        Assert.Equal(new[] { 0xFEDF, 0xFEF0 }, CodePoints(ArabicShaper.Shape("لى")));
     }
 
     [Fact]
