@@ -57,6 +57,8 @@ public static class MainScene
         menu.mainPanelBG = bg.gameObject;
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
+        SignInPanel.Build(root, menu);
+        TaskPanel.Build(root, menu);
     }
 
     static GameObject Logo(Transform root, string name, GameLogo.Variant variant)
