@@ -57,7 +57,7 @@ public sealed class RoadTests
     [Fact]
     public void TheRoadScript_PlaysAMatchToItsPayoutAndReplaysIt()
     {
-        using var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true);
+        using var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true, signedInToday: false);
         GameScenes.RegisterAll(m.Host.Context);
         m.Load(GameScenes.DefaultScene);
         var probe = new Probe();
@@ -79,6 +79,8 @@ public sealed class RoadTests
         Assert.Equal(scenes[4], scenes[5]);
         Assert.Equal("Main", scenes[6]);
         Assert.Equal("Ana 李", DataManager.instance!.playerName);
+        // The first start's sign-in, claimed once: the menu's later visits open nothing.
+        Assert.Equal(1, PlayerPrefs.GetInt(DataManager.SignInCountKey));
 
         Assert.Equal(3, probe.matches.Count);
         var (timed, paid, replay) = (probe.matches[0], probe.matches[1], probe.matches[2]);
