@@ -138,19 +138,23 @@ public class Task : MonoBehaviour
         if (!AllFinished || data is null || data.isReceiveBoxReward) return;
         AudioManager.instance?.PlayClickAudio();
 
-        // Chances 1/8 area skin, 1/8 character skin, 3/8 build tools, 3/8 money.
-        float r = Rng.Range(0f, 8f);
-        (thisTaskBoxRewardType, taskBoxRewardCount) =
-            r >= 7f ? (TaskBoxRewardType.area, 1) :
-            r >= 6f ? (TaskBoxRewardType.character, 1) :
-            r >= 3f ? (TaskBoxRewardType.buildTool, Rng.Range(40, 61)) :
-            (TaskBoxRewardType.money, Rng.Range(800, 1201));
+        (thisTaskBoxRewardType, taskBoxRewardCount) = BoxReward(Rng.Range(0f, 8f));
         Log.Write(LogLevel.Info, $"[tasks] the chest gives {taskBoxRewardCount} {thisTaskBoxRewardType}");
         RewardPayment.Pay((Reward.rewardType)(int)thisTaskBoxRewardType, taskBoxRewardCount, "tasks");
         data.UpdateAndSaveTaskBoxRewardTypeData((int)thisTaskBoxRewardType);
         data.UpdateAndSaveisReceiveBoxRewardData(true);
         UpdateTip();
     }
+
+    /// <summary>
+    /// The chest's prize for a draw <paramref name="r"/> from 0 to 8: chances 1/8 area skin, 1/8
+    /// character skin, 3/8 build tools (40 to 60), 3/8 money (800 to 1200).
+    /// </summary>
+    public static (TaskBoxRewardType kind, int count) BoxReward(float r) =>
+        r >= 7f ? (TaskBoxRewardType.area, 1) :
+        r >= 6f ? (TaskBoxRewardType.character, 1) :
+        r >= 3f ? (TaskBoxRewardType.buildTool, Rng.Range(40, 61)) :
+        (TaskBoxRewardType.money, Rng.Range(800, 1201));
 
     /// <summary>Redraws every row's texts, the title and the menu button's label in the current language.</summary>
     public void UpdateLocalization()

@@ -47,7 +47,7 @@ public class TaskRow : MonoBehaviour
             if (completedText) completedText!.text = dic.completed;
         }
         var language = loc?.currentLanguageType ?? LanguageType.English;
-        if (TaskTexts.ProcessPrefix(language) is { } prefix) processString = prefix;
+        processString = TaskTexts.ProcessPrefix(language);
         if (taskDescriptionText && TaskTexts.Description(task.taskType, task.requestCount, language) is { } description)
             taskDescriptionText!.text = description;
         UpdateProcess();

@@ -4,8 +4,9 @@ namespace Turfline.Game;
 
 /// <summary>
 /// The task descriptions and the progress prefix by language, exactly as the game writes them
-/// (the uneven spacing of some languages included). A language without its own text keeps what
-/// the row showed.
+/// (the uneven spacing of some languages included). A language without its own texts (one of
+/// the seven that can only come back from the store) uses the English ones, so a row never
+/// stays blank.
 /// </summary>
 public static class TaskTexts
 {
@@ -62,15 +63,16 @@ public static class TaskTexts
         [LanguageType.Indonesian] = "Proses:",
     };
 
-    /// <summary>The description of a task of <paramref name="kind"/> with target <paramref name="n"/>, or null for a language without one.</summary>
+    /// <summary>The description of a task of <paramref name="kind"/> with target <paramref name="n"/>; null for an unknown kind.</summary>
     public static string? Description(TaskType kind, int n, LanguageType language)
     {
-        if (!descriptions.TryGetValue(language, out var table) || !table.TryGetValue(kind, out var parts)) return null;
+        var table = descriptions.GetValueOrDefault(language) ?? descriptions[LanguageType.English];
+        if (!table.TryGetValue(kind, out var parts)) return null;
         return parts.after is null ? parts.before : parts.before + n.ToString(CultureInfo.InvariantCulture) + parts.after;
     }
 
-    /// <summary>The progress prefix, or null for a language without one.</summary>
-    public static string? ProcessPrefix(LanguageType language) => prefixes.GetValueOrDefault(language);
+    /// <summary>The progress prefix of the language.</summary>
+    public static string ProcessPrefix(LanguageType language) => prefixes.GetValueOrDefault(language) ?? prefixes[LanguageType.English];
 
     /// <summary>"Process:3 / 20", or "Process:7% / 15%" for a share of the arena.</summary>
     public static string Progress(string prefix, TaskDictionary task)
