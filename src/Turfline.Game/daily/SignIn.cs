@@ -317,12 +317,13 @@ public class SignIn : MonoBehaviour
         tip.name = "noYetTip";
         tip.SetActive(true);
         tip.transform.localPosition = System.Numerics.Vector3.Zero;
-        var text = tip.GetComponent<Text>();
-        if (text is not null)
+        if (tip.GetComponentInChildren<Text>() is { } text)
         {
             text.text = Localization.instance?.currentLanguageDic.noYetTip ?? "";
             text.DOFade(0f, NoYetTipSeconds);
         }
+        // Its backing, if it has one, fades with the text.
+        tip.GetComponent<Image>()?.DOFade(0f, NoYetTipSeconds);
         tip.transform.DOLocalMoveY(NoYetTipHeight, NoYetTipSeconds).OnComplete(() => { if (tip) Destroy(tip); });
     }
 

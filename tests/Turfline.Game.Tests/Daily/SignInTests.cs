@@ -132,7 +132,7 @@ public sealed class SignInTests
         f.Play("waitfor signInPanel\nclick dayBtn3\nwait 0.2");
         var tip = f.FindObject("noYetTip");
         Assert.NotNull(tip);
-        Assert.Equal("Not yet! Come back tomorrow", tip!.GetComponent<Text>()!.text);
+        Assert.Equal("Not yet! Come back tomorrow", tip!.GetComponentInChildren<Text>()!.text);
         Assert.Equal((0, 0), (f.Data.signInCount, Wallet(f.Data)));
         f.Host.StepSeconds(1f);
         Assert.Null(f.FindObject("noYetTip"));

@@ -41,10 +41,13 @@ public static class SignInPanel
         }
 
         // The not-yet message: a copy rises from the panel's middle and fades.
-        var tip = PanelKit.Label("noYetTipPrefab", panel.transform, "", 60, Vector2.Zero, new Vector2(1200, 100), color: Color.white, bold: true);
-        tip.Outlined(Color.FromHex("#c2462e"), 5f);
-        tip.gameObject.SetActive(false);
-        signIn.noYetTipPrefab = tip.gameObject;
+        var pill = PanelKit.Decor("noYetTipPrefab", panel.transform, Vector2.Zero, new Vector2(1000, 110), Ink.WithAlpha(0.85f), SpriteFactory.Button(96, 96, 44));
+        var tip = PanelKit.Label("noYetTipText", pill.transform, "", 52, Vector2.Zero, new Vector2(960, 100), color: Color.white, bold: true);
+        tip.resizeTextForBestFit = true;
+        tip.resizeTextMinSize = 30;
+        tip.resizeTextMaxSize = 52;
+        pill.gameObject.SetActive(false);
+        signIn.noYetTipPrefab = pill.gameObject;
 
         button.onClick.AddListener(menu.SignInBtnOnclick);
         close.onClick.AddListener(menu.SignInCloseBtnOnclick);

@@ -105,8 +105,11 @@ public static class TaskPanel
         receive.gameObject.SetActive(false);
         row.receiveBtn = receive;
 
-        row.completedText = PanelKit.Label("completedText", r, "", 40, stateAt + new Vector2(30, 0), new Vector2(220, 90), TextAnchor.MiddleLeft, Green * 0.85f, bold: true);
-        PanelKit.Decor("completedCheck", row.completedText.transform, new Vector2(-150, 0), new Vector2(64, 64), Green, SpriteFactory.Get(SpriteFactory.check, 128));
+        row.completedText = PanelKit.Label("completedText", r, "", 40, stateAt + new Vector2(35, 0), new Vector2(200, 90), TextAnchor.MiddleCenter, Green * 0.85f, bold: true);
+        row.completedText.resizeTextForBestFit = true;
+        row.completedText.resizeTextMinSize = 24;
+        row.completedText.resizeTextMaxSize = 40;
+        PanelKit.Decor("completedCheck", row.completedText.transform, new Vector2(-135, 0), new Vector2(64, 64), Green, SpriteFactory.Get(SpriteFactory.check, 128));
         row.completedText.gameObject.SetActive(false);
         return row;
     }
