@@ -22,8 +22,6 @@ public sealed class SignInScriptTests
         using var m = new MenuFixture(signedInToday: false);
         GameScenes.RegisterAll(m.Host.Context);
         m.Load(GameScenes.DefaultScene);
-        SignInDayDictionary? day1 = null;
-        m.Host.FrameStarting += () => day1 ??= SignIn.instance?.signInDayList.FirstOrDefault();
 
         var runner = ScriptRunner.FromFile(Script(), new HeadlessScriptHost(m.Host), m.Host.Context);
         int code = MenuFixture.RunScript(m.Host, runner, 40f);
@@ -32,8 +30,9 @@ public sealed class SignInScriptTests
         Assert.Empty(m.Host.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
         Assert.Equal(1, PlayerPrefs.GetInt(DataManager.SignInCountKey));
         Assert.True(PlayerPrefs.HasKey(DataManager.SignInTimeKey));
-        Assert.NotNull(day1);
-        string key = day1!.mediumRewardType == RewardMedium.money ? DataManager.MoneyCountKey : DataManager.BuildToolCountKey;
+        var day1 = SignIn.instance!.signInDayList[0];
+        Assert.Equal(1, day1.DayNum);
+        string key = day1.mediumRewardType == RewardMedium.money ? DataManager.MoneyCountKey : DataManager.BuildToolCountKey;
         Assert.Equal(day1.rewardCount, PlayerPrefs.GetInt(key));
         Assert.True(day1.rewardCount >= 15);
         // The later day was refused: one day claimed, the panel closed over the menu.

@@ -37,6 +37,7 @@ public sealed class MenuFixture : IDisposable
         sdk = new SponsoredVideoSdk(fill, latencySeconds: 0f, videoSeconds: 15f, seed: 5);
         AdsManager.Instance = null;
         AdStateIndicators.Clear();
+        SignIn.instance = null;
         AdSettings.Current = new AdSettings { adsOn = adsOn, fillRate = fill, latency = 0f };
         f = new FrontendFixture();
         if (signedInToday) SignInTestSupport.SignedInToday(1);
@@ -104,6 +105,8 @@ public sealed class MenuFixture : IDisposable
         AdsManager.Instance = null;
         AdStateIndicators.Clear();
         MainMenu.instance = null;
+        SignIn.instance = null;
+        Task.instance = null;
         f.Dispose();
     }
 
