@@ -6,16 +6,6 @@ namespace Turfline.Game.Tests.Daily;
 /// <summary>The first sign-in script of the window run, taken headless through the same widgets from the loading screen.</summary>
 public sealed class SignInScriptTests
 {
-    static string Script()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "scripts", "signin.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/signin.txt not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void OnAFreshFolder_TheScriptClaimsDay1_SavesTheCount_AndPaysItsPrize()
     {
@@ -23,7 +13,7 @@ public sealed class SignInScriptTests
         GameScenes.RegisterAll(m.Host.Context);
         m.Load(GameScenes.DefaultScene);
 
-        var runner = ScriptRunner.FromFile(Script(), new HeadlessScriptHost(m.Host), m.Host.Context);
+        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("signin.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
         int code = MenuFixture.RunScript(m.Host, runner, 40f);
 
         Assert.True(code == 0, runner.Error);

@@ -5,16 +5,6 @@ namespace Turfline.Game.Tests.Menu;
 /// <summary>The scripted road of the window run, taken headless through the same widgets.</summary>
 public sealed class RoadTests
 {
-    static string RoadScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "scripts", "road.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/road.txt not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>A match as the road saw it: where, in which mode, with what land, and how it ended.</summary>
     sealed record Match(string scene, GameMode mode, float startRadius)
     {
@@ -63,7 +53,7 @@ public sealed class RoadTests
         var probe = new Probe();
         m.Host.FrameStarting += () => probe.Look(m.Host);
 
-        var runner = ScriptRunner.FromFile(RoadScript(), new HeadlessScriptHost(m.Host), m.Host.Context);
+        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("road.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
         int code = MenuFixture.RunScript(m.Host, runner, 150f);
 
         Assert.True(code == 0, runner.Error);
