@@ -40,7 +40,8 @@ public class SignIn : MonoBehaviour
     public const float NoYetTipHeight = 200f;
     public const float NoYetTipSeconds = 1f;
 
-    Tween tipTweener;
+    // The background's own fade, for a scene without the menu.
+    Tween bgTweener;
 
     static DateTime Now => DataManager.instance?.nowTime ?? Clock.Now;
 
@@ -80,7 +81,7 @@ public class SignIn : MonoBehaviour
     protected override void Start()
     {
         if (signInTipImg)
-            tipTweener = signInTipImg!.transform.DOScale(TipScale, PulseSeconds).SetLoops(-1, LoopType.Yoyo);
+            signInTipImg!.transform.DOScale(TipScale, PulseSeconds).SetLoops(-1, LoopType.Yoyo);
 
         signInDayList.Clear();
         signInDayPath.Clear();
@@ -306,8 +307,6 @@ public class SignIn : MonoBehaviour
         if (MainMenu.instance is { IsDestroyed: false } menu) menu.ShowMainPanelBG(PanelKit.DimAlpha);
         else PanelKit.Dim(mainPanelBG, ref bgTweener);
     }
-
-    Tween bgTweener;
 
     /// <summary>A floating "not yet" that rises from the panel's middle and fades.</summary>
     public void CreateNoYetTip()

@@ -146,6 +146,22 @@ public sealed class SignInTests
         Assert.False(f.SignIn.signInTipImg!.activeSelf);
     }
 
+    [Fact]
+    public void APanelLeftOpenPastMidnight_KeepsItsStates_AndTakesTheNextDaysClaim()
+    {
+        var lateEvening = new DateTime(2024, 3, 9, 23, 59, 0, DateTimeKind.Local);
+        using var f = new DailyFixture(lateEvening);
+        f.Play("waitfor signInPanel\nclick dayBtn1\nwait 0.2");
+        Assert.Equal([before, after, after, after, after, after, after], f.States);
+
+        Clock.Set(lateEvening.AddMinutes(2));
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(after, f.States[1]);
+        f.Play("click dayBtn2\nwait 0.2");
+        Assert.Equal(2, PlayerPrefs.GetInt(DataManager.SignInCountKey));
+        Assert.Equal([before, before, after, after, after, after, after], f.States);
+    }
+
     // The shop's list and the reward pop-up as the scene holds them; skin 7 of each list is the sign-in's.
     static List<SkinData> Skins(bool ownedCar) =>
         AreaSkins.Names.Select((n, i) => new SkinData { name = n, num = i, isUnlcok = i == 0 || (i == 7 && ownedCar) }).ToList();
