@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 
 namespace Turfline.Game;
 
@@ -160,10 +161,10 @@ public class MainMenu : MonoBehaviour
 
     public void SettingBtnOnclick() { AudioManager.instance?.PlayClickAudio(); OpenPanel(settingPanel, 0.75f); }
     public void SettingCloseBtnOnclick() { AudioManager.instance?.PlayClickAudio(); ClosePanel(settingPanel); }
-    public void TaskBtnOnclick() { AudioManager.instance?.PlayClickAudio(); OpenPanel(taskPanel, 1f); }
-    public void TaskCloseBtnOnclick() { AudioManager.instance?.PlayClickAudio(); ClosePanel(taskPanel); }
-    public void SignInBtnOnclick() { AudioManager.instance?.PlayClickAudio(); OpenPanel(signInPanel, 1f); }
-    public void SignInCloseBtnOnclick() { AudioManager.instance?.PlayClickAudio(); ClosePanel(signInPanel); }
+    public void TaskBtnOnclick() { AudioManager.instance?.PlayClickAudio(); ShowMainPanelBG(PanelBGAlpha); PanelKit.Open(taskPanel, 1f); }
+    public void TaskCloseBtnOnclick() { AudioManager.instance?.PlayClickAudio(); HideMainPanelBG(); PanelKit.Close(taskPanel); }
+    public void SignInBtnOnclick() { AudioManager.instance?.PlayClickAudio(); ShowMainPanelBG(PanelBGAlpha); PanelKit.Open(signInPanel, 1f); }
+    public void SignInCloseBtnOnclick() { AudioManager.instance?.PlayClickAudio(); HideMainPanelBG(); PanelKit.Close(signInPanel); }
 
     void OpenPanel(GameObject? panel, float scale)
     {

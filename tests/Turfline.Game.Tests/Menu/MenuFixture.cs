@@ -2,6 +2,7 @@ using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Ads;
 using Turfline.Game.Content.Scenes;
+using Turfline.Game.Tests.Daily;
 using Turfline.Game.Tests.Frontend;
 
 namespace Turfline.Game.Tests.Menu;
@@ -27,13 +28,19 @@ public sealed class MenuFixture : IDisposable
     /// <summary>This test's own ad network: the process's shared one keeps the fill rate of whoever made it first.</summary>
     public readonly SponsoredVideoSdk sdk;
 
-    public MenuFixture(bool adsOn = false, float fill = 1f, bool standInArenas = false)
+    /// <param name="signedInToday">
+    /// Today's sign-in already claimed, so that the sign-in panel does not open by itself over the
+    /// menu; false for a player's very first start.
+    /// </param>
+    public MenuFixture(bool adsOn = false, float fill = 1f, bool standInArenas = false, bool signedInToday = true)
     {
         sdk = new SponsoredVideoSdk(fill, latencySeconds: 0f, videoSeconds: 15f, seed: 5);
         AdsManager.Instance = null;
         AdStateIndicators.Clear();
+        SignIn.instance = null;
         AdSettings.Current = new AdSettings { adsOn = adsOn, fillRate = fill, latency = 0f };
         f = new FrontendFixture();
+        if (signedInToday) SignInTestSupport.SignedInToday(1);
         MainScene.Register(Host.Context);
         if (!standInArenas)
         {
@@ -98,6 +105,8 @@ public sealed class MenuFixture : IDisposable
         AdsManager.Instance = null;
         AdStateIndicators.Clear();
         MainMenu.instance = null;
+        SignIn.instance = null;
+        Task.instance = null;
         f.Dispose();
     }
 

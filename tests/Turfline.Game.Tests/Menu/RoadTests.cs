@@ -5,16 +5,6 @@ namespace Turfline.Game.Tests.Menu;
 /// <summary>The scripted road of the window run, taken headless through the same widgets.</summary>
 public sealed class RoadTests
 {
-    static string RoadScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "scripts", "road.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/road.txt not found above " + AppContext.BaseDirectory);
-    }
-
     /// <summary>A match as the road saw it: where, in which mode, with what land, and how it ended.</summary>
     sealed record Match(string scene, GameMode mode, float startRadius)
     {
@@ -57,13 +47,13 @@ public sealed class RoadTests
     [Fact]
     public void TheRoadScript_PlaysAMatchToItsPayoutAndReplaysIt()
     {
-        using var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true);
+        using var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true, signedInToday: false);
         GameScenes.RegisterAll(m.Host.Context);
         m.Load(GameScenes.DefaultScene);
         var probe = new Probe();
         m.Host.FrameStarting += () => probe.Look(m.Host);
 
-        var runner = ScriptRunner.FromFile(RoadScript(), new HeadlessScriptHost(m.Host), m.Host.Context);
+        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("road.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
         int code = MenuFixture.RunScript(m.Host, runner, 150f);
 
         Assert.True(code == 0, runner.Error);
@@ -79,6 +69,8 @@ public sealed class RoadTests
         Assert.Equal(scenes[4], scenes[5]);
         Assert.Equal("Main", scenes[6]);
         Assert.Equal("Ana 李", DataManager.instance!.playerName);
+        // The first start's sign-in, claimed once: the menu's later visits open nothing.
+        Assert.Equal(1, PlayerPrefs.GetInt(DataManager.SignInCountKey));
 
         Assert.Equal(3, probe.matches.Count);
         var (timed, paid, replay) = (probe.matches[0], probe.matches[1], probe.matches[2]);

@@ -58,6 +58,8 @@ public static class MainScene
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
         ShopPanel.Build(root);
+        SignInPanel.Build(root, menu);
+        TaskPanel.Build(root, menu);
     }
 
     static GameObject Logo(Transform root, string name, GameLogo.Variant variant)

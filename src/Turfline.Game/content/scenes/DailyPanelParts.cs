@@ -1,0 +1,71 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.Sprites;
+using Turfline.Game.Content.UI;
+using Text = Turfline.Engine.UI.Text;
+using static Turfline.Game.Content.Palette;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>
+/// The pieces the sign-in and task panels share: the panel body with its title ribbon and close
+/// button, and the round menu-edge button that opens a panel, with its label and attention marker.
+/// </summary>
+public static class DailyPanelParts
+{
+    public static readonly Color Wood = Color.FromHex("#8a5a2b");
+
+    /// <summary>A closed (scale 0) cream panel with a shadow, a ribbon holding the title, and a round close button.</summary>
+    public static (Image panel, Text title, Button close) Panel(Transform root, string name, string closeName, Vector2 size, Color ribbon)
+    {
+        var panel = UIFactory.CreateImage(name, root, new Vector2(0, -20), size, Cream, SpriteFactory.Panel(96, 96, 40));
+        var shadow = panel.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = Color.black.WithAlpha(0.22f);
+        shadow.effectDistance = new Vector2(0, -14);
+        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+
+        var band = PanelKit.Decor(name + "Ribbon", panel.transform, new Vector2(0, size.Y / 2 - 10), new Vector2(640, 110), ribbon, SpriteFactory.Button(96, 96, 34));
+        var title = PanelKit.Label(name + "Title", band.transform, "", 60, Vector2.Zero, new Vector2(620, 110), color: Color.white, bold: true);
+        title.Outlined(ribbon * 0.6f, 4f);
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = 30;
+        title.resizeTextMaxSize = 60;
+
+        var close = UIFactory.CreateButton(closeName, panel.transform, new Vector2(size.X / 2 - 30, size.Y / 2 - 30), new Vector2(100, 100), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var cross = PanelKit.Label("cross", close.transform, "✕", 54, Vector2.Zero, new Vector2(100, 100), color: Color.white, bold: true);
+        cross.Outlined(Pink * 0.6f, 2f);
+        return (panel, title, close);
+    }
+
+    /// <summary>
+    /// A round button at the menu's edge with an icon, a label under it and a pulsing marker at its
+    /// top right (hidden). Put under the dimming background, so an open panel keeps it from being pressed.
+    /// </summary>
+    public static (Button button, Text label, GameObject marker) MenuButton(Transform root, string name, MainLayout.Slot slot, Color color, Sprite icon)
+    {
+        var btn = UIFactory.CreateButton(name, root, Vector2.Zero, MainLayout.MenuButtonSize, "", color, Color.white, 36, SpriteFactory.Get(SpriteFactory.circle, 256));
+        var rt = (RectTransform)btn.transform;
+        rt.Anchor(slot.Anchor, slot.Offset);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = slot.Offset;
+        var shadow = btn.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = (color * 0.6f).WithAlpha(1f);
+        shadow.effectDistance = new Vector2(0, -8);
+        PanelKit.Decor(name + "Icon", btn.transform, new Vector2(0, 8), new Vector2(96, 96), Color.white, icon);
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 34, new Vector2(0, -92), new Vector2(240, 50), color: Color.white, bold: true);
+        label.Outlined(Ink, 3f);
+        var marker = PanelKit.Decor(name + "TipImg", btn.transform, new Vector2(52, 52), new Vector2(56, 56), Color.white, DailySprites.Marker());
+        marker.gameObject.SetActive(false);
+        if (root.Find("mainPanelBG") is { } bg) btn.transform.SetSiblingIndex(bg.GetSiblingIndex());
+        return (btn, label, marker.gameObject);
+    }
+
+    /// <summary>A count label ("x450") in bold ink with a light outline.</summary>
+    public static Text Count(string name, Transform parent, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = PanelKit.Label(name, parent, "", fontSize, position, size, alignment, Wood, bold: true);
+        t.Outlined(Color.white, 3f);
+        return t;
+    }
+}
