@@ -82,7 +82,7 @@ public sealed class DailyFixture : IDisposable
         Task.instance = null;
         Reward.instance = null;
         AssetManager.instance = null;
-        Shop.instance = null;
+        Game.Shop.instance = null;
     }
 
     public void Dispose()

@@ -175,7 +175,7 @@ public sealed class SignInTests
     {
         using var f = new DailyFixture(Claim, () => SignInTestSupport.Claimed(6, Claim.AddDays(-1), prize, day7Count: 1));
         var holder = new GameObject("Prizes");
-        var shop = holder.AddComponent<Shop>();
+        var shop = holder.AddComponent<Game.Shop>();
         shop.characterSkinDataList = Skins(owned);
         shop.areaSkinDataList = Skins(owned);
         holder.AddComponent<AssetManager>();
