@@ -162,10 +162,6 @@ public sealed class SignInTests
         Assert.Equal([before, before, after, after, after, after, after], f.States);
     }
 
-    // The shop's list and the reward pop-up as the scene holds them; skin 7 of each list is the sign-in's.
-    static List<SkinData> Skins(bool ownedCar) =>
-        AreaSkins.Names.Select((n, i) => new SkinData { name = n, num = i, isUnlcok = i == 0 || (i == 7 && ownedCar) }).ToList();
-
     [Theory]
     [InlineData(RewardPremium.characterSkin, false)]
     [InlineData(RewardPremium.characterSkin, true)]
@@ -174,12 +170,13 @@ public sealed class SignInTests
     public void Day7WithASkin_ShowsX1_AndUnlocksTheCar_OrPaysMoneyWhenItIsOwned(RewardPremium prize, bool owned)
     {
         using var f = new DailyFixture(Claim, () => SignInTestSupport.Claimed(6, Claim.AddDays(-1), prize, day7Count: 1));
+        // The scene's own shop has read its lists by now; the wallet and pop-up join it if the scene lacks them.
+        var shop = Game.Shop.instance ?? throw new InvalidOperationException("the main scene has no shop");
+        shop.characterSkinDataList[7].isUnlcok = owned;
+        shop.areaSkinDataList[7].isUnlcok = owned;
         var holder = new GameObject("Prizes");
-        var shop = holder.AddComponent<Game.Shop>();
-        shop.characterSkinDataList = Skins(owned);
-        shop.areaSkinDataList = Skins(owned);
-        holder.AddComponent<AssetManager>();
-        holder.AddComponent<Reward>();
+        if (AssetManager.instance is null) holder.AddComponent<AssetManager>();
+        if (Reward.instance is null) holder.AddComponent<Reward>();
         var day7 = f.SignIn.dayBtnList[6];
         Assert.Equal(("x1", "Day 7", now), (day7.rewardCountText!.text, day7.dayNumText!.text, day7.dayState));
 
