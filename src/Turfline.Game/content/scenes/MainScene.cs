@@ -57,6 +57,7 @@ public static class MainScene
         menu.mainPanelBG = bg.gameObject;
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
+        ParkScene.Build(root, canvas.gameObject);
     }
 
     static GameObject Logo(Transform root, string name, GameLogo.Variant variant)
