@@ -189,6 +189,7 @@ public partial class Paradise
                 data.UpdateAndSaveMoneyData(-moneyPrice);
                 wallet?.BuildToolAni(data.buildToolCount, -toolPrice);
                 data.UpdateAndSaveBuildToolData(-toolPrice);
+                if (wallet is null) ShowCounters();
                 building.currentLevel = k + 1;
                 SaveBuilding(building);
                 Log.Write(LogLevel.Info, $"[park] {building.buildingType} built to level {building.currentLevel} for {moneyPrice} money and {toolPrice} build tools");

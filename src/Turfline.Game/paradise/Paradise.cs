@@ -133,11 +133,14 @@ public partial class Paradise : MonoBehaviour
         }
         else Log.Write(LogLevel.Warning, "[park] no wallet in the scene; the park's counters show the saved counts only");
         // The wallet may have written its counters already; these show the same counts.
-        if (DataManager.instance is { } data && GameSetting.instance is { } s)
-        {
-            SetText(parkMoneyText, s.GetStringByNum(data.moneyCount));
-            SetText(parkBuildToolText, s.GetStringByNum(data.buildToolCount));
-        }
+        ShowCounters();
+    }
+
+    void ShowCounters()
+    {
+        if (DataManager.instance is not { } data || GameSetting.instance is not { } s) return;
+        SetText(parkMoneyText, s.GetStringByNum(data.moneyCount));
+        SetText(parkBuildToolText, s.GetStringByNum(data.buildToolCount));
     }
 
     // ---- the records ----

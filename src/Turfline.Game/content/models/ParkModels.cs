@@ -224,7 +224,7 @@ public static class ParkModels
         P(lights, Primitive.Box, new Vector3(0.02f, 0.46f, 0), new Vector3(0.04f, 0.022f, 0.004f), Red, "flag");
 
         var fence = Part(floor, "MerryGoRoundPart4").transform;
-        P(fence, Primitive.Torus, new Vector3(0, 0.055f, 0), new Vector3(0.6f, 0.08f, 0.6f), Gold, "rail");
+        ModelBuilder.Part(fence, PrimitiveMesh.Torus(48, 8, 0.48f, 0.02f), new Vector3(0, 0.06f, 0), Vector3.Zero, new Vector3(0.6f), Gold, "rail");
         foreach (var (p, _) in Around(12, 0.28f, 0.03f, 15f))
             P(fence, Primitive.Cylinder, p, new Vector3(0.012f, 0.06f, 0.012f), White, "post");
         P(fence, Primitive.Disc, new Vector3(0, 0.003f, 0), new Vector3(0.62f, 1, 0.62f), Stone, "paving");

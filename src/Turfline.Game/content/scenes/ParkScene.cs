@@ -235,7 +235,8 @@ public static class ParkScene
         btn.onClick.AddListener(park.TicketingMoneyBtnOnclick);
         var follow = btn.gameObject.AddComponent<ScreenAnchor>();
         follow.target = park.ticketing;
-        follow.worldOffset = new Vector3(0f, 0.42f * ParkScale, 0f);
+        // Beside the booth, on the side away from its gate.
+        follow.localOffset = new Vector3(-0.38f, 0.1f, 0f);
         park.ticketingMoneyBtn = btn;
         park.ticketingMoneyCountText = count;
         park.ticketingCountdownText = countdown;
@@ -340,17 +341,17 @@ public static class ParkScene
     }
 }
 
-/// <summary>Keeps a widget over a point of the world, as the main camera sees it; hidden behind the camera.</summary>
+/// <summary>Keeps a widget over a point near an object (in the object's own coordinates), as the main camera sees it.</summary>
 public sealed class ScreenAnchor : MonoBehaviour
 {
     public Transform? target;
-    public Vector3 worldOffset;
+    public Vector3 localOffset;
 
     protected override void LateUpdate()
     {
         if (target is null || !target || Camera.main is not { } cam) return;
-        if (cam.TryWorldToScreenPoint(target.position + worldOffset, out var screen))
-            transform.position = new Vector3(screen.X, screen.Y, 0f);
+        if (transform is RectTransform rt && cam.TryWorldToScreenPoint(target.TransformPoint(localOffset), out var screen))
+            rt.position = new Vector3(screen.X, screen.Y, 0f);
     }
 }
 
