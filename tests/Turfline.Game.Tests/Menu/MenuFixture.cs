@@ -84,6 +84,17 @@ public sealed class MenuFixture : IDisposable
         return runner.Finished ? runner.ExitCode ?? 0 : ScriptRunner.FailureExitCode;
     }
 
+    /// <summary>A script of the repository's scripts/ folder, found above the test's output folder.</summary>
+    public static string RepoScript(string file)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "scripts", file);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"scripts/{file} not found above " + AppContext.BaseDirectory);
+    }
+
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
     public bool InArena => ActiveScene.StartsWith("Level", StringComparison.Ordinal);

@@ -5,15 +5,7 @@ namespace Turfline.Game.Tests.Menu;
 /// <summary>The scripted road of the window run, taken headless through the same widgets.</summary>
 public sealed class RoadTests
 {
-    static string RoadScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "scripts", "road.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/road.txt not found above " + AppContext.BaseDirectory);
-    }
+    static string RoadScript() => MenuFixture.RepoScript("road.txt");
 
     /// <summary>A match as the road saw it: where, in which mode, with what land, and how it ended.</summary>
     sealed record Match(string scene, GameMode mode, float startRadius)

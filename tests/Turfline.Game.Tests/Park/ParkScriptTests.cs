@@ -6,16 +6,6 @@ namespace Turfline.Game.Tests.Park;
 /// <summary>The park's script, taken headless from the loading screen through the real pointer path.</summary>
 public sealed class ParkScriptTests
 {
-    static string Script()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "scripts", "park.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/park.txt not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void TheParkScript_BuildsTheTentWithTheWholeBalance()
     {
@@ -24,7 +14,7 @@ public sealed class ParkScriptTests
         PlayerPrefs.SetInt(DataManager.BuildToolCountKey, 500);
         f.m.Load(GameScenes.DefaultScene);
 
-        var runner = ScriptRunner.FromFile(Script(), new HeadlessScriptHost(f.Host), f.Host.Context);
+        var runner = ScriptRunner.FromFile(MenuFixture.RepoScript("park.txt"), new HeadlessScriptHost(f.Host), f.Host.Context);
         int code = MenuFixture.RunScript(f.Host, runner, 40f);
 
         Assert.True(code == 0, runner.Error);
