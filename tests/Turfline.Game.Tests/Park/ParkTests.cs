@@ -209,4 +209,26 @@ public sealed class ParkTests : IDisposable
         Assert.Equal(0f, f.Park.cloudCG!.alpha);
         Assert.True(f.Park.paradiseBtn.interactable);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void ThePanelsPieces_StayOnScreen_AndClearOfEachOther(int width, int height)
+    {
+        f.Host.Input.screenWidth = width;
+        f.Host.Input.screenHeight = height;
+        f.Saved(ParadiseBuildingType.Ticketing, 4).Open().OpenPark().Focus("Ticketing");
+        f.Host.Frame();
+        var es = EventSystem.current;
+        es.UpdateLayout(new Vector2(width, height));
+        string[] names = ["paradiseCloseBtn", "paradiseTitle", "paradiseMoneyBar", "paradiseBuildToolBar", "paradiseInfoCard", "ticketingMoneyBtn", "ticketingCountdown"];
+        var rects = names.Select(n => (n, r: RectTransformUtility.ScreenBounds((RectTransform)f.Host.Context.FindAnywhere(n)!.transform))).ToList();
+        foreach (var (n, r) in rects)
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{n} at {r} leaves the {width}x{height} screen");
+        for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                if (!(rects[a].n.StartsWith("ticketing") && rects[b].n.StartsWith("ticketing")))
+                    Assert.False(rects[a].r.Overlaps(rects[b].r), $"{rects[a].n} {rects[a].r} overlaps {rects[b].n} {rects[b].r}");
+    }
 }
