@@ -20,7 +20,7 @@ public interface IScriptHost
 /// <summary>
 /// Plays a script of UI actions through the real input path, one command a line:
 /// <c>wait S</c> (real seconds), <c>click NAME</c> (press and, a frame later, release at the centre
-/// of the named widget), <c>drag X1 Y1 X2 Y2 S</c> (screen pixels, origin bottom left),
+/// of the named widget, or of the named scene object's collider as the main camera shows it), <c>drag X1 Y1 X2 Y2 S</c> (screen pixels, origin bottom left),
 /// <c>waitfor NAME [S]</c> (until the named object is active at full size, at most S seconds, 30 by
 /// default), <c>key NAME</c> (a KeyCode), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
 /// a comment. A line that cannot be read, or a command that cannot be carried out (no such widget,
@@ -241,13 +241,13 @@ public sealed class ScriptRunner
         }
     }
 
-    /// <summary>The screen centre of the named widget, if it is there to be pressed.</summary>
+    /// <summary>The screen centre of the named widget, or of the named scene object's collider, if it is there to be pressed.</summary>
     bool TryClickPoint(Click k, out Vector2 at)
     {
         at = default;
         var go = FindActive(k.name);
         if (go is null) { Fail($"line {k.line}: click {k.name}: no active object of that name"); return false; }
-        if (go.transform is not RectTransform rt) { Fail($"line {k.line}: click {k.name}: not a widget (no RectTransform)"); return false; }
+        if (go.transform is not RectTransform rt) return TryColliderPoint(k, go, out at);
         if (go.GetComponent<Selectable>() is { } sel && !sel.IsInteractable())
         {
             Fail($"line {k.line}: click {k.name}: the widget is not interactable");
@@ -261,6 +261,38 @@ public sealed class ScriptRunner
             || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == go))
         {
             Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {hit?.name ?? "nothing that takes the pointer"}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A scene object is pressed where the main camera shows the centre of its collider (its own,
+    /// or the first of its children's): the point must be on screen, no widget may cover it, and a
+    /// ray from the camera through it must reach that object first.
+    /// </summary>
+    bool TryColliderPoint(Click k, GameObject go, out Vector2 at)
+    {
+        at = default;
+        var collider = go.GetComponent<Collider>() is { enabled: true } own ? own : go.GetComponentInChildren<Collider>();
+        if (collider is null || !collider.enabled) { Fail($"line {k.line}: click {k.name}: neither a widget nor an object with a collider"); return false; }
+        var cam = Camera.main;
+        if (cam is null) { Fail($"line {k.line}: click {k.name}: no camera shows it"); return false; }
+        var size = host.ScreenSize;
+        var p = cam.WorldToScreenPoint(collider.bounds.center);
+        at = new Vector2(p.X, p.Y);
+        if (p.Z <= 0f || at.X < 0f || at.Y < 0f || at.X >= size.X || at.Y >= size.Y)
+        {
+            Fail($"line {k.line}: click {k.name}: its collider is not on screen");
+            return false;
+        }
+        var es = context.GetSystem<EventSystem>();
+        es.UpdateLayout(size);
+        if (es.RaycastTop(at) is { } widget) { Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {widget.name}"); return false; }
+        var ray = cam.ScreenPointToRay(new Vector3(at, 0f));
+        if (!Physics.Raycast(ray, out RaycastHit hit, float.PositiveInfinity, Physics.AllLayers) || !hit.transform.IsChildOf(go.transform))
+        {
+            Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is hidden behind {(hit.collider is { } c ? c.name : "nothing")}");
             return false;
         }
         return true;

@@ -7,6 +7,7 @@ namespace Turfline.Game;
 /// The ticket office's clock: a one-minute cycle on real time that keeps running in every scene.
 /// Survives scene changes; a second copy destroys itself. The scene loader resumes
 /// <see cref="countdownTweener"/> alone after pausing every tween, so income goes on during matches.
+/// Time while the program is closed earns nothing; each start begins a fresh minute.
 /// </summary>
 public partial class TicketingProduct : MonoBehaviour
 {
@@ -18,6 +19,9 @@ public partial class TicketingProduct : MonoBehaviour
     public bool isCountdowning;
     /// <summary>The running one-minute animation.</summary>
     public Tween countdownTweener;
+
+    public const float MinuteSeconds = 60f;
+    public const string MainSceneName = "Main";
 
     protected override void Awake()
     {
@@ -33,5 +37,47 @@ public partial class TicketingProduct : MonoBehaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        countdownTweener.Kill();
+    }
+
+    /// <summary>Starts the minute cycle, once per run; later calls change nothing.</summary>
+    public void StarCountdown()
+    {
+        if (isCountdowning) return;
+        isCountdowning = true;
+        if (Park is { } park && park.ticketingCountdownText) park.ticketingCountdownText!.text = CountdownLabel(MinuteSeconds);
+        Log.Write(LogLevel.Info, "[ticketing] the ticket office's minute starts");
+        Countdown();
+    }
+
+    /// <summary>One minute; at its end the minute's income goes into the purse and the next minute starts.</summary>
+    public void Countdown()
+    {
+        countdownTweener = Tweens.Float(MinuteSeconds, 0f, MinuteSeconds, v =>
+            {
+                productWaitTime = v;
+                if (Park is { } park) park.UpdateTicketingCountdown();
+            })
+            .SetEase(Ease.Linear)
+            .SetUpdate(true)
+            .OnComplete(() =>
+            {
+                if (Park is { } park) park.TicketingMoneyAni();
+                int income = GameSetting.instance?.ticktingValue ?? 0;
+                if (DataManager.instance is { } data) data.UpdateAndSaveTicketingMoneyData(income);
+                else Log.Write(LogLevel.Warning, $"[ticketing] no saved data: this minute's {income} is lost");
+                if (this && !IsDestroyed) Countdown();
+            });
+    }
+
+    // The park's labels are drawn only in the main scene; elsewhere only the purse grows.
+    static Paradise? Park =>
+        SceneManager.GetActiveScene().name == MainSceneName && Paradise.instance is { IsDestroyed: false } park ? park : null;
+
+    /// <summary>Seconds as mm:ss, each part the whole number padded to two digits: 59.5 gives 00:59.</summary>
+    public static string CountdownLabel(float seconds)
+    {
+        int whole = (int)seconds;
+        return $"{whole / 60:00}:{whole % 60:00}";
     }
 }

@@ -124,4 +124,82 @@ public class ScriptRunnerTests
         Assert.True(xs.Count >= 25 && xs.Count <= 35, $"held for {xs.Count} frames");
         Assert.False(Engine.Input.GetMouseButton(0));
     }
+
+    /// <summary>Records a press on its own collider the way a game reads one: the button's press, then a ray from the camera.</summary>
+    sealed class Picker : MonoBehaviour
+    {
+        public readonly List<string> picked = new();
+
+        protected override void Update()
+        {
+            if (!Engine.Input.GetMouseButtonDown(0) || Camera.main is not { } cam) return;
+            var ray = cam.ScreenPointToRay(Engine.Input.mousePosition);
+            if (Engine.Physics.Raycast(ray, out RaycastHit hit, 1000f, Engine.Physics.AllLayers)) picked.Add(hit.transform.parent?.name ?? hit.transform.name);
+        }
+    }
+
+    static (HeadlessHost host, Picker picker) World()
+    {
+        var host = new HeadlessHost(1);
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 2, -10);
+        cam.transform.LookAt(Vector3.Zero);
+        // The named object holds no collider itself; a child does, off its pivot.
+        foreach (var (name, x) in new[] { ("Tent", -2f), ("Ship", 2f), ("Far", 40f) })
+        {
+            var building = new GameObject(name);
+            building.transform.position = new Vector3(x, 0, 0);
+            var box = new GameObject(name + "Collider", building.transform);
+            box.transform.localPosition = new Vector3(0, 0.5f, 0);
+            box.AddComponent<BoxCollider>().size = Vector3.One;
+        }
+        var picker = new GameObject("picker").AddComponent<Picker>();
+        host.Frame();
+        return (host, picker);
+    }
+
+    [Fact]
+    public void ClickPressesASceneObjectAtItsCollidersCentreThroughThePointer()
+    {
+        var (host, picker) = World();
+        using var _ = host;
+        var runner = ScriptRunner.FromText("click Tent\nclick Ship\nquit", new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(0, HeadlessScriptHost.Run(host, runner, 5f));
+        Assert.Equal(new[] { "Tent", "Ship" }, picker.picked);
+    }
+
+    [Theory]
+    [InlineData("click picker", "neither a widget nor an object with a collider")]
+    [InlineData("click Far", "not on screen")]
+    [InlineData("click Tent", "covered by cover")]
+    public void AClickOnASceneObjectThatCannotBePressedStopsTheScript(string script, string message)
+    {
+        var (host, picker) = World();
+        using var _ = host;
+        if (message.Contains("cover"))
+        {
+            var canvas = UIFactory.CreateCanvas("Overlay");
+            UIFactory.CreateImage("cover", canvas.transform, Vector2.Zero, new Vector2(4000, 4000), Color.black);
+            host.Frame();
+        }
+        var runner = ScriptRunner.FromText(script, new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(ScriptRunner.FailureExitCode, HeadlessScriptHost.Run(host, runner, 5f));
+        Assert.Contains(message, runner.Error);
+        Assert.Empty(picker.picked);
+    }
+
+    [Fact]
+    public void AClickOnAnObjectHiddenBehindAnotherStopsTheScript()
+    {
+        var (host, picker) = World();
+        using var _ = host;
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(-1.6f, 0.5f, -5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(1.5f, 3f, 0.2f);
+        host.Frame();
+        var runner = ScriptRunner.FromText("click Tent", new HeadlessScriptHost(host), host.Context);
+        Assert.Equal(ScriptRunner.FailureExitCode, HeadlessScriptHost.Run(host, runner, 5f));
+        Assert.Contains("hidden behind Wall", runner.Error);
+    }
 }

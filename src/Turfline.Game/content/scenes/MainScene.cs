@@ -60,6 +60,7 @@ public static class MainScene
         ShopPanel.Build(root);
         SignInPanel.Build(root, menu);
         TaskPanel.Build(root, menu);
+        ParkScene.Build(root, canvas.gameObject);
     }
 
     static GameObject Logo(Transform root, string name, GameLogo.Variant variant)
