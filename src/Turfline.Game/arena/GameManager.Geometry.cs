@@ -23,12 +23,13 @@ public partial class GameManager
     /// <summary>
     /// Splices a run of trail points into a character's outline (the side holding the character,
     /// or nearer its trail start, is kept) and re-meshes it. The outline is replaced by a new list,
-    /// so whoever holds the old one keeps the old outline.
+    /// so whoever holds the old one keeps the old outline. A capture (<paramref name="isCapture"/>:
+    /// the character closes its own trail) never leaves the capturer with the smaller side.
     /// </summary>
-    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices)
+    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
     {
         var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
-                                                    character.transform.position, character.trailStartPoint);
+                                                    character.transform.position, character.trailStartPoint, isCapture);
         if (splice is { } s)
         {
             character.areaVertices = s.areaVertices;

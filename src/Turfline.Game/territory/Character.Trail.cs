@@ -86,12 +86,17 @@ public partial class Character
         if (obstacle is not null) obstacle.enabled = on;
     }
 
+    /// <summary>Raised after each capture with the capturer and its territory's area before and after.</summary>
+    public static event Action<Character, float, float>? LoopCaptured;
+
     private void CaptureLoop()
     {
         if (isPlayer) MatchSeams.playSurroundAudio();
         var old = areaVertices;
+        float before = areaSize;
         var gm = GameManager.instance!;
-        gm.DeformCharacterArea(this, newAreaVertices);
+        gm.DeformCharacterArea(this, newAreaVertices, isCapture: true);
+        LoopCaptured?.Invoke(this, before, areaSize);
         ApplyCaptureToOthers(old);
         redundantVertices.Clear();
     }
