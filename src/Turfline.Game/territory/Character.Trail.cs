@@ -112,7 +112,8 @@ public partial class Character
         for (int i = 0; i < gm.characterList.Count; i++)
         {
             var c = gm.characterList[i];
-            if (c == this || !c) continue;
+            // The dead player waiting at its revive offer is still listed; it is not killed twice.
+            if (c == this || !c || c.isDie) continue;
             Vector3? first = c.areaVertices.Count > 0 ? c.areaVertices[0] : null;
             var effect = OutlineOps.SurroundRule(c.transform.position, first, c.trailStartPoint, attackedCharacters.Contains(c),
                                                  trailPolygon, redundantPolygon, oldPolygon);
