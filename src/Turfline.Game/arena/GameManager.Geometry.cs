@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Engine;
 
 namespace Turfline.Game;
 
@@ -32,6 +33,7 @@ public partial class GameManager
                                                     character.transform.position, character.trailStartPoint, isCapture);
         if (splice is { } s)
         {
+            if (s.keptOutline) Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory; it stays as it was");
             character.areaVertices = s.areaVertices;
             character.redundantVertices = s.redundantVertices;
         }

@@ -41,7 +41,8 @@ public class MatchStats : MonoBehaviour
 
     void OnCaptured(Character c, float before, float after)
     {
-        if (after >= before || c.gameObject.scene != gameObject.scene) return;
+        // The measured area carries float rounding of about this much.
+        if (after >= before - before * 1e-4f || c.gameObject.scene != gameObject.scene) return;
         shrinkingCaptures++;
         Log.Write(LogLevel.Warning, $"match: a capture by {c.characterName} shrank its territory from {before:0.00} to {after:0.00}");
     }

@@ -143,7 +143,11 @@ public static class OutlineOps
     }
 
     /// <summary>Result of <see cref="DeformCharacterArea"/>: the new outline and the backward chain.</summary>
-    public readonly record struct Splice(List<Vector3> areaVertices, List<Vector3> redundantVertices, bool choseC1);
+    public readonly record struct Splice(List<Vector3> areaVertices, List<Vector3> redundantVertices, bool choseC1)
+    {
+        /// <summary>A capture whose every result was smaller than the territory: the outline is kept.</summary>
+        public bool keptOutline { get; init; }
+    }
 
     /// <summary>
     /// Core of <c>GameManager.DeformCharacterArea(character, newAreaVertices)</c>, steps 1 to 8,
@@ -226,6 +230,12 @@ public static class OutlineOps
         else if (inC1) chooseC1 = true;
         else if (inC2) chooseC1 = false;
         else chooseC1 = GetClosestDistance(trailStartPoint, C1) < GetClosestDistance(trailStartPoint, C2);
+
+        // Both ways of closing the trail can come out smaller than the territory was: points more than
+        // 2 apart are cleared from the outline, or the loop folds back over it. Such a capture keeps
+        // the territory as it was and cuts nothing off.
+        if (isCapture && PolygonArea(chooseC1 ? C1 : C2) < PolygonArea(O))
+            return new Splice(new List<Vector3>(O), new List<Vector3>(), chooseC1) { keptOutline = true };
 
         // 8. redundantVertices = B whichever candidate was chosen.
         return new Splice(chooseC1 ? C1 : C2, B, chooseC1);
