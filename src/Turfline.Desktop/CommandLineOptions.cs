@@ -25,6 +25,8 @@ public sealed record CommandLineOptions
     public float? AdLatency { get; init; }
     /// <summary>The player's character plays itself (the game's bot).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Stop after this many matches have ended; no limit when null.</summary>
+    public int? Matches { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
@@ -56,15 +58,16 @@ public sealed record CommandLineOptions
     static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds", HelpName = "S" };
     static readonly Option<bool> autoplay = new("--autoplay")
     {
-        Description = "the player's character plays itself; a headless arena run prints the match's JSON summary line",
+        Description = "the player's character plays itself, match after match; a headless run prints one JSON summary line per match",
     };
+    static readonly Option<int?> matches = new("--matches") { Description = "stop after N matches have ended", HelpName = "N" };
 
     /// <summary>The command with every option; <paramref name="run"/> gets the parsed options.</summary>
     public static RootCommand CreateCommand(Func<CommandLineOptions, int> run)
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
-            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay,
+            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay, matches,
         };
         root.SetAction(parsed =>
         {
@@ -87,6 +90,8 @@ public sealed record CommandLineOptions
             problems.Add("--seconds must be zero or more");
         if (r.GetValue(frames) is int f && f < 0)
             problems.Add("--frames must be zero or more");
+        if (r.GetValue(matches) is int m && m < 1)
+            problems.Add("--matches must be one or more");
         foreach (float at in r.GetValue(screenshotAt) ?? Array.Empty<float>())
             if (!(at >= 0f) || float.IsInfinity(at)) problems.Add($"--screenshot-at {at}: must be zero or more seconds");
         if (r.GetValue(language) is string lang
@@ -121,6 +126,7 @@ public sealed record CommandLineOptions
             AdFill = r.GetValue(adFill),
             AdLatency = r.GetValue(adLatency),
             Autoplay = r.GetValue(autoplay),
+            Matches = r.GetValue(matches),
         };
     }
 
