@@ -32,6 +32,21 @@ public class RoadScriptTests
         Assert.All(wanted, AssertNotBlank);
     }
 
+    [Fact]
+    public void A_headless_script_run_prints_the_line_of_the_match_it_ends()
+    {
+        var dir = GameProcess.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, "scripts"));
+        File.Copy(Path.Combine(RepoRoot(), "scripts", "road.txt"), Path.Combine(dir, "scripts", "road.txt"));
+        var (code, output) = RunIn(dir, $"--headless --script scripts/road.txt --seed 3 --ad-fill 1 --ad-latency 0.2 --data-dir {dir}/data");
+
+        Assert.True(code == 0, output);
+        // The road declines the revive and takes the result: one ended match (the replay is left at its pause).
+        var ended = output.Split('\n').Where(l => l.StartsWith("{\"scene\":") && l.Contains("\"ended\":true")).ToList();
+        Assert.True(ended.Count == 1, output);
+        Assert.Contains("\"money\":", ended[0]);
+    }
+
     /// <summary>A drawn screen: the window's size, and neither one flat colour nor a few (an empty clear, a lone curtain).</summary>
     static void AssertNotBlank(string path)
     {

@@ -72,10 +72,29 @@ public sealed class MatchLoop : IDisposable
             host.Frame();
             FramesRun++;
             if (MatchesEnded == ended) continue;
-            if (maxMatches is int max && MatchesEnded >= max) break;
             if (!carriesOn) break;
+            if (maxMatches is int max && MatchesEnded >= max)
+            {
+                AwaitPayout();
+                break;
+            }
         }
         ReportCutShort();
+    }
+
+    /// <summary>The longest the last result may take to be paid once the matches are done (10 s).</summary>
+    public const long MaxPayoutFrames = 600;
+
+    // The last match's money is paid as a player would take it before the run lets go, so every
+    // match of a run ends with its payout saved.
+    void AwaitPayout()
+    {
+        var scene = GameScene.instance;
+        for (long i = 0; i < MaxPayoutFrames && scene is { IsDestroyed: false, IsPaid: false } && host.QuitCode is null; i++)
+        {
+            host.Frame();
+            FramesRun++;
+        }
     }
 
     // A match that has started (or the only one of the run) and has not ended says how it stands.

@@ -18,7 +18,7 @@ public static class MatchRunner
         var refs = ArenaBuilder.Build(host.Context, options);
         stats = refs.stats;
         string line;
-        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = 1 })
+        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = 1, carriesOn = false })
         {
             loop.Run();
             line = loop.Lines.Count > 0 ? loop.Lines[0] : refs.stats.Report();
