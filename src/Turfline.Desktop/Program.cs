@@ -103,7 +103,7 @@ public static class Program
         if (o.Frames is int f) limit = f;
         if (o.Seconds is float s) limit = Math.Min(limit, MatchLoop.FramesFor(s));
         // The same loop as the tests' and the benchmark's matches; every match prints its line.
-        using var loop = new MatchLoop(host) { playFrames = limit, maxMatches = o.Matches, carriesOn = o.Autoplay || o.Script is not null };
+        using var loop = new MatchLoop(host) { playFrames = limit, maxMatches = o.Matches, carriesOn = o.Autoplay || o.Script is not null, keepLines = false };
         loop.MatchReported += PrintReport;
         host.LoadScene(GameScenes.StartScene(o.Scene));
         loop.Run();

@@ -7,8 +7,8 @@ namespace Turfline.Game;
 /// Plays the player's character through the same input a person gives: the steering axes of a game
 /// pad. It draws rectangular loops out of its territory (out, sideways, back to where it left, so
 /// the way home never crosses its own trail), keeps away from the rim, and cuts a loop short to run
-/// home when an enemy comes near the character or its trail. Waits for the countdown; does nothing
-/// once the match is over.
+/// home when an enemy comes near the character or its trail. Waits for the countdown; once the
+/// player is down or the match is over it answers the panels (see <see cref="PressTheWayOn"/>).
 /// </summary>
 public class Autoplay : MonoBehaviour
 {

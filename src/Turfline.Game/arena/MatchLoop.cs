@@ -27,11 +27,17 @@ public sealed class MatchLoop : IDisposable
     /// ends with the first match's result, since nothing more can happen.</summary>
     public bool carriesOn = true;
 
+    /// <summary>Keep every line in <see cref="Lines"/>; a long soak that prints them as they come
+    /// turns this off, so its memory stays flat.</summary>
+    public bool keepLines = true;
+
     /// <summary>Raised with each report line: at every match's end, and for a match cut short.</summary>
     public event Action<string>? MatchReported;
 
     public IReadOnlyList<string> Lines => lines;
     public int MatchesEnded { get; private set; }
+    /// <summary>Lines reported so far, cut-short ones included.</summary>
+    public int LinesReported { get; private set; }
     public long FramesRun { get; private set; }
 
     public MatchLoop(HeadlessHost host)
@@ -48,7 +54,8 @@ public sealed class MatchLoop : IDisposable
     void OnReport(string line)
     {
         if (!cuttingShort) MatchesEnded++;
-        lines.Add(line);
+        LinesReported++;
+        if (keepLines) lines.Add(line);
         MatchReported?.Invoke(line);
     }
 
@@ -101,7 +108,7 @@ public sealed class MatchLoop : IDisposable
     void ReportCutShort()
     {
         if (GameScene.instance is not { IsDestroyed: false } scene) return;
-        if (!scene.isStart && lines.Count > 0) return;
+        if (!scene.isStart && LinesReported > 0) return;
         if (EngineObject.FindObjectOfType<MatchStats>() is not { ReportLine: null } stats) return;
         cuttingShort = true;
         try { stats.Report(); }
