@@ -33,7 +33,9 @@ public partial class GameManager
                                                     character.transform.position, character.trailStartPoint, isCapture);
         if (splice is { } s)
         {
-            if (s.keptOutline) Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory; it stays as it was");
+            if (s.keptOutline)
+                Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory "
+                    + $"({OutlineOps.PolygonArea(character.areaVertices):0.00} to {s.refusedArea:0.00}); it stays as it was");
             character.areaVertices = s.areaVertices;
             character.redundantVertices = s.redundantVertices;
         }

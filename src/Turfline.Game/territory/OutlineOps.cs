@@ -147,6 +147,8 @@ public static class OutlineOps
     {
         /// <summary>A capture whose every result was smaller than the territory: the outline is kept.</summary>
         public bool keptOutline { get; init; }
+        /// <summary>With <see cref="keptOutline"/>: the area the capture would have left.</summary>
+        public float refusedArea { get; init; }
     }
 
     /// <summary>
@@ -234,8 +236,9 @@ public static class OutlineOps
         // Both ways of closing the trail can come out smaller than the territory was: points more than
         // 2 apart are cleared from the outline, or the loop folds back over it. Such a capture keeps
         // the territory as it was and cuts nothing off.
-        if (isCapture && PolygonArea(chooseC1 ? C1 : C2) < PolygonArea(O))
-            return new Splice(new List<Vector3>(O), new List<Vector3>(), chooseC1) { keptOutline = true };
+        float chosenArea = PolygonArea(chooseC1 ? C1 : C2);
+        if (isCapture && chosenArea < PolygonArea(O))
+            return new Splice(new List<Vector3>(O), new List<Vector3>(), chooseC1) { keptOutline = true, refusedArea = chosenArea };
 
         // 8. redundantVertices = B whichever candidate was chosen.
         return new Splice(chooseC1 ? C1 : C2, B, chooseC1);
