@@ -29,6 +29,8 @@ public sealed record CommandLineOptions
     public (int w, int h)? Window { get; init; }
     /// <summary>Open full screen.</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>Stop after this many matches have ended; no limit when null.</summary>
+    public int? Matches { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
@@ -60,8 +62,9 @@ public sealed record CommandLineOptions
     static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds", HelpName = "S" };
     static readonly Option<bool> autoplay = new("--autoplay")
     {
-        Description = "the player's character plays itself; a headless arena run prints the match's JSON summary line",
+        Description = "the player's character plays itself, match after match; a headless run prints one JSON summary line per match",
     };
+    static readonly Option<int?> matches = new("--matches") { Description = "stop after N matches have ended", HelpName = "N" };
 
     static readonly Option<string?> window = new("--window") { Description = "open the window at this size, e.g. 1024x576 (at least 640x360)", HelpName = "WxH" };
     static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "open full screen (F11 switches)" };
@@ -71,7 +74,7 @@ public sealed record CommandLineOptions
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
-            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay,
+            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay, matches,
             window, fullscreen,
         };
         root.SetAction(parsed =>
@@ -95,6 +98,8 @@ public sealed record CommandLineOptions
             problems.Add("--seconds must be zero or more");
         if (r.GetValue(frames) is int f && f < 0)
             problems.Add("--frames must be zero or more");
+        if (r.GetValue(matches) is int m && m < 1)
+            problems.Add("--matches must be one or more");
         foreach (float at in r.GetValue(screenshotAt) ?? Array.Empty<float>())
             if (!(at >= 0f) || float.IsInfinity(at)) problems.Add($"--screenshot-at {at}: must be zero or more seconds");
         if (r.GetValue(language) is string lang
@@ -133,6 +138,7 @@ public sealed record CommandLineOptions
             Autoplay = r.GetValue(autoplay),
             Window = Platform.WindowSizing.Parse(r.GetValue(window)),
             Fullscreen = r.GetValue(fullscreen),
+            Matches = r.GetValue(matches),
         };
     }
 

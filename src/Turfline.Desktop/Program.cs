@@ -82,6 +82,8 @@ public static class Program
             host.InputOverride = bot;
         }
         MatchReport.Ended += PrintReport;
+        int ended = 0;
+        if (o.Matches is int most) MatchReport.Ended += _ => { if (++ended >= most) host.RequestQuit(0); };
         // The window opens first, so that the scene's first frame already has the real size.
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
@@ -100,45 +102,17 @@ public static class Program
             return 2;
         }
         using var stop = OnInterrupt(() => host.RequestQuit(130));
-        string? report = null;
-        void Ended(string line) => report ??= line;
-        MatchReport.Ended += Ended;
-        try
-        {
-            host.LoadScene(GameScenes.StartScene(o.Scene));
-            bool arena = GameScene.instance is not null;
-
-            long limit = long.MaxValue;
-            if (o.Frames is int f) limit = f;
-            if (o.Seconds is float s) limit = Math.Min(limit, (long)MathF.Ceiling(s / HeadlessHost.FrameTime - 1e-4f));
-            // In an arena the seconds are seconds of play: the camera intro and its countdown come first.
-            long countdown = 0;
-            long frames = 0;
-            for (; frames < limit + countdown && host.QuitCode is null && !host.Context.QuitRequested; frames++)
-            {
-                if (arena && GameScene.instance is { isStart: false } && countdown < MaxCountdownFrames) countdown++;
-                host.Frame();
-                // A match that has ended has said all it will: its report is the run's result.
-                if (arena && report is not null) break;
-            }
-            Log.Write(LogLevel.Info, $"headless run ended after {frames} frames");
-            if (arena)
-            {
-                // The time is up with the match still on (or waiting at a revive offer): report it as it stands.
-                report ??= EngineObject.FindObjectOfType<MatchStats>()?.Report();
-                if (report is not null) Console.Out.WriteLine(report);
-                else Log.Write(LogLevel.Warning, "headless run: the arena left before its match could report");
-            }
-            return host.QuitCode ?? 0;
-        }
-        finally
-        {
-            MatchReport.Ended -= Ended;
-        }
+        long limit = long.MaxValue;
+        if (o.Frames is int f) limit = f;
+        if (o.Seconds is float s) limit = Math.Min(limit, MatchLoop.FramesFor(s));
+        // The same loop as the tests' and the benchmark's matches; every match prints its line.
+        using var loop = new MatchLoop(host) { playFrames = limit, maxMatches = o.Matches, carriesOn = o.Autoplay || o.Script is not null, keepLines = false };
+        loop.MatchReported += PrintReport;
+        host.LoadScene(GameScenes.StartScene(o.Scene));
+        loop.Run();
+        Log.Write(LogLevel.Info, $"headless run ended after {loop.FramesRun} frames");
+        return host.QuitCode ?? 0;
     }
-
-    /// <summary>The longest an arena's countdown may hold the clock of a headless run (15 s).</summary>
-    const long MaxCountdownFrames = 900;
 
     /// <summary>A window's match reports go to standard output, one line each.</summary>
     static void PrintReport(string line) => Console.Out.WriteLine(line);

@@ -42,6 +42,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --screenshot-at -1", "zero or more")]
     [InlineData("--seconds -3", "zero or more")]
     [InlineData("--frames -1", "zero or more")]
+    [InlineData("--matches 0", "one or more")]
     [InlineData("--seconds soon", "soon")]
     [InlineData("--seed x", "x")]
     [InlineData("--unknown", "--unknown")]

@@ -17,11 +17,7 @@ public class RoadScriptTests
     [DisplayFact]
     public void The_road_script_takes_every_screen_in_a_window()
     {
-        var dir = GameProcess.TempDir();
-        // The script writes its pictures under shots/ of the working directory: run it from a copy.
-        Directory.CreateDirectory(Path.Combine(dir, "scripts"));
-        File.Copy(Path.Combine(RepoRoot(), "scripts", "road.txt"), Path.Combine(dir, "scripts", "road.txt"));
-        var (code, output) = RunIn(dir, $"--script scripts/road.txt --seed 3 --ad-fill 1 --ad-latency 0.2 --data-dir {dir}/data");
+        var (dir, code, output) = RunRoad("");
 
         Assert.True(code == 0, output);
         // Every picture the script asks for, by name.
@@ -30,6 +26,18 @@ public class RoadScriptTests
         Assert.True(wanted.Count >= 20, $"the script asks for only {wanted.Count} pictures");
         Assert.All(wanted, s => Assert.True(File.Exists(s), $"{s} was not taken\n{output}"));
         Assert.All(wanted, AssertNotBlank);
+    }
+
+    [Fact]
+    public void A_headless_script_run_prints_the_line_of_the_match_it_ends()
+    {
+        var (_, code, output) = RunRoad("--headless ");
+
+        Assert.True(code == 0, output);
+        // The road declines the revive and takes the result: one ended match (the replay is left at its pause).
+        var ended = output.Split('\n').Where(l => l.StartsWith("{\"scene\":") && l.Contains("\"ended\":true")).ToList();
+        Assert.True(ended.Count == 1, output);
+        Assert.Contains("\"money\":", ended[0]);
     }
 
     /// <summary>A drawn screen: the window's size, and neither one flat colour nor a few (an empty clear, a lone curtain).</summary>
@@ -49,6 +57,16 @@ public class RoadScriptTests
             Assert.True(colours.Count >= 12, $"{Path.GetFileName(path)} looks blank: {colours.Count} colours");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Runs the road script from a copy: it writes its pictures under shots/ of the working directory.</summary>
+    static (string dir, int code, string output) RunRoad(string extraArgs)
+    {
+        var dir = GameProcess.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir, "scripts"));
+        File.Copy(Path.Combine(RepoRoot(), "scripts", "road.txt"), Path.Combine(dir, "scripts", "road.txt"));
+        var (code, output) = RunIn(dir, $"{extraArgs}--script scripts/road.txt --seed 3 --ad-fill 1 --ad-latency 0.2 --data-dir {dir}/data");
+        return (dir, code, output);
     }
 
     static (int code, string output) RunIn(string workingDirectory, string args)

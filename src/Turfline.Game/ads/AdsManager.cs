@@ -186,8 +186,10 @@ public partial class AdsManager : MonoBehaviour
     IEnumerator RestoreAfterAd(RewardADType closedType)
     {
         yield return new WaitForSecondsRealtime(RestoreDelay);
-        // The result panel stays frozen behind a bonus ad.
-        Time.timeScale = closedType == RewardADType.bonus ? 0f : 1f;
+        // The result panel stays frozen behind a bonus ad, and so does any match panel still open
+        // (an ad closed early leaves its offer open; a pause pressed meanwhile holds).
+        bool held = closedType == RewardADType.bonus || GameScene.instance is { IsDestroyed: false, HoldsWorldStopped: true };
+        Time.timeScale = held ? 0f : 1f;
         AudioListener.pause = false;
     }
 

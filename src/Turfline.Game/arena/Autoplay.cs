@@ -7,8 +7,8 @@ namespace Turfline.Game;
 /// Plays the player's character through the same input a person gives: the steering axes of a game
 /// pad. It draws rectangular loops out of its territory (out, sideways, back to where it left, so
 /// the way home never crosses its own trail), keeps away from the rim, and cuts a loop short to run
-/// home when an enemy comes near the character or its trail. Waits for the countdown; does nothing
-/// once the match is over.
+/// home when an enemy comes near the character or its trail. Waits for the countdown; once the
+/// player is down or the match is over it answers the panels (see <see cref="PressTheWayOn"/>).
 /// </summary>
 public class Autoplay : MonoBehaviour
 {
@@ -49,32 +49,40 @@ public class Autoplay : MonoBehaviour
     float nextPress;
 
     /// <summary>
-    /// Once the character is down or the match is over, presses what a player would to go on: a
-    /// free revive, else "no thanks", then replay. One press every 1.5 s of real time, through the
-    /// pointer, so the panels have time to open.
+    /// Once the character is down or the match is over, answers as a player would, the same with a
+    /// window or without: a free revive, else "no thanks"; then the plain payout, then replay. One
+    /// press every 1.5 s of real time, through the pointer, so the panels have time to open; a bare
+    /// match controller without widgets gets the button's handler called instead.
     /// </summary>
     void PressTheWayOn(GameScene scene)
     {
         if (Time.realtimeSinceStartup < nextPress) return;
-        var candidates = new[]
+        (GameObject? widget, Action press)? next = null;
+        if (scene.IsReviveOfferOpen)
+            next = scene.IsReviveFree ? (scene.reviveBtn?.gameObject, scene.ReviveBtnOnclick)
+                                      : (GameObject.Find("rejectReviveBtn"), scene.RejectReviveBtnOnclick);
+        else if (scene.isEnd && !scene.IsPaid) next = (scene.singleBtn?.gameObject, scene.SingleBtnOnclick);
+        else if (scene.isEnd) next = (scene.endReplayBtn?.gameObject, scene.ReplayBtnOnclick);
+        if (next is not { } step) return;
+
+        if (step.widget is null)
         {
-            scene.reviveBtn?.gameObject, GameObject.Find("rejectReviveBtn"),
-            scene.singleBtn?.gameObject, scene.endReplayBtn?.gameObject,
-        };
-        foreach (var go in candidates)
-        {
-            if (go is null || !go || !Turfline.Engine.UI.RectTransformUtility.IsShown(go)) continue;
-            if (go.GetComponent<Turfline.Engine.UI.Button>() is not { } button || !button.IsInteractable()) continue;
-            if (go.transform is not Turfline.Engine.UI.RectTransform rt) continue;
-            var es = EngineContext.Current.GetSystem<Turfline.Engine.UI.EventSystem>();
-            es.UpdateLayout();
-            var at = Turfline.Engine.UI.RectTransformUtility.ScreenCenter(rt);
-            input!.SetPointer(at.X, at.Y);
-            input.PressPrimary();
-            input.ReleasePrimary();
+            step.press();
             nextPress = Time.realtimeSinceStartup + 1.5f;
             return;
         }
+        var go = step.widget;
+        // Still opening or animating in: try again next frame.
+        if (!go || !Turfline.Engine.UI.RectTransformUtility.IsShown(go)) return;
+        if (go.GetComponent<Turfline.Engine.UI.Button>() is not { } button || !button.IsInteractable()) return;
+        if (go.transform is not Turfline.Engine.UI.RectTransform rt) return;
+        var es = EngineContext.Current.GetSystem<Turfline.Engine.UI.EventSystem>();
+        es.UpdateLayout();
+        var at = Turfline.Engine.UI.RectTransformUtility.ScreenCenter(rt);
+        input!.SetPointer(at.X, at.Y);
+        input.PressPrimary();
+        input.ReleasePrimary();
+        nextPress = Time.realtimeSinceStartup + 1.5f;
     }
 
     public string PhaseName => phase.ToString();
@@ -93,8 +101,7 @@ public class Autoplay : MonoBehaviour
         if (p is null || !p || scene is null || !scene.isStart || scene.isEnd || p.isDie)
         {
             input.SetAxes(0f, 0f);
-            // In a window a demo should carry on by itself; a headless run ends at its report.
-            if (hostInput is not null && scene is not null) PressTheWayOn(scene);
+            if (scene is not null) PressTheWayOn(scene);
             return;
         }
         Vector3 want = Decide(p);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Engine;
 
 namespace Turfline.Game;
 
@@ -23,14 +24,18 @@ public partial class GameManager
     /// <summary>
     /// Splices a run of trail points into a character's outline (the side holding the character,
     /// or nearer its trail start, is kept) and re-meshes it. The outline is replaced by a new list,
-    /// so whoever holds the old one keeps the old outline.
+    /// so whoever holds the old one keeps the old outline. A capture (<paramref name="isCapture"/>:
+    /// the character closes its own trail) never leaves the capturer with the smaller side.
     /// </summary>
-    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices)
+    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
     {
         var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
-                                                    character.transform.position, character.trailStartPoint);
+                                                    character.transform.position, character.trailStartPoint, isCapture);
         if (splice is { } s)
         {
+            if (s.keptOutline)
+                Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory "
+                    + $"({OutlineOps.PolygonArea(character.areaVertices):0.00} to {s.refusedArea:0.00}); it stays as it was");
             character.areaVertices = s.areaVertices;
             character.redundantVertices = s.redundantVertices;
         }

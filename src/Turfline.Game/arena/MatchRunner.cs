@@ -3,9 +3,9 @@ using Turfline.Engine;
 namespace Turfline.Game;
 
 /// <summary>
-/// Runs a whole match without a window: builds the arena in a headless host, lets the camera intro
-/// and its countdown run, plays the given seconds (or until the match ends) and returns the match's
-/// one-line report.
+/// Runs a whole match without a window: builds the arena in a headless host and plays it through
+/// the <see cref="MatchLoop"/> for the given seconds of play (or until it ends), returning the
+/// match's one-line report. The bot, when it plays, answers the revive offer itself.
 /// </summary>
 public static class MatchRunner
 {
@@ -17,22 +17,12 @@ public static class MatchRunner
         using var host = new HeadlessHost(seed);
         var refs = ArenaBuilder.Build(host.Context, options);
         stats = refs.stats;
-        if (!host.RunUntil(() => refs.gameScene.isStart, 10f))
-            Log.Write(LogLevel.Error, "match: the countdown never ended; playing on");
-
-        int frames = (int)MathF.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4f);
-        for (int i = 0; i < frames && !refs.gameScene.isEnd; i++)
+        string line;
+        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = 1, carriesOn = false })
         {
-            host.Frame();
-            // Nobody answers the revive offer in a headless match: it counts as declined.
-            if (refs.player.isDie && !refs.gameScene.isEnd)
-            {
-                Log.Write(LogLevel.Info, "match: the revive offer is declined (headless)");
-                refs.gameScene.GameEnd();
-                host.Frame();
-            }
+            loop.Run();
+            line = loop.Lines.Count > 0 ? loop.Lines[0] : refs.stats.Report();
         }
-        string line = refs.stats.Report();
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;

@@ -14,6 +14,8 @@ public class MatchStats : MonoBehaviour
     public string sceneName = "";
     public readonly Dictionary<Character.CauseOfDeath, int> deaths = new()
     {
+        // A death with no cause (a territory re-meshed to nothing) is counted, not dropped.
+        [Character.CauseOfDeath.Null] = 0,
         [Character.CauseOfDeath.Trail] = 0,
         [Character.CauseOfDeath.Hit] = 0,
         [Character.CauseOfDeath.Surround] = 0,
@@ -25,12 +27,25 @@ public class MatchStats : MonoBehaviour
     public int ownTrailDeaths;
     /// <summary>Enemies that have taken part, the first ones included.</summary>
     public int enemiesSeen;
+    /// <summary>Captures, by anyone, that left the capturer's own territory smaller than before.</summary>
+    public int shrinkingCaptures;
 
     readonly Dictionary<Character, bool> wasDead = new();
     bool playerHadTrail;
     string? line;
 
     public string? ReportLine => line;
+
+    protected override void OnEnable() => Character.LoopCaptured += OnCaptured;
+    protected override void OnDisable() => Character.LoopCaptured -= OnCaptured;
+
+    void OnCaptured(Character c, float before, float after)
+    {
+        // The measured area carries float rounding of about this much.
+        if (after >= before - before * 1e-4f || c.gameObject.scene != gameObject.scene) return;
+        shrinkingCaptures++;
+        Log.Write(LogLevel.Warning, $"match: a capture by {c.characterName} shrank its territory from {before:0.00} to {after:0.00}");
+    }
 
     protected override void FixedUpdate() => Track();
     protected override void Update() => Track();
@@ -103,17 +118,18 @@ public class MatchStats : MonoBehaviour
             w.WriteNumber("share", Math.Round(share, 4));
             w.WriteNumber("rank", rank);
             w.WriteStartObject("deaths");
-            foreach (var cause in new[] { Character.CauseOfDeath.Trail, Character.CauseOfDeath.Hit, Character.CauseOfDeath.Surround, Character.CauseOfDeath.Out })
-                w.WriteNumber(cause.ToString(), deaths.GetValueOrDefault(cause));
+            foreach (var (cause, n) in deaths) w.WriteNumber(cause.ToString(), n);
             w.WriteEndObject();
             w.WriteNumber("captures", captures);
+            w.WriteNumber("shrinkingCaptures", shrinkingCaptures);
             w.WriteNumber("enemiesAlive", alive);
-            // The result, once the match has really ended (its score above is then the result's).
-            if (scene is { isEnd: true })
-            {
-                w.WriteBoolean("win", scene.ResultWin);
-                w.WriteNumber("money", scene.ResultMoney);
-            }
+            w.WriteBoolean("playerAlive", p is not null && p && !p.isDie);
+            // A match cut short by the end of a run is reported as it stands: no win, and the
+            // money its score would earn now.
+            bool ended = scene is { isEnd: true };
+            w.WriteBoolean("ended", ended);
+            w.WriteBoolean("win", ended && scene!.ResultWin);
+            w.WriteNumber("money", ended ? scene!.ResultMoney : MatchTexts.Money(gm?.gameScore ?? 0));
             w.WriteEndObject();
         }
         line = Encoding.UTF8.GetString(buffer.ToArray());

@@ -41,6 +41,9 @@ public partial class GameScene
         ShowBuffPanel();
     }
 
+    // The boost offer is open from ShowBuffPanel until it closes or its boost is paid.
+    bool isBuffOfferOpen;
+
     // Only a running match offers a boost, and never one that is already running.
     bool CanOfferBuff(bool running) => isStart && !isEnd && !running && Time.timeScale > 0f;
 
@@ -48,6 +51,7 @@ public partial class GameScene
     public void ShowBuffPanel()
     {
         Time.timeScale = 0f;
+        isBuffOfferOpen = true;
         OpenPanel(buffPanel);
         ShowGamePanelBG(OverlayAlpha);
         bool speed = curBuffType == buffType.speedUp;
@@ -75,10 +79,16 @@ public partial class GameScene
         {
             var t = buffPanel.transform;
             t.DOKill();
-            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(() => Time.timeScale = 1f);
+            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(ResumeAfterBuffOffer);
         }
-        else Time.timeScale = 1f;
+        else ResumeAfterBuffOffer();
         HideGamePanelBG();
+    }
+
+    void ResumeAfterBuffOffer()
+    {
+        isBuffOfferOpen = false;
+        Time.timeScale = 1f;
     }
 
     /// <summary>The paid speed boost: the player's speed × 1.5 for 15 seconds of play.</summary>
@@ -127,6 +137,7 @@ public partial class GameScene
     // The world runs again and the offer (if it was open) is gone at once.
     void CloseBuffOffer()
     {
+        isBuffOfferOpen = false;
         Time.timeScale = 1f;
         if (buffPanel is not null)
         {

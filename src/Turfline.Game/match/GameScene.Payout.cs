@@ -14,6 +14,9 @@ public partial class GameScene
     const int PayoutCoins = 5;
     bool isPaid;
 
+    /// <summary>The match's earnings have been paid (once or tripled).</summary>
+    public bool IsPaid => isPaid;
+
     /// <summary>Takes the earnings once, without the bonus.</summary>
     public void SingleBtnOnclick()
     {

@@ -19,6 +19,11 @@ public partial class GameScene
     // Which revive button the scene start chose.
     bool isReviveFreeAtStart;
 
+    /// <summary>The revive offer is open, waiting for the player's choice.</summary>
+    public bool IsReviveOfferOpen => isReviveOffered;
+    /// <summary>The offer's revive is the free one (the park's tent), chosen at scene start.</summary>
+    public bool IsReviveFree => isReviveFreeAtStart;
+
     public void ReviveBtnOnclick()
     {
         PlayClick();

@@ -94,6 +94,18 @@ public partial class GameScene : MonoBehaviour
     /// <summary>The money this match earned (before any bonus).</summary>
     public int ResultMoney => resultMoneyCount;
 
+    // The pause panel is open from the press until it has closed again.
+    bool isPausePanelOpen;
+
+    /// <summary>
+    /// Whether something holds the world stopped: the countdown, the pause panel, the boost offer,
+    /// the revive offer (or the dead player behind it) or the result. What froze the world for a
+    /// while (an ad) lets it run again only when this is false.
+    /// </summary>
+    public bool HoldsWorldStopped =>
+        (holdAtCountdown && !isStart) || isEnd || isPausePanelOpen || isBuffOfferOpen || isReviveOffered
+        || PlayerManager.instance is { isDie: true };
+
     /// <summary>The clock shown before a timed match starts; it does not follow <see cref="gameLimitTime"/>.</summary>
     public const string TimedClockAtStart = "04:00";
     public const string EndlessClockAtStart = "00:00";
@@ -273,6 +285,7 @@ public partial class GameScene : MonoBehaviour
     {
         PlayClick();
         Time.timeScale = 0f;
+        isPausePanelOpen = true;
         ShowGamePanelBG(OverlayAlpha);
         FadeAssetPanel(0f, 1f, 0.5f);
         OpenPanel(pausePanel);
@@ -287,10 +300,16 @@ public partial class GameScene : MonoBehaviour
         {
             var t = pausePanel.transform;
             t.DOKill();
-            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(() => Time.timeScale = 1f);
+            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(ResumeAfterPause);
         }
-        else Time.timeScale = 1f;
+        else ResumeAfterPause();
         FadeAssetPanel(1f, 0f, 0.25f);
+    }
+
+    void ResumeAfterPause()
+    {
+        isPausePanelOpen = false;
+        Time.timeScale = 1f;
     }
 
     public void BackBtnOnclick()

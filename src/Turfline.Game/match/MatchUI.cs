@@ -84,6 +84,8 @@ public static class MatchUI
     {
         var panel = UIFactory.CreateRect("gamePanel", root).Stretch();
         scene.gamePanel = panel.gameObject;
+        // Hidden until the match starts, so nothing can find it shown a frame early.
+        panel.gameObject.SetActive(false);
 
         var pause = UIFactory.CreateButton("pauseBtn", panel, Vector2.Zero, new Vector2(110, 110), "", Blue, Color.white, 36, button);
         pause.rectTransform.Anchor(new Vector2(0, 1), new Vector2(40, -30));
@@ -390,6 +392,8 @@ public static class MatchUI
         bonusCoin.raycastTarget = false;
         scene.bonusBtn = bonus;
         var single = TextButton(p, "singleBtn", new Vector2(0, -230), new Vector2(320, 70), (_, d) => d.noThanks, 36);
+        // Hidden until the result has shown the bonus for two seconds.
+        single.transform.localScale = Vector3.Zero;
         single.onClick.AddListener(scene.SingleBtnOnclick);
         scene.singleBtn = single;
 

@@ -12,7 +12,8 @@ public partial class Character
             case "Character":
             {
                 var o = other.GetComponent<Character>();
-                if (o is null || !(areaSize < o.areaSize)) return;
+                // A second contact in the same step with one already dead credits nothing more.
+                if (o is null || isDie || !(areaSize < o.areaSize)) return;
                 thisCauseOfDeath = CauseOfDeath.Hit;
                 KillerName = o.characterName;
                 // Only the player is credited for a body contact.
@@ -35,7 +36,7 @@ public partial class Character
             {
                 // Trail collider → its holder → the owner's territory object.
                 var a = other.transform.parent?.parent?.gameObject.GetComponent<CharacterArea>();
-                if (a is null || a.character is not { } owner) return;
+                if (a is null || a.character is not { } owner || owner.isDie) return;
                 owner.thisCauseOfDeath = CauseOfDeath.Trail;
                 owner.KillerName = characterName;
                 if (a != area) KillOthers();

@@ -86,12 +86,17 @@ public partial class Character
         if (obstacle is not null) obstacle.enabled = on;
     }
 
+    /// <summary>Raised after each capture with the capturer and its territory's area before and after.</summary>
+    public static event Action<Character, float, float>? LoopCaptured;
+
     private void CaptureLoop()
     {
         if (isPlayer) MatchSeams.playSurroundAudio();
         var old = areaVertices;
+        float before = areaSize;
         var gm = GameManager.instance!;
-        gm.DeformCharacterArea(this, newAreaVertices);
+        gm.DeformCharacterArea(this, newAreaVertices, isCapture: true);
+        LoopCaptured?.Invoke(this, before, areaSize);
         ApplyCaptureToOthers(old);
         redundantVertices.Clear();
     }
@@ -107,7 +112,8 @@ public partial class Character
         for (int i = 0; i < gm.characterList.Count; i++)
         {
             var c = gm.characterList[i];
-            if (c == this || !c) continue;
+            // The dead player waiting at its revive offer is still listed; it is not killed twice.
+            if (c == this || !c || c.isDie) continue;
             Vector3? first = c.areaVertices.Count > 0 ? c.areaVertices[0] : null;
             var effect = OutlineOps.SurroundRule(c.transform.position, first, c.trailStartPoint, attackedCharacters.Contains(c),
                                                  trailPolygon, redundantPolygon, oldPolygon);

@@ -143,7 +143,13 @@ public static class OutlineOps
     }
 
     /// <summary>Result of <see cref="DeformCharacterArea"/>: the new outline and the backward chain.</summary>
-    public readonly record struct Splice(List<Vector3> areaVertices, List<Vector3> redundantVertices, bool choseC1);
+    public readonly record struct Splice(List<Vector3> areaVertices, List<Vector3> redundantVertices, bool choseC1)
+    {
+        /// <summary>A capture whose every result was smaller than the territory: the outline is kept.</summary>
+        public bool keptOutline { get; init; }
+        /// <summary>With <see cref="keptOutline"/>: the area the capture would have left.</summary>
+        public float refusedArea { get; init; }
+    }
 
     /// <summary>
     /// Core of <c>GameManager.DeformCharacterArea(character, newAreaVertices)</c>, steps 1 to 8,
@@ -165,8 +171,12 @@ public static class OutlineOps
     /// Departure, for an input the design leaves undefined: an empty outline (n = 0) with a non-empty
     /// piece has no nearest point (s = e = −1); it is treated like m = 0 (null: re-mesh only).
     /// </summary>
+    /// <para>For the capturer (<paramref name="isCapture"/>) both candidates hold its trail start, so the
+    /// nearest-point rule cannot tell them apart, and a character just back across its edge may stand
+    /// in both or in neither: then the larger candidate is its new territory, so a capture never
+    /// shrinks the capturer's own land. Standing in exactly one still decides.</para>
     public static Splice? DeformCharacterArea(IReadOnlyList<Vector3> areaVertices, IReadOnlyList<Vector3> newAreaVertices,
-                                              Vector3 position, Vector3 trailStartPoint)
+                                              Vector3 position, Vector3 trailStartPoint, bool isCapture = false)
     {
         var O = areaVertices;
         var T = newAreaVertices;
@@ -217,12 +227,30 @@ public static class OutlineOps
         // 7. Choice.
         Vector2 p = Ground(position);
         bool chooseC1;
-        if (IsPointInPolygon(p, Vertices2D(C1))) chooseC1 = true;
-        else if (IsPointInPolygon(p, Vertices2D(C2))) chooseC1 = false;
+        bool inC1 = IsPointInPolygon(p, Vertices2D(C1)), inC2 = IsPointInPolygon(p, Vertices2D(C2));
+        if (isCapture && inC1 == inC2) chooseC1 = PolygonArea(C1) >= PolygonArea(C2);
+        else if (inC1) chooseC1 = true;
+        else if (inC2) chooseC1 = false;
         else chooseC1 = GetClosestDistance(trailStartPoint, C1) < GetClosestDistance(trailStartPoint, C2);
+
+        // Both ways of closing the trail can come out smaller than the territory was: points more than
+        // 2 apart are cleared from the outline, or the loop folds back over it. Such a capture keeps
+        // the territory as it was and cuts nothing off.
+        float chosenArea = PolygonArea(chooseC1 ? C1 : C2);
+        if (isCapture && chosenArea < PolygonArea(O))
+            return new Splice(new List<Vector3>(O), new List<Vector3>(), chooseC1) { keptOutline = true, refusedArea = chosenArea };
 
         // 8. redundantVertices = B whichever candidate was chosen.
         return new Splice(chooseC1 ? C1 : C2, B, chooseC1);
+    }
+
+    /// <summary>Area enclosed by an outline's (x, z) points (shoelace, unsigned).</summary>
+    public static float PolygonArea(IReadOnlyList<Vector3> outline)
+    {
+        double a = 0;
+        for (int q = 0, r = outline.Count - 1; q < outline.Count; r = q++)
+            a += (double)outline[r].X * outline[q].Z - (double)outline[q].X * outline[r].Z;
+        return (float)Math.Abs(a * 0.5);
     }
 
     /// <summary>

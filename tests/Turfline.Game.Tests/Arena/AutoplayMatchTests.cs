@@ -64,6 +64,25 @@ public class AutoplayMatchTests
     }
 
     [Fact]
+    public void TheBooks_CountADeathWithNoCause()
+    {
+        using var arena = new MatchArena(start: true);
+        arena.Frame();
+        var enemy = arena.LivingEnemies.First();
+        // A territory re-meshed to nothing: its owner dies with no cause.
+        enemy.areaVertices = [MatchArena.G(0, 0), MatchArena.G(1, 0)];
+        enemy.UpdateArea();
+        Assert.True(enemy.isDie);
+        arena.Frame();
+
+        using var doc = JsonDocument.Parse(arena.refs.stats.Report());
+        var r = doc.RootElement;
+        Assert.Equal(1, r.GetProperty("deaths").GetProperty("Null").GetInt32());
+        Assert.False(r.GetProperty("ended").GetBoolean());
+        Assert.True(r.GetProperty("playerAlive").GetBoolean());
+    }
+
+    [Fact]
     public void Bot_SteersThroughTheInjectedAxes_OnlyOnceTheMatchRuns()
     {
         using var arena = new MatchArena(options: new ArenaOptions { autoplay = true });

@@ -9,6 +9,16 @@ namespace Turfline.Game.Tests.Match;
 public sealed class MatchFlowTests
 {
     [Fact]
+    public void TheMatchDisplay_IsBuiltHidden_NotOnlyHiddenAtTheFirstFrame()
+    {
+        using var f = new MatchFixture();
+        var built = MatchUI.Build();
+        Assert.False(built.gamePanel!.activeSelf);
+        EngineObject.Destroy(built.gameObject);
+        f.host.Frame();
+    }
+
+    [Fact]
     public void Countdown_HoldsTheWorldFrozenWithTheClockAtFourMinutes_UntilGameStart()
     {
         using var f = new MatchFixture();
@@ -224,6 +234,8 @@ public sealed class MatchFlowTests
         f.Player(G(0, 0));
         s.GameStart();
         f.host.Frame();
+        // Built at scale 0, so it cannot take the plain payout before the bonus has been seen.
+        Assert.Equal(0f, Scale(s.singleBtn!.gameObject));
 
         s.GameEnd();
         Assert.True(s.gameScoreText!.supportRichText);
@@ -232,9 +244,9 @@ public sealed class MatchFlowTests
         Assert.Equal(1f, Scale(s.endPanel), 3);
         Assert.Equal(0.5f, s.gamePanelBG!.GetComponent<Engine.UI.Image>()!.alpha, 3);
         Assert.Equal(1f, s.gameAssetPanelCG!.alpha, 3);
-        Assert.InRange(Scale(s.singleBtn!.gameObject), 0f, 0.9f);
+        Assert.Equal(0f, Scale(s.singleBtn.gameObject));
         f.Seconds(1.3f);
-        Assert.Equal(0f, Scale(s.singleBtn.gameObject), 2);
+        Assert.Equal(0f, Scale(s.singleBtn.gameObject));
         f.Seconds(1.2f);
         Assert.Equal(1f, Scale(s.singleBtn.gameObject), 3);
         Assert.Equal(0f, Scale(s.endBackBtn!.gameObject));

@@ -341,4 +341,81 @@ public sealed class MatchRewardsTests
         // The next ad loads and the buttons are ready again.
         Assert.True(a.Pump(() => adButton.interactable || !adButton.gameObject.activeInHierarchy));
     }
+
+    [Theory]
+    [InlineData(Offer.Revive)]
+    [InlineData(Offer.SpeedUp)]
+    public void AnAdClosedEarly_LeavesItsOfferOpen_AndTheWorldFrozen_WithItsButtonsUsableAgain(Offer offer)
+    {
+        using var a = new MatchAdsFixture();
+        var f = a.match;
+        var s = f.scene;
+        s.gameLimitTime = 20f;
+        var player = f.Player(G(0, 0));
+        s.GameStart();
+        f.host.Frame();
+        Button adButton;
+        GameObject panel;
+        if (offer == Offer.Revive)
+        {
+            WalkUntilDead(f, player, OwnTrailLoop);
+            adButton = s.ADReviveBtn!;
+            panel = s.revivePanel!;
+        }
+        else
+        {
+            Click(s.speedUpBtn);
+            adButton = f.Widget("buffWatchBtn").GetComponent<Button>()!;
+            panel = s.buffPanel!;
+        }
+        f.Seconds(0.6f);
+        Click(adButton);
+        Assert.True(a.Pump(() => a.sdk.ShowingOverlay is not null), "the ad did not open");
+        a.sdk.ShowingOverlay!.closeBtn!.onClick.Invoke();
+        Assert.True(a.Pump(() => !a.ads.isRewardADShowing), "the close did not reach the manager");
+
+        float clock = s.gameTime;
+        f.Seconds(25f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(clock, s.gameTime);
+        Assert.False(s.isEnd);
+        Assert.Equal(Vector3.One, panel.transform.localScale);
+        Assert.True(a.Pump(() => adButton.IsInteractable()), "the offer's ad button stays disabled");
+
+        if (offer == Offer.Revive)
+        {
+            Click(f.Widget("rejectReviveBtn").GetComponent<Button>());
+            f.Seconds(0.5f);
+            Assert.True(s.isEnd);
+            Assert.False(s.isWin);
+        }
+        else
+        {
+            Click(f.Widget("buffCloseBtn").GetComponent<Button>());
+            f.Seconds(0.5f);
+            Assert.Equal(1f, Time.timeScale);
+        }
+    }
+
+    [Fact]
+    public void APausePressedJustAfterAnAd_HoldsAgainstTheAdsRestore()
+    {
+        using var a = new MatchAdsFixture();
+        var f = a.match;
+        var s = f.scene;
+        f.Player(G(0, 0));
+        s.GameStart();
+        f.host.Frame();
+        Click(s.speedUpBtn);
+        f.Seconds(0.6f);
+        Click(f.Widget("buffWatchBtn").GetComponent<Button>());
+        a.WatchOpenedAd();
+        // The boost is paid at the close; the ad's own restore is still 0.1 s away.
+        Assert.Equal(1f, Time.timeScale);
+        Click(f.Widget("pauseBtn").GetComponent<Button>());
+        float clock = s.gameTime;
+        f.Seconds(1f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(clock, s.gameTime);
+    }
 }

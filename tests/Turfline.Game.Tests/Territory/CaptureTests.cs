@@ -134,6 +134,55 @@ public class CaptureTests
     }
 
     [Fact]
+    public void Capture_JustBackAcrossTheEdge_NeverShrinksTheCapturer()
+    {
+        // Seen in play: a two-point excursion off a start circle, the capturer a step back inside.
+        // It stands in neither candidate, both hold its trail start (0 against 0), and the plain rule
+        // took the sliver; as the capturer it takes the larger side.
+        var O = StartOutline(Vector3.Zero, 3f);
+        List<Vector3> T = [G(3.0712795f, -0.014578612f), G(2.9558797f, -0.5010793f)];
+        Vector3 at = G(2.942513f, -0.5574308f);
+        float before = OutlineOps.PolygonArea(O);
+
+        var victim = OutlineOps.DeformCharacterArea(O, T, at, T[0])!.Value;
+        Assert.True(OutlineOps.PolygonArea(victim.areaVertices) < before * 0.5f, "the fixture no longer shows the fault");
+
+        var capture = OutlineOps.DeformCharacterArea(O, T, at, T[0], isCapture: true)!.Value;
+        Assert.True(OutlineOps.PolygonArea(capture.areaVertices) >= before, $"{OutlineOps.PolygonArea(capture.areaVertices)} < {before}");
+        Assert.All(T, p => Assert.Contains(p, capture.areaVertices));
+    }
+
+    [Theory]
+    [InlineData(1.9f, 1f, true)]    // inside the bulge's side only (C1, the larger): kept
+    [InlineData(2.6f, 1f, true)]    // inside the bulge itself: inside both, the larger
+    [InlineData(9f, 9f, true)]      // inside neither: the larger
+    public void Capture_WhereTheCapturerStands_OrElseTheLargerSide(float px, float pz, bool expectC1)
+    {
+        // C1 is the square with a bulge east (about 4.4), C2 the bulge alone (about 0.4).
+        var O = Square8();
+        List<Vector3> T = [G(2.5f, 0.5f), G(3, 1), G(2.5f, 1.5f)];
+        var r = OutlineOps.DeformCharacterArea(O, T, G(px, pz), T[0], isCapture: true)!.Value;
+        Assert.Equal(expectC1, r.choseC1);
+    }
+
+    [Fact]
+    public void Capture_ThatWouldShrinkEitherWay_KeepsTheTerritory()
+    {
+        // Seen in play after long cuts: an outline with edges over 2 long loses points to the jump
+        // clearing on every splice, whichever side is taken.
+        List<Vector3> O = [G(0, 0), G(4, 0), G(4, 4), G(0, 4)];
+        List<Vector3> T = [G(4.3f, 1.8f), G(4.3f, 2.2f)];
+        var plain = OutlineOps.DeformCharacterArea(O, T, G(3.9f, 2f), T[0])!.Value;
+        Assert.True(OutlineOps.PolygonArea(plain.areaVertices) < 16f, "the fixture no longer shows the fault");
+
+        var r = OutlineOps.DeformCharacterArea(O, T, G(3.9f, 2f), T[0], isCapture: true)!.Value;
+        Assert.True(r.keptOutline);
+        Assert.Equal(O, r.areaVertices);
+        Assert.NotSame(O, r.areaVertices);
+        Assert.Empty(r.redundantVertices);
+    }
+
+    [Fact]
     public void Deform_LoopBackToTheSamePoint_AgainstTheOutline_GivesATwistedOutline_AsSpecified()
     {
         // A degeneracy of the algorithm itself, pinned on purpose (found by the fuzz test). The capturer leaves and comes

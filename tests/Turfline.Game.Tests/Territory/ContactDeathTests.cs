@@ -30,6 +30,33 @@ public class ContactDeathTests
         Assert.False(arena.scene.isEnd);
     }
 
+    [Fact]
+    public void SecondContactWithAnOwnerAlreadyDead_CreditsNoSecondKill()
+    {
+        using var arena = new ArenaFixture();
+        var p = arena.Player(G(10, 10), 3f);
+        var e = arena.Enemy("Eve", G(30, 30), 3f);
+        arena.Walk(p, G(10, 18));
+        // Two of the player's deadly trail colliders touched in one physics step.
+        var deadly = p.trailColls.Select(c => c.GetComponent<SphereCollider>()!).Where(s => s.enabled).Take(2).ToArray();
+        Assert.Equal(2, deadly.Length);
+        foreach (var coll in deadly) e.OnTriggerEnter(coll);
+        Assert.True(p.isDie);
+        Assert.Equal(1, e.killCount);
+        Assert.Equal("Eve", p.KillerName);
+
+        // A smaller enemy bumping into the player twice before it is gone: one kill, one hit event.
+        var b = arena.Enemy("Bo", G(-30, -30), 3f);
+        p.isDie = false;
+        b.areaSize = 1f;
+        p.areaSize = 50f;
+        var body = p.GetComponent<Collider>()!;
+        b.OnTriggerEnter(body);
+        b.OnTriggerEnter(body);
+        Assert.True(b.isDie);
+        Assert.Equal(1, p.killCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -17,9 +17,6 @@ namespace Turfline.Game.Ads;
 public sealed class SponsoredVideoOverlay : MonoBehaviour
 {
     public const int SortingOrder = 30000;
-    public const string Title = "Sponsored video";
-    public const string WatchHint = "Watch to the end to earn your reward";
-    public const string EarnedHint = "Reward earned! Close the video to collect it";
 
     static readonly Color Ink = Color.FromHex("#2b2f45");
     static readonly Color Haze = Color.FromHex("#c4ebff");
@@ -30,7 +27,8 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
 
     const float GroundY = -350f;
 
-    static readonly string[] Taglines = ["Hop, grab, build your park!", "Every coin makes it bigger", "Free to play today"];
+    /// <summary>The words on the video, in the language in use when it opened.</summary>
+    public SponsoredVideoTexts texts = SponsoredVideoTexts.English;
 
     internal RewardedAd? ad;
     public float duration = 15f;
@@ -60,6 +58,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         var overlay = canvas.gameObject.AddComponent<SponsoredVideoOverlay>();
         overlay.ad = ad;
         overlay.duration = seconds;
+        overlay.texts = SponsoredVideoTexts.Current;
         overlay.Build((RectTransform)canvas.transform);
         overlay.Refresh();
         return overlay;
@@ -101,7 +100,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         if (progressFill) progressFill!.fillAmount = progress;
         if (countdownText) { countdownText!.text = $"{MathF.Ceiling(remaining):0}"; countdownText.enabled = !isCompleted; }
         if (ringCheck) ringCheck!.enabled = isCompleted;
-        if (hintText) hintText!.text = isCompleted ? EarnedHint : WatchHint;
+        if (hintText) hintText!.text = isCompleted ? texts.earnedHint : texts.watchHint;
         if (hintBack) hintBack!.color = isCompleted ? Grass.WithAlpha(0.95f) : Ink.WithAlpha(0.6f);
         if (closeBack) closeBack!.color = isCompleted ? Grass : Ink.WithAlpha(0.55f);
         if (closeRect)
@@ -155,7 +154,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
             float s = 1f + 0.05f * MathF.Sin(t * 5f);
             cta!.localScale = new Vector3(s, s, 1f);
         }
-        if (tagline) tagline!.text = Taglines[(int)(t / 3f) % Taglines.Length];
+        if (tagline) tagline!.text = texts.taglines[(int)(t / 3f) % texts.taglines.Length];
     }
 
     // ---- building ----------------------------------------------------------------------------
@@ -207,27 +206,28 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         for (int i = 0; i < 8; i++)
             coins.Add((Deco($"coin{i + 1}", video, Vector2.Zero, new Vector2(70, 70), Color.white, coinSprite).rectTransform, i / 8f));
 
-        var brand = UIFactory.CreateText("brand", video, "COIN HOP PARK", 118, new Vector2(0, 330), new Vector2(1400, 150), TextAnchor.MiddleCenter, Color.white);
+        var brand = UIFactory.CreateText("brand", video, SponsoredVideoTexts.Brand, 118, new Vector2(0, 330), new Vector2(1400, 150), TextAnchor.MiddleCenter, Color.white);
         brand.raycastTarget = false;
         Outline(brand, Color.FromHex("#2f6fd6"), 6f);
-        tagline = UIFactory.CreateText("tagline", video, Taglines[0], 52, new Vector2(0, 215), new Vector2(1400, 80), TextAnchor.MiddleCenter, Color.white);
+        tagline = UIFactory.CreateText("tagline", video, texts.taglines[0], 52, new Vector2(0, 215), new Vector2(1400, 80), TextAnchor.MiddleCenter, Color.white);
         tagline.raycastTarget = false;
         Outline(tagline, Ink, 3f);
 
         var ctaImg = Deco("playFree", video, new Vector2(0, 95), new Vector2(420, 110), Orange, SpriteFactory.Button(96, 96, 30));
         ctaImg.type = Image.Type.Sliced;
-        var ctaText = UIFactory.CreateLabel(ctaImg.transform, "PLAY FREE", 52, Color.white);
+        var ctaText = UIFactory.CreateLabel(ctaImg.transform, texts.playFree, 52, Color.white);
         Outline(ctaText, Color.FromHex("#c46d10"), 3f);
         cta = ctaImg.rectTransform;
 
         // ---- chrome over the video
-        var titleBack = UIFactory.CreateImage("titleBar", root, Vector2.Zero, new Vector2(440, 78), Ink.WithAlpha(0.6f), pill);
+        // Wide enough for the longest title and badge of the five languages.
+        var titleBack = UIFactory.CreateImage("titleBar", root, Vector2.Zero, new Vector2(540, 78), Ink.WithAlpha(0.6f), pill);
         titleBack.raycastTarget = false;
         titleBack.rectTransform.Anchor(new Vector2(0, 1), new Vector2(36, -32));
-        var badge = Deco("adBadge", titleBack.transform, new Vector2(-165, 0), new Vector2(74, 46), Gold, SpriteFactory.Panel(48, 48, 12));
+        var badge = Deco("adBadge", titleBack.transform, new Vector2(-190, 0), new Vector2(124, 46), Gold, SpriteFactory.Panel(48, 48, 12));
         badge.type = Image.Type.Sliced;
-        UIFactory.CreateLabel(badge.transform, "AD", 28, Ink).fontStyle = FontStyle.Bold;
-        var title = UIFactory.CreateText("title", titleBack.transform, Title, 36, new Vector2(45, 0), new Vector2(320, 78), TextAnchor.MiddleLeft, Color.white);
+        UIFactory.CreateLabel(badge.transform, texts.badge, 26, Ink).fontStyle = FontStyle.Bold;
+        var title = UIFactory.CreateText("title", titleBack.transform, texts.title, 36, new Vector2(75, 0), new Vector2(370, 78), TextAnchor.MiddleLeft, Color.white);
         title.raycastTarget = false;
 
         var ring = Deco("countdownRing", root, Vector2.Zero, new Vector2(116, 116), Ink.WithAlpha(0.45f), circle);
@@ -258,10 +258,10 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
             bar.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
         }
 
-        hintBack = UIFactory.CreateImage("hint", root, Vector2.Zero, new Vector2(820, 70), Ink.WithAlpha(0.6f), pill);
+        hintBack = UIFactory.CreateImage("hint", root, Vector2.Zero, new Vector2(920, 70), Ink.WithAlpha(0.6f), pill);
         hintBack.raycastTarget = false;
         hintBack.rectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 54));
-        hintText = UIFactory.CreateLabel(hintBack.transform, WatchHint, 34, Color.white);
+        hintText = UIFactory.CreateLabel(hintBack.transform, texts.watchHint, 34, Color.white);
 
         var track = Deco("progressTrack", root, Vector2.Zero, new Vector2(1920, 14), Color.white.WithAlpha(0.3f));
         track.rectTransform.Anchor(new Vector2(0.5f, 0), Vector2.Zero);
