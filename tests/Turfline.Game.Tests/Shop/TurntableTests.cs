@@ -229,4 +229,18 @@ public sealed class TurntableTests : IDisposable
             Assert.Equal(s.Shop.thisTurntableRewardType, KindUnderPointer());
         }
     }
+
+    [Fact]
+    public void AFullTurn_TicksOncePerPeg_AcrossTheWrapAtZero()
+    {
+        s.Open(lastFreeRoll: MinutesAgo(60));
+        var wheel = s.Shop.turntableTrans!;
+        // Clockwise, as the wheel spins: the angle falls through 0 to 359 and on round.
+        for (int i = 1; i <= 72; i++)
+        {
+            wheel.Rotate(0f, 0f, -5f);
+            s.Host.Frame();
+        }
+        Assert.Equal(10, s.Audio.PlaysOf(Game.Content.Scenes.TurntableDresser.TickClip));
+    }
 }

@@ -257,7 +257,7 @@ public sealed class TurntableDresser : MonoBehaviour
         winGlow.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -centre * MathF.PI / 180f);
         winGlow.color = Color.white.WithAlpha(0f);
         glow.Kill();
-        glow = winGlow.DOFade(0.6f, 0.3f).SetLoops(7, LoopType.Yoyo).SetUpdate(true);
+        glow = winGlow.DOFade(1f, 0.3f).SetLoops(7, LoopType.Yoyo).SetUpdate(true);
         int index = Shop.TurntableSectors.ToList().IndexOf(sector);
         if ((uint)index < (uint)prizes.Length && prizes[index] is { } prize)
         {

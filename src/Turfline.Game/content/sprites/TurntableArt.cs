@@ -87,7 +87,7 @@ public static class TurntableArt
         return new Vector2(MathF.Sin(a), -MathF.Cos(a));
     }
 
-    /// <summary>One sector's wedge, centred straight up, the wheel's size: turn it onto the sector to light it.</summary>
+    /// <summary>One sector's wedge with a rim, centred straight up, the wheel's size: turn it onto the sector to light it.</summary>
     public static Sprite Wedge() => Cached("wedge", () =>
     {
         const float s = WheelSize;
@@ -102,7 +102,9 @@ public static class TurntableArt
             float side = off * MathF.PI / 180f * d.Length(); // as pixels along the arc
             return MathF.Max(MathF.Max(side, d.Length() - disc), s * 0.06f - d.Length());
         };
-        c.Fill(wedge, Color.white);
+        // A bright rim round a light wash, so it shows on the palest sector too.
+        c.Fill(wedge, Color.white.WithAlpha(0.45f));
+        c.Fill(p => MathF.Abs(wedge(p) + 4f) - 4f, Color.white);
         return new Sprite(c.ToTexture("turntableWedge"), "turntableWedge");
     });
 
