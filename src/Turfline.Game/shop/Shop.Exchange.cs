@@ -35,7 +35,7 @@ public partial class Shop
     /// <summary>The labels of the two maximum buttons, chosen in code by language.</summary>
     public Text? moneyMaxBtnText, buildToolMaxBtnText;
 
-    static DataManager? Data => DataManager.instance is { IsDestroyed: false } d ? d : null;
+    static DataManager? WalletData => DataManager.instance is { IsDestroyed: false } d ? d : null;
 
     /// <summary>Shows both amounts (0 when the scene loads); run by the shop's set-up.</summary>
     public void ExchangeSetUp()
@@ -96,26 +96,26 @@ public partial class Shop
         UpdateMoney();
     }
 
-    int MaxBuildToolsToBuy => Math.Max(0, (Data?.moneyCount ?? 0) / BuildToolBuyPrice);
+    int MaxBuildToolsToBuy => Math.Max(0, (WalletData?.moneyCount ?? 0) / BuildToolBuyPrice);
 
     /// <summary>Keeps the amount within what the money buys and shows it and its cost.</summary>
     public void UpdateMoney()
     {
         moneyExchangeCount = Math.Clamp(moneyExchangeCount, 0, MaxBuildToolsToBuy);
-        ShowAmount(moneyInputField, moneyExchangeCount);
-        if (consumeMoneyText is not null) consumeMoneyText.text = "-" + CountText(moneyExchangeCount * BuildToolBuyPrice);
+        ShowExchangeAmount(moneyInputField, moneyExchangeCount);
+        if (consumeMoneyText is not null) consumeMoneyText.text = "-" + ExchangeCountText(moneyExchangeCount * BuildToolBuyPrice);
     }
 
     public void MoneyExchangeBtnOnclick()
     {
-        if (Data is not { } data) return;
+        if (WalletData is not { } data) return;
         // A balance that changed without a refresh must not buy more than it holds.
         UpdateMoney();
         int count = moneyExchangeCount;
         if (count <= 0) return;
         AudioManager.instance?.PlayClickAudio();
         AudioManager.instance?.PlayExchangeAudio();
-        PayBuildTools(data, count);
+        PayExchangedBuildTools(data, count);
         int cost = count * BuildToolBuyPrice;
         AssetManager.instance?.MoneyAni(data.moneyCount, -cost);
         data.UpdateAndSaveMoneyData(-cost);
@@ -156,7 +156,7 @@ public partial class Shop
     {
         get
         {
-            long tools = Math.Max(0, Data?.buildToolCount ?? 0);
+            long tools = Math.Max(0, WalletData?.buildToolCount ?? 0);
             return (int)Math.Min(tools * BuildToolSellPrice, int.MaxValue / BuildToolSellPrice * BuildToolSellPrice);
         }
     }
@@ -165,19 +165,19 @@ public partial class Shop
     public void UpdateBuildTool()
     {
         buildToolExchangeCount = Math.Clamp(buildToolExchangeCount, 0, MaxMoneyToReceive);
-        ShowAmount(buildToolInputField, buildToolExchangeCount);
-        if (consumeBuildToolText is not null) consumeBuildToolText.text = "-" + CountText(buildToolExchangeCount / BuildToolSellPrice);
+        ShowExchangeAmount(buildToolInputField, buildToolExchangeCount);
+        if (consumeBuildToolText is not null) consumeBuildToolText.text = "-" + ExchangeCountText(buildToolExchangeCount / BuildToolSellPrice);
     }
 
     public void BuildToolExchangeBtnOnclick()
     {
-        if (Data is not { } data) return;
+        if (WalletData is not { } data) return;
         UpdateBuildTool();
         int money = buildToolExchangeCount;
         if (money <= 0) return;
         AudioManager.instance?.PlayClickAudio();
         AudioManager.instance?.PlayExchangeAudio();
-        PayMoney(data, money);
+        PayExchangedMoney(data, money);
         int tools = money / BuildToolSellPrice;
         AssetManager.instance?.BuildToolAni(data.buildToolCount, -tools);
         data.UpdateAndSaveBuildToolData(-tools);
@@ -197,24 +197,24 @@ public partial class Shop
     }
 
     // Through the wallet, with its flying icons; without one the payment is still saved.
-    static void PayBuildTools(DataManager data, int count)
+    static void PayExchangedBuildTools(DataManager data, int count)
     {
         if (AssetManager.instance is { IsDestroyed: false } wallet) wallet.AddBuildTool(count);
         else data.UpdateAndSaveBuildToolData(count);
     }
 
-    static void PayMoney(DataManager data, int count)
+    static void PayExchangedMoney(DataManager data, int count)
     {
         if (AssetManager.instance is { IsDestroyed: false } wallet) wallet.AddMoney(count);
         else data.UpdateAndSaveMoneyData(count);
     }
 
-    static void ShowAmount(InputField? field, int count)
+    static void ShowExchangeAmount(InputField? field, int count)
     {
         if (field is not null) field.SetTextWithoutNotify(count.ToString(CultureInfo.InvariantCulture));
     }
 
-    static string CountText(int count) => GameSetting.instance is { IsDestroyed: false } settings
+    static string ExchangeCountText(int count) => GameSetting.instance is { IsDestroyed: false } settings
         ? settings.GetStringByNum(count)
         : count.ToString(CultureInfo.InvariantCulture);
 

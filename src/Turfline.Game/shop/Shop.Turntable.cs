@@ -91,17 +91,17 @@ public partial class Shop
     public void UpdateRollBtnCore()
     {
         bool free = isCouldFreeRoll;
-        SetShown(rollBtn, !free);
-        SetShown(freeRollBtn, free);
-        SetShown(freeCountdownText, !free);
-        SetShown(turntableTipImg1, free);
-        SetShown(turntableTipImg2, free);
+        ShowWheelWidget(rollBtn, !free);
+        ShowWheelWidget(freeRollBtn, free);
+        ShowWheelWidget(freeCountdownText, !free);
+        ShowWheelWidget(turntableTipImg1, free);
+        ShowWheelWidget(turntableTipImg2, free);
         int money = DataManager.instance is { IsDestroyed: false } data ? data.moneyCount : 0;
         if (rollBtn is not null) rollBtn.interactable = isTurnbleIdle && money >= turntablePrice;
         if (freeRollBtn is not null) freeRollBtn.interactable = isTurnbleIdle;
     }
 
-    static void SetShown(Component? widget, bool shown)
+    static void ShowWheelWidget(Component? widget, bool shown)
     {
         if (widget is not null && widget) widget.gameObject.SetActive(shown);
     }
@@ -111,7 +111,7 @@ public partial class Shop
     {
         if (isCouldFreeRoll) return;
         waitFreeRollTime = MathF.Max(0f, waitFreeRollTime - Time.deltaTime);
-        if (freeCountdownText is not null) freeCountdownText.text = CountdownText(waitFreeRollTime, CurrentLanguage);
+        if (freeCountdownText is not null) freeCountdownText.text = CountdownText(waitFreeRollTime, CountdownLanguage);
         if (waitFreeRollTime == 0f)
         {
             isCouldFreeRoll = true;
@@ -119,7 +119,7 @@ public partial class Shop
         }
     }
 
-    static LanguageType CurrentLanguage => Localization.instance is { IsDestroyed: false } loc ? loc.currentLanguageType : LanguageType.English;
+    static LanguageType CountdownLanguage => Localization.instance is { IsDestroyed: false } loc ? loc.currentLanguageType : LanguageType.English;
 
     /// <summary>"Free after 07:05:09", by language; hours may run past two digits.</summary>
     public static string CountdownText(float wait, LanguageType language)

@@ -16,7 +16,7 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class ExchangePage
 {
-    public static readonly Vector2 ContentSize = new(1500, 760);
+    public static readonly Vector2 ContentSize = TurntablePage.ContentSize;
 
     /// <summary>Digits enough for any amount a balance allows.</summary>
     public const int FieldDigits = 9;
@@ -33,27 +33,17 @@ public static class ExchangePage
 
         var buy = Card(c, "moneyExchangeCard", new Vector2(-370, 0));
         Rate(buy, Shop.BuildToolBuyPrice, coin, 1, tool);
-        var buyRow = AmountRow(buy, "money", tool, shop.MoneyInputFieldEdit);
-        shop.moneyInputField = buyRow.field;
-        shop.moneyExchangeBtnText = buyRow.exchangeText;
+        var buyRow = AmountRow(buy, "money", tool, new Handlers(shop.MoneyInputFieldEdit, shop.MoneyReduceBtnOnclick,
+            shop.MoneyIncreaseBtnOnclick, shop.MoneyMaxBtnOnclick, shop.MoneyExchangeBtnOnclick));
+        (shop.moneyInputField, shop.moneyMaxBtnText, shop.moneyExchangeBtnText) = buyRow;
         shop.consumeMoneyText = Cost(buy, "consumeMoneyText", coin);
-        shop.moneyMaxBtnText = buyRow.maxText;
-        buyRow.reduce.onClick.AddListener(shop.MoneyReduceBtnOnclick);
-        buyRow.increase.onClick.AddListener(shop.MoneyIncreaseBtnOnclick);
-        buyRow.max.onClick.AddListener(shop.MoneyMaxBtnOnclick);
-        buyRow.exchange.onClick.AddListener(shop.MoneyExchangeBtnOnclick);
 
         var sell = Card(c, "buildToolExchangeCard", new Vector2(370, 0));
         Rate(sell, 1, tool, Shop.BuildToolSellPrice, coin);
-        var sellRow = AmountRow(sell, "buildTool", coin, shop.BuildToolInputFieldEdit);
-        shop.buildToolInputField = sellRow.field;
-        shop.buildToolExchangeBtnText = sellRow.exchangeText;
+        var sellRow = AmountRow(sell, "buildTool", coin, new Handlers(shop.BuildToolInputFieldEdit, shop.BuildToolReduceBtnOnclick,
+            shop.BuildToolIncreaseBtnOnclick, shop.BuildToolMaxBtnOnclick, shop.BuildToolExchangeBtnOnclick));
+        (shop.buildToolInputField, shop.buildToolMaxBtnText, shop.buildToolExchangeBtnText) = sellRow;
         shop.consumeBuildToolText = Cost(sell, "consumeBuildToolText", tool);
-        shop.buildToolMaxBtnText = sellRow.maxText;
-        sellRow.reduce.onClick.AddListener(shop.BuildToolReduceBtnOnclick);
-        sellRow.increase.onClick.AddListener(shop.BuildToolIncreaseBtnOnclick);
-        sellRow.max.onClick.AddListener(shop.BuildToolMaxBtnOnclick);
-        sellRow.exchange.onClick.AddListener(shop.BuildToolExchangeBtnOnclick);
     }
 
     static Transform Card(Transform parent, string name, Vector2 at)
@@ -79,10 +69,11 @@ public static class ExchangePage
         PanelKit.Decor("rateGetIcon", p, new Vector2(210, 0), new Vector2(82, 82), Color.white, getIcon);
     }
 
-    readonly record struct Row(InputField field, Button reduce, Button increase, Button max, Text maxText, Button exchange, Text exchangeText);
+    /// <summary>What one direction's controls call: the field's end of edit and the four buttons.</summary>
+    readonly record struct Handlers(Action edit, Action reduce, Action increase, Action max, Action exchange);
 
     /// <summary>minus, the amount to receive with its picture, plus, maximum; and the exchange button below.</summary>
-    static Row AmountRow(Transform card, string prefix, Sprite receiveIcon, Action onEdit)
+    static (InputField field, Text maxText, Text exchangeText) AmountRow(Transform card, string prefix, Sprite receiveIcon, Handlers on)
     {
         float y = 50;
         var reduce = SignButton(card, prefix + "ReduceBtn", new Vector2(-255, y), Pink, plus: false);
@@ -102,7 +93,7 @@ public static class ExchangePage
         PanelKit.Decor(prefix + "InputIcon", field.transform, new Vector2(-80, 0), new Vector2(70, 70), Color.white, receiveIcon);
         // Digits only: a minus sign typed first is dropped at once.
         field.onValueChanged.AddListener(t => { if (t.Contains('-')) field.text = t.Replace("-", ""); });
-        field.onEndEdit.AddListener(_ => onEdit());
+        field.onEndEdit.AddListener(_ => on.edit());
         var increase = SignButton(card, prefix + "IncreaseBtn", new Vector2(135, y), Green, plus: true);
         var max = UIFactory.CreateButton(prefix + "MaxBtn", card, new Vector2(262, y), new Vector2(120, 110), "", Orange, Color.white, 36, SpriteFactory.Button(96, 96, 30));
         var maxText = PanelKit.Label(prefix + "MaxBtnText", max.transform, "", 34, Vector2.Zero, new Vector2(112, 100), color: Color.white, bold: true);
@@ -114,7 +105,11 @@ public static class ExchangePage
         shadow.effectDistance = new Vector2(0, -10);
         var exchangeText = PanelKit.Label(prefix + "ExchangeBtnText", exchange.transform, "", 48, Vector2.Zero, new Vector2(380, 100), color: Color.white, bold: true);
         exchangeText.Outlined(Blue * 0.6f, 3f);
-        return new Row(field, reduce, increase, max, maxText, exchange, exchangeText);
+        reduce.onClick.AddListener(on.reduce);
+        increase.onClick.AddListener(on.increase);
+        max.onClick.AddListener(on.max);
+        exchange.onClick.AddListener(on.exchange);
+        return (field, maxText, exchangeText);
     }
 
     static Button SignButton(Transform card, string name, Vector2 at, Color color, bool plus)

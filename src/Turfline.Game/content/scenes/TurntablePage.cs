@@ -21,7 +21,6 @@ public static class TurntablePage
     public static readonly Vector2 ContentSize = new(1500, 760);
     public const float WheelDiameter = 660f;
 
-    static readonly Color Blue = Color.FromHex("#2f6fd6");
     static readonly Color Red = Color.FromHex("#FF4F6D");
 
     /// <summary>Fills <paramref name="pageRoot"/> with the page and gives <paramref name="shop"/> its turntable fields and handlers.</summary>
