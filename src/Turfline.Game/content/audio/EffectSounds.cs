@@ -179,23 +179,34 @@ public static class EffectSounds
         return s.Build(Peak, Loudness);
     }
 
-    /// <summary>Turntable spin: ticks that slow down like a wheel coasting to a stop.</summary>
+    /// <summary>
+    /// Turntable spin: the wheel is flung, a ratchet that races and a rising whoosh. The slow-down
+    /// itself is heard in <see cref="WheelTick"/>, one per peg that passes the pointer.
+    /// </summary>
     public static float[] Roll()
     {
         var s = new SoundBuilder();
+        s.Add(0, Noise(0.45, new Adsr(0.08, 0.3, 0.2, 0.2), 900, 200, lowPassEnd: 3200, gain: 0.7f, seed: 61u));
         double at = 0;
-        double gap = 0.055;
-        int i = 0;
-        while (at < 3.0)
+        double gap = 0.05;
+        for (int i = 0; i < 9; i++)
         {
             double pitch = i % 2 == 0 ? 980 : 880;
-            s.Add(at, new Tone { Wave = Waveform.Sine, Length = 0.03, Envelope = new Adsr(0.001, 0.035, 0, 0.01) }.At(pitch));
-            s.Add(at, new Tone { Wave = Waveform.Triangle, Length = 0.025, Envelope = new Adsr(0.001, 0.03, 0, 0.01), Gain = 0.5f }.At(pitch / 2));
-            s.Add(at, Noise(0.004, new Adsr(0.0005, 0.004, 0, 0.003), 3000, 600, gain: 0.3f, seed: 61u + (uint)i));
+            s.Add(at, new Tone { Wave = Waveform.Sine, Length = 0.025, Envelope = new Adsr(0.001, 0.03, 0, 0.01), Gain = 0.8f }.At(pitch));
             at += gap;
-            gap *= 1.075;
-            i++;
+            gap *= 0.86;
         }
+        s.Add(0.05, new Tone { Wave = Waveform.Triangle, Length = 0.3, Envelope = new Adsr(0.02, 0.25, 0, 0.08), Gain = 0.5f }.Gliding(N("C4"), N("C5"), 0.3));
+        return s.Build(Peak, Loudness);
+    }
+
+    /// <summary>One peg of the turning wheel flicking the pointer: a short, bright tick.</summary>
+    public static float[] WheelTick()
+    {
+        var s = new SoundBuilder();
+        s.Add(0, new Tone { Wave = Waveform.Sine, Length = 0.03, Envelope = new Adsr(0.001, 0.035, 0, 0.01) }.At(940));
+        s.Add(0, new Tone { Wave = Waveform.Triangle, Length = 0.025, Envelope = new Adsr(0.001, 0.03, 0, 0.01), Gain = 0.5f }.At(470));
+        s.Add(0, Noise(0.004, new Adsr(0.0005, 0.004, 0, 0.003), 3000, 600, gain: 0.3f, seed: 62u));
         return s.Build(Peak, Loudness);
     }
 
