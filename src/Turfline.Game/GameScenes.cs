@@ -23,7 +23,6 @@ public static class GameScenes
         context.RegisterScene(Content.Scenes.Showcase.SceneName, Content.Scenes.Showcase.Build);
         context.RegisterScene(MatchPreview.SceneName, MatchPreview.Build);
         context.RegisterScene(Content.Scenes.AdsDemo.SceneName, Content.Scenes.AdsDemo.Build);
-        context.RegisterScene(Dev.ShopPagesDemo.SceneName, Dev.ShopPagesDemo.Build);
     }
 
     /// <summary>The scene to open: the requested one if it exists, else the default, else the render test.</summary>

@@ -204,6 +204,8 @@ public partial class Paradise
         UpdateBuildZone();
         Shop.instance?.UpdateBuyBtn();
         Shop.instance?.UpdateRollBtn();
+        Shop.instance?.UpdateMoney();
+        Shop.instance?.UpdateBuildTool();
     }
 
     // ---- opening and closing ----

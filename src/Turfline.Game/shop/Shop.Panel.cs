@@ -31,6 +31,8 @@ public partial class Shop
 
     public void ShopCloseBtnOnclick()
     {
+        // The back key and calls from code must not close the shop under a turning wheel.
+        if (isRolling) return;
         AudioManager.instance?.PlayClickAudio();
         SetOpenButtons(false);
         if (shopPanel is not { } panel || !panel) { SetOpenButtons(true); return; }
@@ -61,6 +63,7 @@ public partial class Shop
 
     void ShowPage(ShopPage page)
     {
+        if (isRolling) return;
         AudioManager.instance?.PlayClickAudio();
         curShopPage = page;
         UpdateShopPage();
@@ -82,11 +85,14 @@ public partial class Shop
             bool shown = i == (int)curShopPage;
             if (pages[i]) pages[i]!.SetActive(shown);
             if (shopPageSelectImg[i]) shopPageSelectImg[i]!.SetActive(shown);
-            if (shopPageSelectBtn[i]) shopPageSelectBtn[i]!.interactable = !shown;
+            // A language change while the wheel turns must not free the tabs it holds.
+            if (shopPageSelectBtn[i] && !isRolling) shopPageSelectBtn[i]!.interactable = !shown;
         }
         // The podium belongs to the skin page; the other pages stand on the bare backdrop.
         if (shopStage && isCovering) shopStage!.SetActive(curShopPage == ShopPage.skin);
         if (uiState) uiState!.UpdateLanguage();
+        UpdateTurntableTexts();
+        UpdateExchangeTexts();
     }
 
     // ---- skin kind tabs ----

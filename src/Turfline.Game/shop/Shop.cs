@@ -173,11 +173,21 @@ public partial class Shop : MonoBehaviour
         content.localPosition = p with { Y = 0f };
     }
 
-    // The turntable and the exchange fill these in their own files.
-    partial void StartTurntable();
-    partial void UpdateTurntable();
-    partial void UpdateExchangeMoney();
+    // The wheel and the exchange pages, after the skin lists: the wheel locks the close button
+    // and the page tabs while it turns.
+    void StartTurntable()
+    {
+        if (shopCloseBtn is not null) turntableLockedControls.Add(shopCloseBtn);
+        foreach (var tab in shopPageSelectBtn)
+            if (tab is not null) turntableLockedControls.Add(tab);
+        TurntableSetUp();
+        ExchangeSetUp();
+    }
+
+    void UpdateTurntable() => TurntableUpdate();
+
+    void UpdateExchangeMoney() => UpdateMoney();
 
     /// <summary>Refreshes the turntable's paid-turn button after the balance changed.</summary>
-    public void UpdateRollBtn() { }
+    public void UpdateRollBtn() => UpdateRollBtnCore();
 }

@@ -30,6 +30,8 @@ public sealed class AdsFixture : IDisposable
         previousResources = Resources.Use(ResourceStore.ForApplication());
         AdsManager.Instance = null;
         GameUIState.instance = null;
+        // A match left over from another test would hold the world stopped after every ad.
+        GameScene.instance = null;
         AdStateIndicators.Clear();
         Reachability.Override = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Sdk = new SponsoredVideoSdk(fill, latencySeconds: latency, VideoSeconds, seed: 7);

@@ -12,9 +12,10 @@ public sealed class ParkFixture : IDisposable
 {
     public readonly MenuFixture m;
 
-    public ParkFixture(bool realArenas = false)
+    /// <param name="signedInToday">False for a fresh player, whose first start opens the day's sign-in.</param>
+    public ParkFixture(bool realArenas = false, bool signedInToday = true)
     {
-        m = new MenuFixture(standInArenas: realArenas);
+        m = new MenuFixture(standInArenas: realArenas, signedInToday: signedInToday);
         if (realArenas) GameScenes.RegisterAll(m.Host.Context);
     }
 

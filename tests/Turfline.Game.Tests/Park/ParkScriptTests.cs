@@ -9,7 +9,7 @@ public sealed class ParkScriptTests
     [Fact]
     public void TheParkScript_BuildsTheTentWithTheWholeBalance()
     {
-        using var f = new ParkFixture();
+        using var f = new ParkFixture(signedInToday: false);
         PlayerPrefs.SetInt(DataManager.MoneyCountKey, 5000);
         PlayerPrefs.SetInt(DataManager.BuildToolCountKey, 500);
         f.m.Load(GameScenes.DefaultScene);

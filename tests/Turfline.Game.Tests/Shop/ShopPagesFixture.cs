@@ -1,44 +1,35 @@
 using Turfline.Engine;
-using Turfline.Engine.UI;
-using Turfline.Game.Dev;
 using Turfline.Game.Tests.Frontend;
 using Turfline.Game.Tests.Menu;
 
 namespace Turfline.Game.Tests.Shop;
 
 /// <summary>
-/// The turntable and exchange pages in the demo shop panel, over a fresh store whose balances and
+/// The shop's turntable page in the real main scene, over a fresh store whose balances and
 /// free-turn time the test chooses before the scene loads. <see cref="Play"/> drives the widgets by
 /// name through the real pointer path.
 /// </summary>
 public sealed class ShopPagesFixture : IDisposable
 {
-    readonly FrontendFixture f = new();
+    readonly MenuFixture m = new();
 
-    public HeadlessHost Host => f.Host;
-    public RecordingAudio Audio => f.Audio;
+    public HeadlessHost Host => m.Host;
+    public RecordingAudio Audio => m.Audio;
     public Game.Shop Shop => Game.Shop.instance!;
     public DataManager Data => DataManager.instance!;
 
-    public ShopPagesFixture() => Host.Context.RegisterScene(ShopPagesDemo.SceneName, ShopPagesDemo.Build);
-
-    /// <summary>Saves the balances (and the last free turn, if any), loads the pages and runs their first frame.</summary>
+    /// <summary>Saves the balances (and the last free turn, if any), opens the menu, the shop and its turntable page.</summary>
     public ShopPagesFixture Open(int money = 0, int buildTools = 0, DateTime? lastFreeRoll = null)
     {
         PlayerPrefs.SetInt(DataManager.MoneyCountKey, money);
         PlayerPrefs.SetInt(DataManager.BuildToolCountKey, buildTools);
         if (lastFreeRoll is { } t) PlayerPrefs.SetString(DataManager.FreeRollTimeKey, StoredDateTime.ToText(t));
-        Host.LoadScene(ShopPagesDemo.SceneName);
-        Host.Frame();
+        m.OpenMenu();
+        Play("click shopBtn\nwait 0.6\nclick shopPageSelectBtn1\nwait 0.1");
         return this;
     }
 
-    public void Play(string script)
-    {
-        var runner = ScriptRunner.FromText(script, new HeadlessScriptHost(Host), Host.Context);
-        Assert.Equal(0, MenuFixture.RunScript(Host, runner, 60f));
-        Assert.Null(runner.Error);
-    }
+    public void Play(string script) => m.Play(script);
 
     public T Find<T>(string name) where T : Component { Host.Context.MakeCurrent(); return GameObject.Find(name)!.GetComponent<T>()!; }
 
@@ -52,6 +43,6 @@ public sealed class ShopPagesFixture : IDisposable
         Game.Shop.instance = null;
         Reward.instance = null;
         AssetManager.instance = null;
-        f.Dispose();
+        m.Dispose();
     }
 }

@@ -69,6 +69,8 @@ public static class ShopPanel
         SkinPage(panelRect, shop, ui);
         shop.turntablePanel = PageCard(panelRect, "turntablePanel");
         shop.exchangePanel = PageCard(panelRect, "exchangePanel");
+        TurntablePage.Build(shop.turntablePanel.transform, shop);
+        ExchangePage.Build(shop.exchangePanel.transform, shop);
         return shop;
     }
 
