@@ -50,6 +50,9 @@ public static class MainScene
         menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
         menu.endlessModeBtn.onClick.AddListener(menu.EndlessBtnOnclick);
 
+        WalletPanels.Build(root);
+        RewardPopup.Build(root);
+
         // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
         var bg = UIFactory.CreateImage("mainPanelBG", root, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
         bg.rectTransform.Stretch();
