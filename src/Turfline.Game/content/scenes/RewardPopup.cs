@@ -29,6 +29,7 @@ public static class RewardPopup
         reward.rewardLightImg = PanelKit.Decor(nameof(Reward.rewardLightImg), content, Vector2.Zero, new Vector2(820, 820), Color.white, PrizeSprites.LightRays());
         reward.rewardImg = PanelKit.Decor(nameof(Reward.rewardImg), content, Vector2.Zero, new Vector2(320, 320), Color.white);
         reward.rewardImg.preserveAspect = true;
+        Band("rewardCountBand", content, new Vector2(0, -250), new Vector2(420, 120));
         reward.rewardCountText = CountText(nameof(Reward.rewardCountText), content, new Vector2(0, -250));
 
         var repeat = Display(layer, nameof(Reward.repeatRewardContent), new Vector2(0, 40));
@@ -39,6 +40,7 @@ public static class RewardPopup
         // The skin is already the player's: a check on it, the reason, and the money paid instead.
         var owned = PanelKit.Decor("repeatOwnedBadge", repeat, new Vector2(110, -40), new Vector2(96, 96), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
         PanelKit.Decor("repeatOwnedCheck", owned.transform, Vector2.Zero, new Vector2(64, 64), Color.white, SpriteFactory.Get(SpriteFactory.check, 128));
+        Band("repeatRewardBand", repeat, new Vector2(0, -195), new Vector2(940, 210));
         var why = PanelKit.Label("getRepeatedlyText", repeat, "", 42, new Vector2(0, -150), new Vector2(900, 70), TextAnchor.MiddleCenter, Color.white, bold: true);
         why.Outlined(Ink, 3f);
         PanelKit.Decor("repeatMoneyIcon", repeat, new Vector2(-120, -245), new Vector2(96, 96), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
@@ -64,6 +66,10 @@ public static class RewardPopup
         d.localScale = new Vector3(0f, 0f, 1f);
         return d;
     }
+
+    // A soft dark band under the words, so they read over any backdrop.
+    static void Band(string name, RectTransform parent, Vector2 at, Vector2 size)
+        => PanelKit.Decor(name, parent, at, size, Ink.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
 
     static Text CountText(string name, RectTransform parent, Vector2 at)
     {
