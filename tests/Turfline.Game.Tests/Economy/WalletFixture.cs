@@ -15,8 +15,17 @@ public sealed class WalletFixture : IDisposable
     public WalletFixture()
     {
         m.OpenMenu();
-        // Whatever a first start opens over the menu stays out of these tests: they set what they need.
         m.Host.Context.MakeCurrent();
+        CloseMenuPanels();
+    }
+
+    /// <summary>Whatever a first start opens over the menu (the sign-in) is shut at once: these tests start from the bare menu.</summary>
+    void CloseMenuPanels()
+    {
+        var menu = MainMenu.instance!;
+        foreach (var panel in new[] { menu.settingPanel, menu.taskPanel, menu.signInPanel, menu.quadrupleAreaPanel })
+            if (panel) panel!.transform.localScale = new System.Numerics.Vector3(0f, 0f, 1f);
+        if (menu.mainPanelBG) menu.mainPanelBG!.SetActive(false);
     }
 
     public HeadlessHost Host => m.Host;
