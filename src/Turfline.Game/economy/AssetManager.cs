@@ -259,7 +259,10 @@ public partial class AssetManager : MonoBehaviour
     {
         PanelKit.Undim(assetPanelBG ? assetPanelBG!.gameObject : null, ref assetPanelBGTweener, () =>
         {
-            if (MainMenu.instance is { IsDestroyed: false } menu) menu.ContinueGameModeBtnAni();
+            // A prize paid over a menu panel (the sign-in) must not set the mode buttons pulsing
+            // under that panel: they resume when the menu's own dimming is down too.
+            if (MainMenu.instance is { IsDestroyed: false } menu && !(menu.mainPanelBG is { } bg && bg && bg.activeSelf))
+                menu.ContinueGameModeBtnAni();
             ShowOverlayBars(false);
         });
     }

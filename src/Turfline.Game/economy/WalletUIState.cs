@@ -17,9 +17,12 @@ public class WalletUIState : MonoBehaviour, IAdStateIndicator
     public Text? moneyAddCountText, buildToolAddCountText;
     public Button? addMoneyWatchBtn, addBuildToolWatchBtn;
     public Image? addMoneyWatchWaitImg, addBuildToolWatchWaitImg;
+    /// <summary>The light behind each add panel's picture, turning slowly.</summary>
+    public Image? moneyAddLightImg, buildToolAddLightImg;
 
     /// <summary>Degrees the waiting images turn each frame (clockwise).</summary>
     public const float SpinPerFrame = -5f;
+    public const float LightSpinPerFrame = -0.6f;
 
     protected override void Awake() => AdStateIndicators.Add(this);
 
@@ -80,5 +83,7 @@ public class WalletUIState : MonoBehaviour, IAdStateIndicator
     {
         foreach (var img in new[] { addMoneyWatchWaitImg, addBuildToolWatchWaitImg })
             if (img) img!.transform.Rotate(0f, 0f, SpinPerFrame);
+        foreach (var img in new[] { moneyAddLightImg, buildToolAddLightImg })
+            if (img) img!.transform.Rotate(0f, 0f, LightSpinPerFrame);
     }
 }

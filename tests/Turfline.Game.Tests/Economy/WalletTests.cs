@@ -125,6 +125,19 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public void APaymentOverAMenuPanel_LeavesTheModeButtonsPaused_UntilThatPanelCloses()
+    {
+        var menu = MainMenu.instance!;
+        menu.ShowMainPanelBG(0.5f); // as the sign-in panel opens
+        w.Wallet.AddMoney(100);
+        w.Run(1f);
+        Assert.False(menu.endlessModeBtnTweener.IsPlaying());
+        menu.HideMainPanelBG();
+        w.Run(0.5f);
+        Assert.True(menu.endlessModeBtnTweener.IsPlaying());
+    }
+
+    [Fact]
     public void LeavingTheSceneWhileTheIconsFly_LosesNothingThatWasPaid()
     {
         w.SetBalances(200, 10);

@@ -48,9 +48,9 @@ public static class WalletPanels
         wallet.buildToolTarTrans = UIFactory.CreateRect(nameof(AssetManager.buildToolTarTrans), overlay, new Vector2((PillWidth + PillGap) / 2f + IconX, 0), Vector2.Zero);
 
         wallet.moneyAddPanel = AddPanel(layer, "moneyAdd", "addMoneyWatch", SpriteFactory.coin, wallet.MoneyAddWatchBtnOnclcik, wallet.MoneyAddCloseBtnOnclcik,
-            out state.moneyAddText, out state.moneyAddCountText, out state.moneyAddWatchBtnText, out state.moneyAddRejectBtnText, out state.addMoneyWatchBtn, out state.addMoneyWatchWaitImg);
+            out state.moneyAddLightImg, out state.moneyAddText, out state.moneyAddCountText, out state.moneyAddWatchBtnText, out state.moneyAddRejectBtnText, out state.addMoneyWatchBtn, out state.addMoneyWatchWaitImg);
         wallet.buildToolAddPanel = AddPanel(layer, "buildToolAdd", "addBuildToolWatch", SpriteFactory.buildTool, wallet.BuildToolAddWatchBtnOnclick, wallet.BuildToolAddCloseBtnOnclick,
-            out state.buildToolAddText, out state.buildToolAddCountText, out state.buildToolAddWatchBtnText, out state.buildToolAddRejectBtnText, out state.addBuildToolWatchBtn, out state.addBuildToolWatchWaitImg);
+            out state.buildToolAddLightImg, out state.buildToolAddText, out state.buildToolAddCountText, out state.buildToolAddWatchBtnText, out state.buildToolAddRejectBtnText, out state.addBuildToolWatchBtn, out state.addBuildToolWatchWaitImg);
 
         // The icons that fly in: the long-lived settings keep them for every later main scene.
         if (EngineObject.FindObjectOfType<GameSetting>(includeInactive: true) is { } settings)
@@ -104,7 +104,7 @@ public static class WalletPanels
     }
 
     static GameObject AddPanel(Transform layer, string name, string watchName, string icon, Action watch, Action reject,
-        out Text? tip, out Text? count, out Text? watchText, out Text? rejectText, out Button? watchBtn, out Image? waitImg)
+        out Image? light, out Text? tip, out Text? count, out Text? watchText, out Text? rejectText, out Button? watchBtn, out Image? waitImg)
     {
         var panel = UIFactory.CreateImage(name + "Panel", layer, new Vector2(0, 10), new Vector2(800, 580), Cream, SpriteFactory.Panel(96, 96, 40));
         var panelShadow = panel.gameObject.AddComponent<Shadow>();
@@ -113,7 +113,7 @@ public static class WalletPanels
         panel.transform.localScale = new Vector3(0f, 0f, 1f);
         var p = panel.transform;
 
-        PanelKit.Decor(name + "Light", p, new Vector2(0, 150), new Vector2(360, 360), Color.white, PrizeSprites.LightRays());
+        light = PanelKit.Decor(name + "LightImg", p, new Vector2(0, 150), new Vector2(360, 360), Color.white, PrizeSprites.LightRays());
         PanelKit.Decor(name + "Icon", p, new Vector2(0, 150), new Vector2(170, 170), Color.white, SpriteFactory.Get(icon, 256));
         count = PanelKit.Label(name + "CountText", p, "", 60, new Vector2(0, 2), new Vector2(400, 80), TextAnchor.MiddleCenter, Color.white, bold: true);
         count.Outlined(Gold, 4f);
