@@ -15,8 +15,6 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class RewardPopup
 {
-    static readonly Color Gold = Color.FromHex("#e08a00");
-
     public static Reward Build(Transform root)
     {
         var layer = UIFactory.CreateRect(nameof(Reward), root);
@@ -74,7 +72,7 @@ public static class RewardPopup
     static Text CountText(string name, RectTransform parent, Vector2 at)
     {
         var t = PanelKit.Label(name, parent, "", 76, at, new Vector2(420, 100), TextAnchor.MiddleCenter, Color.white, bold: true);
-        t.Outlined(Gold, 4f);
+        t.Outlined(WalletPanels.Gold, 4f);
         return t;
     }
 }

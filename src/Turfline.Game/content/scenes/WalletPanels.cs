@@ -17,7 +17,8 @@ namespace Turfline.Game.Content.Scenes;
 public static class WalletPanels
 {
     static readonly Color Grey = Color.FromHex("#aab1c4");
-    static readonly Color Gold = Color.FromHex("#e08a00");
+    /// <summary>The dark gold round the counts of money and prizes.</summary>
+    internal static readonly Color Gold = Color.FromHex("#e08a00");
 
     const float PillWidth = 270f;
     const float PillGap = 20f;
