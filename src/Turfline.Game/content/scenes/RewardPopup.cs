@@ -67,7 +67,7 @@ public static class RewardPopup
 
     // A soft dark band under the words, so they read over any backdrop.
     static void Band(string name, RectTransform parent, Vector2 at, Vector2 size)
-        => PanelKit.Decor(name, parent, at, size, Ink.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
+        => PanelKit.Decor(name, parent, at, size, Ink.WithAlpha(0.75f), SpriteFactory.Panel(96, 96, 44));
 
     static Text CountText(string name, RectTransform parent, Vector2 at)
     {

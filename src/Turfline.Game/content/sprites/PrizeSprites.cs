@@ -115,7 +115,7 @@ public static class PrizeSprites
         var dark = Color.FromHex("#2473B5");
         // Body, tail and belly; a spout on top.
         Shape body = p => Vector2.Distance(new Vector2(p.X, s * 0.58f + (p.Y - s * 0.58f) * 1.45f), P(s, 0.46f, 0.58f)) - s * 0.34f;
-        Shape tail = Polygon([P(s, 0.72f, 0.56f), P(s, 0.95f, 0.34f), P(s, 0.9f, 0.5f), P(s, 0.97f, 0.66f)], s * 0.03f);
+        Shape tail = Polygon([P(s, 0.7f, 0.56f), P(s, 0.91f, 0.36f), P(s, 0.86f, 0.5f), P(s, 0.93f, 0.65f)], s * 0.03f);
         c.FillOutlined(Union(body, tail), blue, dark, s * 0.025f);
         c.Fill(Intersect(body, p => s * 0.66f - p.Y), Color.FromHex("#9FE0FF"));
         c.Fill(Circle(P(s, 0.3f, 0.52f), s * 0.035f), Palette.Ink);
