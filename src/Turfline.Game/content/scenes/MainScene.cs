@@ -13,9 +13,9 @@ namespace Turfline.Game.Content.Scenes;
 /// <summary>
 /// The main scene "Main": a sunny little arena behind the menu, where three characters idle on
 /// their patches of land (the leader wearing a crown), the logo, the name field, the two mode
-/// buttons, and the quadruple territory offer over a dimming background. The corners and the
-/// sides stay free for the wallet (top right) and the shop, park, sign-in, task and settings
-/// buttons (left and right edges).
+/// buttons, and the quadruple territory offer over a dimming background; the wallet's bar top right
+/// with its add panels, and the reward pop-up. The sides are kept for the shop, park, sign-in, task
+/// and settings buttons (their places are in <see cref="MainLayout"/>).
 /// </summary>
 public static class MainScene
 {
