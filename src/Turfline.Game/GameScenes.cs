@@ -23,6 +23,7 @@ public static class GameScenes
         context.RegisterScene(Content.Scenes.Showcase.SceneName, Content.Scenes.Showcase.Build);
         context.RegisterScene(MatchPreview.SceneName, MatchPreview.Build);
         context.RegisterScene(Content.Scenes.AdsDemo.SceneName, Content.Scenes.AdsDemo.Build);
+        Content.Scenes.RewardPreview.Register(context);
     }
 
     /// <summary>The scene to open: the requested one if it exists, else the default, else the render test.</summary>

@@ -1,21 +1,42 @@
+using System.Numerics;
 using Turfline.Engine;
+using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 
 namespace Turfline.Game;
 
 /// <summary>
 /// The main scene's wallet: everything the player sees of money and build tools there. Every
 /// payment in the main scene goes through <see cref="AddMoney"/> or <see cref="AddBuildTool"/>,
-/// which save first and then show; a spender saves itself and asks for <see cref="MoneyAni"/>.
+/// which save first and then show (five icons fly to the counter, and the counters roll when the
+/// first lands); a spender saves itself and asks for <see cref="MoneyAni"/> or <see cref="BuildToolAni"/>.
+/// The add panels sell a fixed amount for a rewarded ad. Main scene animations run on game time.
 /// </summary>
 public partial class AssetManager : MonoBehaviour
 {
     public static AssetManager? instance;
 
-    public Text? assetMoneyText, assetBuildToolText;
+    public Image? assetPanelBG;
+    public GameObject? moneyAddPanel, buildToolAddPanel;
     public Text? mainMoneyText, mainBuildToolText;
     public Text? paradiseMoneyText, paradiseBuildToolText;
     public Text? shopMoneyText, shopBuildToolText;
+    public Text? assetMoneyText, assetBuildToolText;
+    public Transform? moneyTarTrans, buildToolTarTrans;
+
+    public const int IconCount = 5;
+    public const float IconSpread = 80f;
+    public const float IconRise = 100f;
+    public const float IconGrowSeconds = 0.5f;
+    public const float IconFlightSeconds = 0.8f;
+    public const float IconFlightStepSeconds = 0.2f;
+    public const float RollSeconds = 2f;
+    /// <summary>A payment shrinks an open add panel over this time (longer than a plain close).</summary>
+    public const float PaidCloseSeconds = 0.5f;
+
+    // The dimming background's current fade: a new one must cancel the old one's end.
+    Tween assetPanelBGTweener;
 
     protected override void Awake() => instance = this;
 
@@ -26,57 +47,238 @@ public partial class AssetManager : MonoBehaviour
 
     protected override void Start()
     {
-        if (DataManager.instance is not { IsDestroyed: false } data) return;
-        ShowMoney(data.moneyCount);
-        ShowBuildTool(data.buildToolCount);
+        FindBarTexts();
+        if (DataManager.instance is { IsDestroyed: false } data)
+        {
+            ShowMoney(data.moneyCount);
+            ShowBuildTool(data.buildToolCount);
+        }
+        else Log.Write(LogLevel.Warning, "[wallet] no saved data: the counters stay empty");
+
+        if (AdsManager.Instance is { IsDestroyed: false } ads)
+        {
+            ads.RegisterRewardHandler(RewardADType.addMoney, AddMoney, this);
+            ads.RegisterRewardHandler(RewardADType.addBuildTool, AddBuildTool, this);
+        }
+        else Log.Write(LogLevel.Warning, "[wallet] no ad manager: the add panels cannot be paid");
+
+        // The wallet's layer (dimming, add panels, flying icons) goes over every panel of the
+        // scene, the reward pop-up included, so that icons paid by a prize fly over it.
+        Reward.instance?.transform.SetAsLastSibling();
+        transform.SetAsLastSibling();
     }
 
-    /// <summary>Pays <paramref name="addCount"/> money: saved at once, then shown.</summary>
+    // The park's and the shop's bars are built by their own panels; a counter named after its
+    // field is found here when nobody set the field.
+    void FindBarTexts()
+    {
+        var texts = transform.root.GetComponentsInChildren<Text>(includeInactive: true);
+        Text? Named(Text? current, string name) => current ?? texts.FirstOrDefault(t => t.gameObject.name == name);
+        mainMoneyText = Named(mainMoneyText, nameof(mainMoneyText));
+        mainBuildToolText = Named(mainBuildToolText, nameof(mainBuildToolText));
+        paradiseMoneyText = Named(paradiseMoneyText, nameof(paradiseMoneyText));
+        paradiseBuildToolText = Named(paradiseBuildToolText, nameof(paradiseBuildToolText));
+        shopMoneyText = Named(shopMoneyText, nameof(shopMoneyText));
+        shopBuildToolText = Named(shopBuildToolText, nameof(shopBuildToolText));
+    }
+
+    /// <summary>Hooks up the park's bar: its two counters show the balances from now on.</summary>
+    public void SetParadiseBar(Text moneyText, Text buildToolText)
+    {
+        (paradiseMoneyText, paradiseBuildToolText) = (moneyText, buildToolText);
+        CopyCounters();
+    }
+
+    /// <summary>Hooks up the shop's bar: its two counters show the balances from now on.</summary>
+    public void SetShopBar(Text moneyText, Text buildToolText)
+    {
+        (shopMoneyText, shopBuildToolText) = (moneyText, buildToolText);
+        CopyCounters();
+    }
+
+    void CopyCounters()
+    {
+        if (assetMoneyText) ShowText(assetMoneyText!.text, assetMoneyText, mainMoneyText, paradiseMoneyText, shopMoneyText);
+        if (assetBuildToolText) ShowText(assetBuildToolText!.text, assetBuildToolText, mainBuildToolText, paradiseBuildToolText, shopBuildToolText);
+    }
+
+    // ---- payments ----
+
+    /// <summary>Pays <paramref name="addCount"/> money: saved at once, then shown by flying icons.</summary>
     public void AddMoney(int addCount)
     {
-        if (DataManager.instance is not { IsDestroyed: false } data) return;
+        PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
+        HideAssetPanelBG();
+        if (DataManager.instance is not { IsDestroyed: false } data)
+        {
+            Log.Write(LogLevel.Error, $"[wallet] no saved data: {addCount} money cannot be paid");
+            return;
+        }
         int startCount = data.moneyCount;
         data.UpdateAndSaveMoneyData(addCount);
         RefreshDependants();
-        MoneyAni(startCount, data.moneyCount - startCount);
+        LaunchIcons(GameSetting.instance?.moneyImgPrefab, moneyTarTrans, () => MoneyAni(startCount, addCount));
     }
 
-    /// <summary>Pays <paramref name="addCount"/> build tools: saved at once, then shown.</summary>
+    /// <summary>Pays <paramref name="addCount"/> build tools: saved at once, then shown by flying icons.</summary>
     public void AddBuildTool(int addCount)
     {
-        if (DataManager.instance is not { IsDestroyed: false } data) return;
+        PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
+        HideAssetPanelBG();
+        if (DataManager.instance is not { IsDestroyed: false } data)
+        {
+            Log.Write(LogLevel.Error, $"[wallet] no saved data: {addCount} build tools cannot be paid");
+            return;
+        }
         int startCount = data.buildToolCount;
         data.UpdateAndSaveBuildToolData(addCount);
         RefreshDependants();
-        BuildToolAni(startCount, data.buildToolCount - startCount);
+        LaunchIcons(GameSetting.instance?.buildToolImgPrefab, buildToolTarTrans, () => BuildToolAni(startCount, addCount));
     }
-
-    /// <summary>Shows the money counters going from startCount to startCount + changeCount; saves nothing.</summary>
-    public void MoneyAni(int startCount, int changeCount) => ShowMoney((long)startCount + changeCount);
-
-    /// <summary>Shows the build-tool counters going from startCount to startCount + changeCount; saves nothing.</summary>
-    public void BuildToolAni(int startCount, int changeCount) => ShowBuildTool((long)startCount + changeCount);
 
     /// <summary>What depends on the balances: the park's build buttons and the shop's buy and turn buttons.</summary>
-    void RefreshDependants()
+    static void RefreshDependants()
     {
-        Paradise.instance?.UpdateBuild();
-        Shop.instance?.UpdateBuyBtn();
-        Shop.instance?.UpdateRollBtn();
+        if (Paradise.instance is { IsDestroyed: false } paradise) paradise.UpdateBuild();
+        if (Shop.instance is { IsDestroyed: false } shop)
+        {
+            shop.UpdateBuyBtn();
+            shop.UpdateRollBtn();
+        }
     }
 
-    void ShowMoney(long count) => Show(count, assetMoneyText, mainMoneyText, paradiseMoneyText, shopMoneyText);
+    /// <summary>Five icons pop up around the middle and fly to the target, each a little slower;
+    /// every arrival sounds, and the first one starts the counters' roll.</summary>
+    void LaunchIcons(GameObject? template, Transform? target, Action firstLanded)
+    {
+        if (template is null || !template)
+        {
+            Log.Write(LogLevel.Warning, "[wallet] no icon template: the counters roll without flying icons");
+            firstLanded();
+            return;
+        }
+        for (int index = 0; index < IconCount; index++)
+        {
+            int i = index;
+            var icon = Instantiate(template, transform);
+            icon.SetActive(true);
+            icon.transform.localPosition = new Vector3(Rng.Range(-IconSpread, IconSpread), Rng.Range(-IconSpread, IconSpread) + IconRise, 0f);
+            icon.transform.DOScale(1f, IconGrowSeconds).OnComplete(() =>
+            {
+                Vector3 to = target is not null && target ? target.position : icon.transform.position;
+                icon.transform.DOMove(to, IconFlightSeconds + IconFlightStepSeconds * i).OnComplete(() =>
+                {
+                    if (i == 0) firstLanded();
+                    AudioManager.instance?.PlayGetMoneyAudio();
+                    Destroy(icon);
+                });
+            });
+        }
+    }
 
-    void ShowBuildTool(long count) => Show(count, assetBuildToolText, mainBuildToolText, paradiseBuildToolText, shopBuildToolText);
+    // ---- counters ----
+
+    /// <summary>Rolls the money counters from startCount to startCount + changeCount over 2 s; saves nothing.</summary>
+    public void MoneyAni(int startCount, int changeCount)
+        => Roll(startCount, changeCount, v => ShowMoney(v));
+
+    /// <summary>Rolls the build-tool counters from startCount to startCount + changeCount over 2 s; saves nothing.</summary>
+    public void BuildToolAni(int startCount, int changeCount)
+        => Roll(startCount, changeCount, v => ShowBuildTool(v));
+
+    // Each roll runs to its end on its own: the one that ends last shows the final count.
+    Tween Roll(int startCount, int changeCount, Action<float> show)
+    {
+        float end = (float)((long)startCount + changeCount);
+        return Tweens.Float(startCount, end, RollSeconds, show).SetTarget(this);
+    }
+
+    void ShowMoney(float count) => ShowText(Label(count), assetMoneyText, mainMoneyText, paradiseMoneyText, shopMoneyText);
+
+    void ShowBuildTool(float count) => ShowText(Label(count), assetBuildToolText, mainBuildToolText, paradiseBuildToolText, shopBuildToolText);
+
+    static string Label(float count) => GameSetting.instance is { IsDestroyed: false } settings
+        ? settings.GetStringByNum(count)
+        : MathF.Round(count).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // The master counter is written first; the bars copy its text.
-    static void Show(long count, Text? master, params Text?[] copies)
+    static void ShowText(string s, Text? master, params Text?[] copies)
     {
-        string s = GameSetting.instance is { IsDestroyed: false } settings
-            ? settings.GetStringByNum(count)
-            : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (master is not null) master.text = s;
+        if (master) master!.text = s;
         foreach (var t in copies)
-            if (t is not null) t.text = master?.text ?? s;
+            if (t) t!.text = master ? master!.text : s;
+    }
+
+    // ---- add panels ----
+
+    public void MoneyAddBtnOnclick() => OpenAddPanel(moneyAddPanel);
+
+    public void MoneyAddCloseBtnOnclcik() => CloseAddPanel(moneyAddPanel);
+
+    public void MoneyAddWatchBtnOnclcik() => Watch(RewardADType.addMoney);
+
+    public void BuildToolAddBtnOnclick() => OpenAddPanel(buildToolAddPanel);
+
+    public void BuildToolAddCloseBtnOnclick() => CloseAddPanel(buildToolAddPanel);
+
+    public void BuildToolAddWatchBtnOnclick() => Watch(RewardADType.addBuildTool);
+
+    void OpenAddPanel(GameObject? panel)
+    {
+        AudioManager.instance?.PlayClickAudio();
+        ShowAssetPanelBG();
+        PanelKit.Open(panel);
+    }
+
+    void CloseAddPanel(GameObject? panel)
+    {
+        AudioManager.instance?.PlayClickAudio();
+        HideAssetPanelBG();
+        PanelKit.Close(panel);
+    }
+
+    static void Watch(RewardADType type)
+    {
+        AudioManager.instance?.PlayClickAudio();
+        if (AdsManager.Instance is { IsDestroyed: false } ads) ads.ShowRewardedAd(type);
+        else Log.Write(LogLevel.Warning, $"[wallet] no ad manager: the {type} ad cannot be shown");
+    }
+
+    // ---- the dimming background ----
+
+    /// <summary>Dims the scene behind the add panels and shows the overlay bar in place of the regular ones.</summary>
+    public void ShowAssetPanelBG()
+    {
+        if (MainMenu.instance is { IsDestroyed: false } menu) menu.PauseGameModeBtnAni();
+        ShowOverlayBars(true);
+        PanelKit.Dim(assetPanelBG ? assetPanelBG!.gameObject : null, ref assetPanelBGTweener);
+    }
+
+    /// <summary>Fades the background out; when it is gone, the regular bars come back.</summary>
+    public void HideAssetPanelBG()
+    {
+        PanelKit.Undim(assetPanelBG ? assetPanelBG!.gameObject : null, ref assetPanelBGTweener, () =>
+        {
+            // A prize paid over a menu panel (the sign-in) must not set the mode buttons pulsing
+            // under that panel: they resume when the menu's own dimming is down too.
+            if (MainMenu.instance is { IsDestroyed: false } menu && !(menu.mainPanelBG is { } bg && bg && bg.activeSelf))
+                menu.ContinueGameModeBtnAni();
+            ShowOverlayBars(false);
+        });
+    }
+
+    /// <summary>Shows the overlay bar (the master counters' parents) and hides the main menu's, the
+    /// park's and the shop's bars, or the other way round.</summary>
+    public void ShowOverlayBars(bool overlay)
+    {
+        foreach (var t in new[] { assetMoneyText, assetBuildToolText })
+            SetBarActive(t, overlay);
+        foreach (var t in new[] { mainMoneyText, mainBuildToolText, paradiseMoneyText, paradiseBuildToolText, shopMoneyText, shopBuildToolText })
+            SetBarActive(t, !overlay);
+    }
+
+    static void SetBarActive(Text? counter, bool active)
+    {
+        if (counter && counter!.transform.parent is { } bar) bar.gameObject.SetActive(active);
     }
 }

@@ -1,10 +1,14 @@
 using Turfline.Engine;
+using Turfline.Engine.Tweening;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 
 namespace Turfline.Game;
 
 /// <summary>
 /// The main scene's prize pop-up: shows what was just won and pays it at once. A skin the player
-/// already owns is paid as a fixed amount of money instead.
+/// already owns is paid as a fixed amount of money instead, on a display of its own. The pop-up
+/// hides itself 2 seconds later; hiding changes nothing of what was paid.
 /// </summary>
 public partial class Reward : MonoBehaviour
 {
@@ -22,6 +26,32 @@ public partial class Reward : MonoBehaviour
 
     public static Reward? instance;
 
+    public Image? rewardBG;
+    public Image? rewardLightImg;
+    public GameObject? rewardContent;
+    public Image? rewardRepeatLightImg;
+    public GameObject? repeatRewardContent;
+    public Image? rewardImg;
+    public Text? rewardCountText;
+    public Image? repeatRewardImg;
+    public Text? repeatMoneyCountText;
+    public Sprite? moneySprite, buildToolSprite;
+    public Sprite? taskCharacterSprite, taskAreaSprite;
+    public Sprite? signInCharacterSprite, signInAreaSprite;
+    public Sprite? turntableCharacterSprite, turntableAreaSprite;
+
+    public const float ShowSeconds = 0.5f;
+    public const float HideSeconds = 0.25f;
+    public const float ShownSeconds = 2f;
+    /// <summary>Degrees the light rays turn each frame (clockwise).</summary>
+    public const float LightSpinPerFrame = -5f;
+
+    /// <summary>The money paid for a prize skin already owned when no tuning table is loaded.</summary>
+    const int DefaultRepeatRewardCount = 500;
+
+    // The background's current fade: a new show must cancel a hide's switch-off.
+    Tween rewardBGTweener;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -29,56 +59,111 @@ public partial class Reward : MonoBehaviour
         if (instance == this) instance = null;
     }
 
+    protected override void Update()
+    {
+        if (rewardLightImg) rewardLightImg!.transform.Rotate(0f, 0f, LightSpinPerFrame);
+        if (rewardRepeatLightImg) rewardRepeatLightImg!.transform.Rotate(0f, 0f, LightSpinPerFrame);
+    }
+
     /// <summary>Shows and pays one reward; for skins the count is 1.</summary>
     public void ShowReward(int thisRewardType, int rewardCount)
     {
         AudioManager.instance?.PlayRewardAudio();
         var wallet = AssetManager.instance;
-        switch ((rewardType)thisRewardType)
+        var type = (rewardType)thisRewardType;
+        switch (type)
         {
-            case rewardType.money: wallet?.AddMoney(rewardCount); break;
-            case rewardType.buildTool: wallet?.AddBuildTool(rewardCount); break;
-            default:
-                if (SkinOf((rewardType)thisRewardType) is not { } won) return;
-                var (kind, skin) = won;
-                if (skin.isUnlcok)
+            case rewardType.money:
+                ShowNormal(moneySprite, rewardCount);
+                if (wallet) wallet!.AddMoney(rewardCount);
+                else NoWallet(type, rewardCount);
+                break;
+            case rewardType.buildTool:
+                ShowNormal(buildToolSprite, rewardCount);
+                if (wallet) wallet!.AddBuildTool(rewardCount);
+                else NoWallet(type, rewardCount);
+                break;
+            case >= rewardType.taskCharacter and <= rewardType.turntableArea:
+                var prize = PrizeSkin.Of(type);
+                if (prize.IsOwned())
                 {
-                    wallet?.AddMoney(GameSetting.instance?.repeatRewardCount ?? 0);
-                    return;
+                    int repeat = GameSetting.instance?.repeatRewardCount ?? DefaultRepeatRewardCount;
+                    if (wallet) wallet!.AddMoney(repeat);
+                    else NoWallet(type, repeat);
+                    if (repeatRewardImg) repeatRewardImg!.sprite = SpriteOf(type);
+                    Grow(repeatRewardContent);
+                    if (repeatMoneyCountText) repeatMoneyCountText!.text = CountLabel(repeat);
                 }
-                skin.isUnlcok = true;
-                Shop.instance!.SaveSkin(kind, skin);
-                if (kind == (int)Shop.SkinType.character) Shop.instance.UpdateCharacterSkin();
-                else Shop.instance.UpdateAreaSkin();
+                else
+                {
+                    ShowNormal(SpriteOf(type), rewardCount);
+                    prize.Unlock();
+                }
+                break;
+            default:
+                Log.Write(LogLevel.Warning, $"[reward] unknown prize type {thisRewardType}: nothing is paid");
                 break;
         }
+
+        PanelKit.Dim(rewardBG ? rewardBG!.gameObject : null, ref rewardBGTweener, seconds: ShowSeconds);
+        Invoke(nameof(HideReward), ShownSeconds);
     }
 
-    /// <summary>The skin a skin prize stands for: character or area skin 6, 7 or 8 of the shop's lists.</summary>
-    static (int kind, SkinData skin)? SkinOf(rewardType type)
+    /// <summary>Hides the pop-up; scheduled by <see cref="ShowReward"/>.</summary>
+    public void HideReward()
     {
-        if (Shop.instance is not { IsDestroyed: false } shop)
+        PanelKit.Undim(rewardBG ? rewardBG!.gameObject : null, ref rewardBGTweener, seconds: HideSeconds);
+        Shrink(rewardContent, () =>
         {
-            Log.Write(LogLevel.Warning, $"[reward] no shop in the scene: prize {type} is not paid");
-            return null;
-        }
-        (int kind, int index) = type switch
-        {
-            rewardType.taskCharacter => ((int)Shop.SkinType.character, 6),
-            rewardType.taskArea => ((int)Shop.SkinType.area, 6),
-            rewardType.signInCharacter => ((int)Shop.SkinType.character, 7),
-            rewardType.signInArea => ((int)Shop.SkinType.area, 7),
-            rewardType.turntableCharacter => ((int)Shop.SkinType.character, 8),
-            rewardType.turntableArea => ((int)Shop.SkinType.area, 8),
-            _ => (-1, -1),
-        };
-        if (kind < 0) return null;
-        var list = kind == (int)Shop.SkinType.character ? shop.characterSkinDataList : shop.areaSkinDataList;
-        if (index >= list.Count)
-        {
-            Log.Write(LogLevel.Warning, $"[reward] the shop's list has no skin {index}: prize {type} is not paid");
-            return null;
-        }
-        return (kind, list[index]);
+            if (AssetManager.instance is { IsDestroyed: false } wallet)
+                foreach (var t in new[] { wallet.assetMoneyText, wallet.assetBuildToolText })
+                    if (t && t!.transform.parent is { } bar) bar.gameObject.SetActive(false);
+        });
+        Shrink(repeatRewardContent, null);
     }
+
+    void ShowNormal(Sprite? picture, int count)
+    {
+        if (rewardImg) rewardImg!.sprite = picture;
+        if (rewardCountText) rewardCountText!.text = CountLabel(count);
+        Grow(rewardContent);
+    }
+
+    static string CountLabel(int count) => "x " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Plain scale tweens on the library's default curve; a shrink still running is cancelled first.
+    static void Grow(GameObject? content)
+    {
+        if (content is null || !content) return;
+        content.transform.DOKill();
+        content.transform.DOScale(1f, ShowSeconds);
+    }
+
+    static void Shrink(GameObject? content, Action? done)
+    {
+        if (content is null || !content)
+        {
+            done?.Invoke();
+            return;
+        }
+        content.transform.DOKill();
+        var t = content.transform.DOScale(0f, HideSeconds);
+        if (done is not null) t.OnComplete(done);
+    }
+
+    static void NoWallet(rewardType type, int count)
+        => Log.Write(LogLevel.Error, $"[reward] no wallet in the scene: the {type} prize ({count}) is not paid");
+
+    Sprite? SpriteOf(rewardType type) => type switch
+    {
+        rewardType.money => moneySprite,
+        rewardType.buildTool => buildToolSprite,
+        rewardType.taskCharacter => taskCharacterSprite,
+        rewardType.taskArea => taskAreaSprite,
+        rewardType.signInCharacter => signInCharacterSprite,
+        rewardType.signInArea => signInAreaSprite,
+        rewardType.turntableCharacter => turntableCharacterSprite,
+        rewardType.turntableArea => turntableAreaSprite,
+        _ => null,
+    };
 }

@@ -1,28 +1,50 @@
 using System.Numerics;
+using Turfline.Engine.UI;
 
 namespace Turfline.Game.Content.Scenes;
 
 /// <summary>
 /// Where the main scene's buttons and bars sit, chosen once so that every panel drops into its own
-/// place on the 1920x1080 reference canvas. Each slot is an anchor (0..1 of the canvas) and an
-/// offset from it in reference pixels. The logo takes the top middle and the name field and the
-/// mode buttons the bottom middle; the wallet bar is top right, the shop and park buttons down
-/// the left edge, and sign-in, tasks and settings down the right edge under the wallet.
+/// place on the 1920x1080 reference canvas. Each slot is an anchor (0..1 of the canvas) and the
+/// offset of the widget's centre from it in reference pixels; <see cref="Place"/> puts a widget
+/// there. The logo takes the top middle and the name field and the mode buttons the bottom middle;
+/// the wallet bar is top right, the shop and park buttons down the left edge, and sign-in, tasks
+/// and settings down the right edge under the wallet.
+///
+/// The values hold from 800x600 to 1920x1080: a 4:3 window shows the canvas 1663 wide and 1247
+/// high, so the edge columns stay clear of the logo (half-width 262) and of the mode buttons
+/// (half-width 510), and the wallet bar clears the logo. The places are the same in every
+/// language, Arabic included: they are pictures and numbers, and moving them would make the menu
+/// jump when the language changes.
 /// </summary>
 public static class MainLayout
 {
     public readonly record struct Slot(Vector2 Anchor, Vector2 Offset);
 
-    /// <summary>The size of a round menu button beside the edges, its attention marker at its top right.</summary>
+    /// <summary>A round-cornered menu button beside the edges, its label inside along the bottom.</summary>
     public static readonly Vector2 MenuButtonSize = new(150, 150);
 
-    public static readonly Slot WalletBar = new(new Vector2(1f, 1f), new Vector2(-330, -60));
-    public static readonly Vector2 WalletBarSize = new(620, 90);
+    /// <summary>Where a button's attention marker (a small red dot) sits, from the button's centre.</summary>
+    public static readonly Vector2 MarkerOffset = new(58, 58);
+    public static readonly Vector2 MarkerSize = new(40, 40);
 
-    public static readonly Slot ShopButton = new(new Vector2(0f, 0.5f), new Vector2(110, 120));
-    public static readonly Slot ParadiseButton = new(new Vector2(0f, 0.5f), new Vector2(110, -80));
+    /// <summary>The wallet bar, two counters side by side, each with its plus button.</summary>
+    public static readonly Slot WalletBar = new(new Vector2(1f, 1f), new Vector2(-304, -70));
+    public static readonly Vector2 WalletBarSize = new(560, 92);
 
-    public static readonly Slot SignInButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 200));
-    public static readonly Slot TaskButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 20));
-    public static readonly Slot SettingButton = new(new Vector2(1f, 0.5f), new Vector2(-110, -160));
+    public static readonly Slot ShopButton = new(new Vector2(0f, 0.5f), new Vector2(110, 95));
+    public static readonly Slot ParadiseButton = new(new Vector2(0f, 0.5f), new Vector2(110, -95));
+
+    public static readonly Slot SignInButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 190));
+    public static readonly Slot TaskButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 0));
+    public static readonly Slot SettingButton = new(new Vector2(1f, 0.5f), new Vector2(-110, -190));
+
+    /// <summary>Anchors <paramref name="rt"/> at the slot with its centre at the slot's offset.</summary>
+    public static RectTransform Place(this RectTransform rt, Slot slot)
+    {
+        rt.anchorMin = rt.anchorMax = slot.Anchor;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = slot.Offset;
+        return rt;
+    }
 }

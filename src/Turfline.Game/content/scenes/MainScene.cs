@@ -13,9 +13,9 @@ namespace Turfline.Game.Content.Scenes;
 /// <summary>
 /// The main scene "Main": a sunny little arena behind the menu, where three characters idle on
 /// their patches of land (the leader wearing a crown), the logo, the name field, the two mode
-/// buttons, and the quadruple territory offer over a dimming background. The corners and the
-/// sides stay free for the wallet (top right) and the shop, park, sign-in, task and settings
-/// buttons (left and right edges).
+/// buttons, and the quadruple territory offer over a dimming background; the wallet's bar top right
+/// with its add panels, and the reward pop-up. The sides are kept for the shop, park, sign-in, task
+/// and settings buttons (their places are in <see cref="MainLayout"/>).
 /// </summary>
 public static class MainScene
 {
@@ -49,6 +49,9 @@ public static class MainScene
         menu.timingModeBtn.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
         menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
         menu.endlessModeBtn.onClick.AddListener(menu.EndlessBtnOnclick);
+
+        WalletPanels.Build(root);
+        RewardPopup.Build(root);
 
         // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
         var bg = UIFactory.CreateImage("mainPanelBG", root, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
