@@ -10,14 +10,14 @@ public sealed class RewardTests : IDisposable
     public void Dispose() => w.Dispose();
 
     /// <summary>A shop with both lists full, skin 0 and the given prize skins owned.</summary>
-    static Shop ShopOwning(params (Shop.SkinType kind, int index)[] owned)
+    static Game.Shop ShopOwning(params (Game.Shop.SkinType kind, int index)[] owned)
     {
-        var shop = new GameObject("Shop").AddComponent<Shop>();
+        var shop = new GameObject("Shop").AddComponent<Game.Shop>();
         string[] names = ["Pig", "Cow", "Unicorn", "Hamburger", "Sofa", "Poop", "Toilet", "Car", "Whale", "Elephant", "Giraffe", "Airplane"];
         for (int i = 0; i < names.Length; i++)
         {
-            shop.characterSkinDataList.Add(new SkinData { name = names[i], num = i, isUnlcok = i == 0 || owned.Contains((Shop.SkinType.character, i)) });
-            shop.areaSkinDataList.Add(new SkinData { name = names[i], num = i, isUnlcok = i == 0 || owned.Contains((Shop.SkinType.area, i)) });
+            shop.characterSkinDataList.Add(new SkinData { name = names[i], num = i, isUnlcok = i == 0 || owned.Contains((Game.Shop.SkinType.character, i)) });
+            shop.areaSkinDataList.Add(new SkinData { name = names[i], num = i, isUnlcok = i == 0 || owned.Contains((Game.Shop.SkinType.area, i)) });
         }
         return shop;
     }
@@ -25,10 +25,10 @@ public sealed class RewardTests : IDisposable
     bool Shown(GameObject? content) => PanelKit.IsOpen(content);
 
     [Theory]
-    [InlineData(Reward.rewardType.taskCharacter, Shop.SkinType.character, 6)]
-    [InlineData(Reward.rewardType.signInArea, Shop.SkinType.area, 7)]
-    [InlineData(Reward.rewardType.turntableCharacter, Shop.SkinType.character, 8)]
-    public void ASkinAlreadyOwned_PaysTheRepeatMoneyOnce_AndShowsOnlyTheRepeatDisplay(Reward.rewardType type, Shop.SkinType kind, int index)
+    [InlineData(Reward.rewardType.taskCharacter, Game.Shop.SkinType.character, 6)]
+    [InlineData(Reward.rewardType.signInArea, Game.Shop.SkinType.area, 7)]
+    [InlineData(Reward.rewardType.turntableCharacter, Game.Shop.SkinType.character, 8)]
+    public void ASkinAlreadyOwned_PaysTheRepeatMoneyOnce_AndShowsOnlyTheRepeatDisplay(Reward.rewardType type, Game.Shop.SkinType kind, int index)
     {
         ShopOwning((kind, index));
         w.SetBalances(100, 0);
@@ -55,13 +55,13 @@ public sealed class RewardTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Reward.rewardType.taskCharacter, Shop.SkinType.character, 6)]
-    [InlineData(Reward.rewardType.taskArea, Shop.SkinType.area, 6)]
-    [InlineData(Reward.rewardType.signInCharacter, Shop.SkinType.character, 7)]
-    [InlineData(Reward.rewardType.signInArea, Shop.SkinType.area, 7)]
-    [InlineData(Reward.rewardType.turntableCharacter, Shop.SkinType.character, 8)]
-    [InlineData(Reward.rewardType.turntableArea, Shop.SkinType.area, 8)]
-    public void ALockedSkin_IsUnlockedAndSaved_ButNotPutInUse(Reward.rewardType type, Shop.SkinType kind, int index)
+    [InlineData(Reward.rewardType.taskCharacter, Game.Shop.SkinType.character, 6)]
+    [InlineData(Reward.rewardType.taskArea, Game.Shop.SkinType.area, 6)]
+    [InlineData(Reward.rewardType.signInCharacter, Game.Shop.SkinType.character, 7)]
+    [InlineData(Reward.rewardType.signInArea, Game.Shop.SkinType.area, 7)]
+    [InlineData(Reward.rewardType.turntableCharacter, Game.Shop.SkinType.character, 8)]
+    [InlineData(Reward.rewardType.turntableArea, Game.Shop.SkinType.area, 8)]
+    public void ALockedSkin_IsUnlockedAndSaved_ButNotPutInUse(Reward.rewardType type, Game.Shop.SkinType kind, int index)
     {
         var shop = ShopOwning();
         w.SetBalances(100, 0);
@@ -69,9 +69,9 @@ public sealed class RewardTests : IDisposable
         w.Reward.ShowReward((int)type, 1);
         w.Run(0.6f);
 
-        var list = kind == Shop.SkinType.character ? shop.characterSkinDataList : shop.areaSkinDataList;
+        var list = kind == Game.Shop.SkinType.character ? shop.characterSkinDataList : shop.areaSkinDataList;
         Assert.Equal([0, index], Enumerable.Range(0, list.Count).Where(i => list[i].isUnlcok));
-        string file = (kind == Shop.SkinType.character ? "Character" : "Area") + list[index].name;
+        string file = (kind == Game.Shop.SkinType.character ? "Character" : "Area") + list[index].name;
         Assert.Contains("\"isUnlcok\":true", FileStore.ReadAllText(file));
         Assert.Equal((0, 0), (w.Data.characterSkinUsingNum, w.Data.areaSkinUsingNum));
         Assert.True(Shown(w.Reward.rewardContent));

@@ -64,6 +64,6 @@ public sealed class WalletFixture : IDisposable
         m.Dispose();
         AssetManager.instance = null;
         Reward.instance = null;
-        Shop.instance = null;
+        Game.Shop.instance = null;
     }
 }

@@ -6,24 +6,14 @@ namespace Turfline.Game.Tests.Economy;
 /// <summary>The wallet script of the window run, taken headless through the same widgets with ads off.</summary>
 public sealed class WalletScriptTests
 {
-    static string Script()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "scripts", "wallet.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/wallet.txt not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void TheWalletScript_PaysEachAddPanelsAmountOnce_IntoTheSaveAndTheCounters()
     {
-        using var m = new MenuFixture(adsOn: false);
+        using var m = new MenuFixture(adsOn: false, signedInToday: false);
         try
         {
             m.Load(Turfline.Game.Content.Scenes.MainScene.SceneName);
-            var runner = ScriptRunner.FromFile(Script(), new HeadlessScriptHost(m.Host), m.Host.Context);
+            var runner = ScriptRunner.FromFile(RepoScripts.PathOf("wallet.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
             int code = MenuFixture.RunScript(m.Host, runner, 60f);
 
             Assert.True(code == 0, runner.Error);

@@ -46,9 +46,7 @@ public static class DailyPanelParts
     {
         var btn = UIFactory.CreateButton(name, root, Vector2.Zero, MainLayout.MenuButtonSize, "", color, Color.white, 36, SpriteFactory.Get(SpriteFactory.circle, 256));
         var rt = (RectTransform)btn.transform;
-        rt.Anchor(slot.Anchor, slot.Offset);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = slot.Offset;
+        rt.Place(slot);
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -8);
