@@ -138,7 +138,8 @@ public sealed class SignInTests
         Assert.Null(f.FindObject("noYetTip"));
 
         int prize = f.SignIn.signInDayList[0].rewardCount;
-        f.Play("click dayBtn1\nwait 0.2\nclick dayBtn2\nwait 0.2");
+        // The prize pop-up of day 1 hides itself before the next press.
+        f.Play("click dayBtn1\nwait 2.6\nclick dayBtn2\nwait 0.2");
         Assert.NotNull(f.FindObject("noYetTip"));
         // The claimed day cannot be pressed again.
         Assert.False(f.Find<Button>("dayBtn1").IsInteractable());
@@ -155,7 +156,7 @@ public sealed class SignInTests
         Assert.Equal([before, after, after, after, after, after, after], f.States);
 
         Clock.Set(lateEvening.AddMinutes(2));
-        f.Host.StepSeconds(0.5f);
+        f.Host.StepSeconds(2.5f); // and the prize pop-up has hidden itself
         Assert.Equal(after, f.States[1]);
         f.Play("click dayBtn2\nwait 0.2");
         Assert.Equal(2, PlayerPrefs.GetInt(DataManager.SignInCountKey));

@@ -10,15 +10,14 @@ public sealed class RewardTests : IDisposable
     public void Dispose() => w.Dispose();
 
     /// <summary>A shop with both lists full, skin 0 and the given prize skins owned.</summary>
+    // The scene's own shop, its lists as read at start, with the given skins owned besides skin 0.
     static Game.Shop ShopOwning(params (Game.Shop.SkinType kind, int index)[] owned)
     {
-        var shop = new GameObject("Shop").AddComponent<Game.Shop>();
-        string[] names = ["Pig", "Cow", "Unicorn", "Hamburger", "Sofa", "Poop", "Toilet", "Car", "Whale", "Elephant", "Giraffe", "Airplane"];
-        for (int i = 0; i < names.Length; i++)
-        {
-            shop.characterSkinDataList.Add(new SkinData { name = names[i], num = i, isUnlcok = i == 0 || owned.Contains((Game.Shop.SkinType.character, i)) });
-            shop.areaSkinDataList.Add(new SkinData { name = names[i], num = i, isUnlcok = i == 0 || owned.Contains((Game.Shop.SkinType.area, i)) });
-        }
+        var shop = Game.Shop.instance ?? throw new InvalidOperationException("the main scene has no shop");
+        for (int i = 0; i < shop.characterSkinDataList.Count; i++)
+            shop.characterSkinDataList[i].isUnlcok = i == 0 || owned.Contains((Game.Shop.SkinType.character, i));
+        for (int i = 0; i < shop.areaSkinDataList.Count; i++)
+            shop.areaSkinDataList[i].isUnlcok = i == 0 || owned.Contains((Game.Shop.SkinType.area, i));
         return shop;
     }
 
@@ -84,6 +83,7 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void WithoutAShop_AWonSkinIsUnlockedInItsSaveFile_AndASecondWinPaysTheRepeat()
     {
+        Game.Shop.instance = null;
         w.SetBalances(0, 0);
         w.Reward.ShowReward((int)Reward.rewardType.turntableCharacter, 1);
         w.Run(3f);
@@ -98,6 +98,7 @@ public sealed class RewardTests : IDisposable
     [Fact]
     public void WithoutAShop_AnUnreadableSaveFile_CountsAsLocked_AndIsReplacedByTheUnlockedSkin()
     {
+        Game.Shop.instance = null;
         Assert.True(FileStore.WriteAllTextAtomic("AreaToilet", "{\"isUnlcok\":tru"));
         w.Reward.ShowReward((int)Reward.rewardType.taskArea, 1);
         w.Run(0.6f);

@@ -1,4 +1,6 @@
 using Turfline.Engine;
+using Turfline.Engine.Tweening;
+using Turfline.Engine.UI;
 using Turfline.Game.Tests.Frontend;
 using Turfline.Game.Tests.Menu;
 
@@ -25,7 +27,12 @@ public sealed class ShopPagesFixture : IDisposable
         PlayerPrefs.SetInt(DataManager.BuildToolCountKey, buildTools);
         if (lastFreeRoll is { } t) PlayerPrefs.SetString(DataManager.FreeRollTimeKey, StoredDateTime.ToText(t));
         m.OpenMenu();
-        Play("click shopBtn\nwait 0.6\nclick shopPageSelectBtn1\nwait 0.1");
+        // Straight to the wheel, so that no time passes on the free-turn clock before the test starts.
+        Shop.ShopBtnOnClick();
+        // The panel's fade-in ends at once, and with it the lock on the close button.
+        Tweens.Kill(Shop.shopPanel!.GetComponent<CanvasGroup>()!, complete: true);
+        Shop.TurntableBtnOnclick();
+        Host.Frame();
         return this;
     }
 

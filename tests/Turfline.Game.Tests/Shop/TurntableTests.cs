@@ -157,7 +157,9 @@ public sealed class TurntableTests : IDisposable
         s.Open(lastFreeRoll: MinutesAgo(60));
         Rng.InitState(7);
         var seen = new HashSet<int>();
-        for (int i = 0; i < 600; i++)
+        int min = Math.Max(moneyMin, toolMin), max = Math.Max(moneyMax, toolMax);
+        // The wallet's flying icons draw from the same source, so run until both ends have come up.
+        for (int i = 0; i < 20000 && !(seen.Contains(min) && seen.Contains(max)); i++)
         {
             int money = s.Data.moneyCount, tools = s.Data.buildToolCount;
             s.Shop.JudgeReward(angle);
@@ -166,7 +168,6 @@ public sealed class TurntableTests : IDisposable
             Assert.Equal(moneyMax > 0 ? count : 0, s.Data.moneyCount - money);
             Assert.Equal(toolMax > 0 ? count : 0, s.Data.buildToolCount - tools);
         }
-        int min = Math.Max(moneyMin, toolMin), max = Math.Max(moneyMax, toolMax);
         Assert.Equal(min, seen.Min());
         Assert.Equal(max, seen.Max());
     }
