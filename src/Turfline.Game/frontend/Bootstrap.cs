@@ -30,7 +30,6 @@ public static class Bootstrap
         if (!Exists(TaskManager.instance)) new GameObject(nameof(TaskManager)).AddComponent<TaskManager>();
         if (!Exists(TicketingProduct.instance)) new GameObject(nameof(TicketingProduct)).AddComponent<TicketingProduct>();
         if (!Exists(DebugText.instance)) CreateDebugText();
-        WireMatchSeams();
     }
 
     // Inside a scene builder nothing has woken yet, so the instance fields are still empty: look
@@ -56,14 +55,6 @@ public static class Bootstrap
         outline.effectColor = Color.black.WithAlpha(0.7f);
         outline.effectDistance = new Vector2(2, -2);
         canvas.gameObject.AddComponent<DebugText>().debugText = text;
-    }
-
-    /// <summary>Connects the arena's sound and language hooks to the managers.</summary>
-    static void WireMatchSeams()
-    {
-        MatchSeams.playDieAudio = () => AudioManager.instance?.PlayDieAudio();
-        MatchSeams.playSurroundAudio = () => AudioManager.instance?.PlaySurroundAudio();
-        MatchSeams.isChineseLanguage = () => Localization.instance?.currentLanguageType == LanguageType.Chinese;
     }
 
     /// <summary>

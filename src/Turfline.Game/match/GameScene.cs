@@ -101,6 +101,9 @@ public partial class GameScene : MonoBehaviour
 
     static LanguageDictionary? englishFallback;
 
+    /// <summary>Drops the English texts kept for a scene without a language manager, so the next read comes from the resources then in use.</summary>
+    internal static void ForgetEnglishFallback() => englishFallback = null;
+
     internal static LanguageType Language => Localization.instance?.currentLanguageType ?? LanguageType.English;
 
     /// <summary>The current dictionary; without a language manager the English one (or empty texts).</summary>

@@ -28,9 +28,6 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(float fill = 1f, bool adsOn = true, bool isNotAd = false, bool online = true, float latency = 0f)
     {
         previousResources = Resources.Use(ResourceStore.ForApplication());
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Sdk = new SponsoredVideoSdk(fill, latencySeconds: latency, VideoSeconds, seed: 7);
         var sdk = Sdk;
@@ -94,9 +91,6 @@ public sealed class AdsFixture : IDisposable
     {
         Sdk.Dispose();
         Time.timeScale = 1f;
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = null;
         Resources.Use(previousResources);
         data.Dispose();

@@ -21,9 +21,6 @@ internal sealed class MatchAdsFixture : IDisposable
 
     public MatchAdsFixture(bool adsOn = true, bool reviveFree = false)
     {
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         sdk = new SponsoredVideoSdk(fillRate: 1f, latencySeconds: 0f, VideoSeconds, seed: 7);
         AdsManager? made = null;
@@ -68,9 +65,6 @@ internal sealed class MatchAdsFixture : IDisposable
         sdk.Dispose();
         Time.timeScale = 1f;
         match.Dispose();
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = null;
     }
 }

@@ -14,7 +14,6 @@ namespace Turfline.Game.Tests.Menu;
 public sealed class MenuFixture : IDisposable
 {
     readonly FrontendFixture f;
-    readonly AdSettings previousAds = AdSettings.Current;
 
     /// <summary>Each arena start: its scene and whether it began with the quadrupled territory.</summary>
     public readonly List<(string scene, bool quadruple)> matches = new();
@@ -30,10 +29,8 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture(bool adsOn = false, float fill = 1f, bool standInArenas = false)
     {
         sdk = new SponsoredVideoSdk(fill, latencySeconds: 0f, videoSeconds: 15f, seed: 5);
-        AdsManager.Instance = null;
-        AdStateIndicators.Clear();
-        AdSettings.Current = new AdSettings { adsOn = adsOn, fillRate = fill, latency = 0f };
         f = new FrontendFixture();
+        AdSettings.Current = new AdSettings { adsOn = adsOn, fillRate = fill, latency = 0f };
         MainScene.Register(Host.Context);
         if (!standInArenas)
         {
@@ -94,10 +91,7 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        AdSettings.Current = previousAds;
-        AdsManager.Instance = null;
-        AdStateIndicators.Clear();
-        MainMenu.instance = null;
+        sdk.Dispose();
         f.Dispose();
     }
 

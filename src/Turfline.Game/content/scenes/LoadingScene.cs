@@ -75,7 +75,7 @@ public static class LoadingScene
 
     static void Backdrop(Transform root)
     {
-        var sky = UIFactory.CreateImage("background", root, Vector2.Zero, Vector2.Zero, Color.white, SkyGradient());
+        var sky = UIFactory.CreateImage("background", root, Vector2.Zero, Vector2.Zero, Color.white, skyGradient.Value);
         sky.rectTransform.Stretch();
         sky.raycastTarget = false;
 
@@ -98,19 +98,18 @@ public static class LoadingScene
         Hills(root, circle, Hill, new Vector2(0, -200), new Vector2(3000, 760));
     }
 
-    static Sprite? skyGradient;
+    static readonly Lazy<Sprite> skyGradient = new(SkyGradient);
 
     /// <summary>Deep sky at the top, fading to a pale haze at the horizon.</summary>
     static Sprite SkyGradient()
     {
-        if (skyGradient is not null) return skyGradient;
         var c = new SpriteCanvas(4, 256);
         c.Fill(_ => -1f, p =>
         {
             float t = Math.Clamp((p.Y - 20f) / 200f, 0f, 1f);
             return new Color(float.Lerp(Sky.r, SkyLow.r, t), float.Lerp(Sky.g, SkyLow.g, t), float.Lerp(Sky.b, SkyLow.b, t));
         });
-        return skyGradient = new Sprite(c.ToTexture("skyGradient"), "skyGradient");
+        return new Sprite(c.ToTexture("skyGradient"), "skyGradient");
     }
 
     static void Hills(Transform root, Sprite circle, Color color, Vector2 pos, Vector2 size)
