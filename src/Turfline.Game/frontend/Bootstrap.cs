@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Scenes;
+using Turfline.Game.Content.UI;
 using Text = Turfline.Engine.UI.Text;
 
 namespace Turfline.Game;
@@ -47,13 +48,11 @@ public static class Bootstrap
     static void CreateDebugText()
     {
         var canvas = UIFactory.CreateCanvas(nameof(DebugText), DebugTextSortingOrder);
-        var text = UIFactory.CreateText("debugText", canvas.transform, "", 24, Vector2.Zero, new Vector2(1200, 600), TextAnchor.UpperLeft, Color.white);
+        var text = PanelKit.Label("debugText", canvas.transform, "", 24, Vector2.Zero, new Vector2(1200, 600), TextAnchor.UpperLeft, Color.white);
         text.rectTransform.Anchor(new Vector2(0, 1), new Vector2(16, -16));
-        text.raycastTarget = false;
         text.supportRichText = false;
-        var outline = text.gameObject.AddComponent<Outline>();
-        outline.effectColor = Color.black.WithAlpha(0.7f);
-        outline.effectDistance = new Vector2(2, -2);
+        // Softer than a label's outline: it sits over the game.
+        text.Outlined(Color.black, 2f).effectColor = Color.black.WithAlpha(0.7f);
         canvas.gameObject.AddComponent<DebugText>().debugText = text;
     }
 

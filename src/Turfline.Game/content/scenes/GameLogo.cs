@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using static Turfline.Game.Content.Sprites.SpriteCanvas;
 using Text = Turfline.Engine.UI.Text;
@@ -82,6 +83,24 @@ public static class GameLogo
     }
 
     /// <summary>Builds the logo under a parent, centred at a position; 1 = the loading screen's size (1100 x 420).</summary>
+    /// <summary>One logo for each language that has its own, all hidden: the scene shows the player's.</summary>
+    public readonly record struct LanguageLogos(GameObject english, GameObject chinese, GameObject arabic, GameObject indonesian);
+
+    /// <summary>Builds the four logos at <paramref name="position"/>, measured from <paramref name="anchor"/>
+    /// (the middle of the parent when none is given), named logoEnglish, logoChinese, logoArabic and logoIndonisian.</summary>
+    public static LanguageLogos BuildForLanguages(Transform parent, Vector2 position, float scale = 1f, Vector2? anchor = null)
+    {
+        GameObject One(string name, Variant variant)
+        {
+            var logo = Build(name, parent, variant, anchor is null ? position : Vector2.Zero, scale);
+            if (anchor is { } a) logo.Anchor(a, position);
+            logo.gameObject.SetActive(false);
+            return logo.gameObject;
+        }
+        return new LanguageLogos(One("logoEnglish", Variant.English), One("logoChinese", Variant.Chinese),
+            One("logoArabic", Variant.Arabic), One("logoIndonisian", Variant.Indonesian));
+    }
+
     public static RectTransform Build(string name, Transform parent, Variant variant, Vector2 position, float scale = 1f)
     {
         var root = UIFactory.CreateRect(name, parent, position, new Vector2(1100, 420));
@@ -89,31 +108,23 @@ public static class GameLogo
         string subtitle = Subtitle(variant);
         float wordY = subtitle.Length > 0 ? 45f : 0f;
 
-        var emblem = UIFactory.CreateImage("emblem", root, new Vector2(-265, wordY - 5), new Vector2(330, 330), Color.white, Emblem(256));
-        emblem.raycastTarget = false;
+        var emblem = PanelKit.Decor("emblem", root, new Vector2(-265, wordY - 5), new Vector2(330, 330), Color.white, Emblem(256));
 
         // The word-mark: a white face with a thick blue rim and a deeper shadow under it.
-        var word = UIFactory.CreateText("wordMark", root, "Turfline", 190, new Vector2(310, wordY), new Vector2(760, 230), TextAnchor.MiddleLeft, WordFace);
+        var word = PanelKit.Label("wordMark", root, "Turfline", 190, new Vector2(310, wordY), new Vector2(760, 230), TextAnchor.MiddleLeft, WordFace);
         word.fontStyle = FontStyle.Bold;
         word.horizontalOverflow = HorizontalWrapMode.Overflow;
-        word.raycastTarget = false;
-        var rim = word.gameObject.AddComponent<Outline>();
-        rim.effectColor = WordInk;
-        rim.effectDistance = new Vector2(7, -7);
+        word.Outlined(WordInk, 7f);
         var drop = word.gameObject.AddComponent<Shadow>();
         drop.effectColor = Color.FromHex("#1d4a99");
         drop.effectDistance = new Vector2(0, -16);
 
         if (subtitle.Length > 0)
         {
-            var ribbon = UIFactory.CreateImage("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
-            ribbon.raycastTarget = false;
-            var sub = UIFactory.CreateText("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
+            var ribbon = PanelKit.Decor("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
+            var sub = PanelKit.Label("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
             sub.horizontalOverflow = HorizontalWrapMode.Overflow;
-            sub.raycastTarget = false;
-            var o = sub.gameObject.AddComponent<Outline>();
-            o.effectColor = Color.FromHex("#c46d10");
-            o.effectDistance = new Vector2(3, -3);
+            sub.Outlined(Color.FromHex("#c46d10"), 3f);
         }
         return root;
     }

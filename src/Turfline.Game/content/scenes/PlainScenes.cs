@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using Text = Turfline.Engine.UI.Text;
 using static Turfline.Game.Content.Palette;
@@ -56,8 +57,7 @@ public static class PlainScenes
         Bootstrap.EnsureManagers();
         var root = Canvas("Canvas", Green);
         var card = UIFactory.CreateImage("levelCard", root, new Vector2(0, 60), new Vector2(700, 260), Cream, SpriteFactory.Panel(96, 96, 40));
-        var title = UIFactory.CreateText("levelTitle", card.transform, $"Level {level}", 96, Vector2.Zero, new Vector2(680, 240), TextAnchor.MiddleCenter, Blue);
-        title.raycastTarget = false;
+        var title = PanelKit.Label("levelTitle", card.transform, $"Level {level}", 96, Vector2.Zero, new Vector2(680, 240), TextAnchor.MiddleCenter, Blue);
         var back = UIFactory.CreateButton("backBtn", root, new Vector2(0, -220), new Vector2(360, 110), "Main", Blue, Color.white, 44, SpriteFactory.Button(96, 96, 30));
         back.onClick.AddListener(() =>
         {
@@ -69,9 +69,8 @@ public static class PlainScenes
     static RectTransform Canvas(string name, Color background)
     {
         var canvas = UIFactory.CreateCanvas(name);
-        var bg = UIFactory.CreateImage("background", canvas.transform, Vector2.Zero, Vector2.Zero, background);
+        var bg = PanelKit.Decor("background", canvas.transform, Vector2.Zero, Vector2.Zero, background);
         bg.rectTransform.Stretch();
-        bg.raycastTarget = false;
         return (RectTransform)canvas.transform;
     }
 
