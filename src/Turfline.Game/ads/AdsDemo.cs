@@ -21,7 +21,6 @@ public static class AdsDemo
 {
     public const string SceneName = "AdsDemo";
 
-    static readonly Color Grey = Color.FromHex("#aab1c4");
 
     public static void Build(Scene scene)
     {
@@ -37,7 +36,7 @@ public static class AdsDemo
 
         var heading = UIFactory.CreateText("heading", root, "Rewarded ads", 72, Vector2.Zero, new Vector2(900, 100), TextAnchor.MiddleLeft, Color.white);
         heading.rectTransform.Anchor(new Vector2(0, 1), new Vector2(48, -24));
-        heading.Outlined(Color.FromHex("#2f6fd6"), 4f);
+        heading.Outlined(BlueDark, 4f);
 
         // Boost offer.
         var boost = Panel(root, "buffPanel", new Vector2(-600, 20), panelSprite);

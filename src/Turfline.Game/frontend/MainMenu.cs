@@ -31,8 +31,7 @@ public class MainMenu : MonoBehaviour
     public const float PulseSeconds = 0.5f;
     public const float PanelBGAlpha = PanelKit.DimAlpha;
 
-    /// <summary>The arena scenes are "Level" followed by 1 to this number.</summary>
-    public const int LevelCount = 4;
+    public const int LevelCount = SceneNames.ArenaCount;
 
     // The background's current fade: a new show must cancel a hide still running, or the hide's
     // end would switch the background off (and resume the pulses) under the panel just opened.
@@ -153,7 +152,7 @@ public class MainMenu : MonoBehaviour
     /// <summary>"Level1" to "Level4", each with the same chance (the upper end included).</summary>
     public static string RandomArenaScene() => ArenaSceneName(Rng.Range(1, LevelCount + 1));
 
-    public static string ArenaSceneName(int n) => "Level" + n;
+    public static string ArenaSceneName(int n) => SceneNames.Arena(n);
 
     // ---- the small panels ----
 

@@ -293,7 +293,7 @@ public partial class GameScene : MonoBehaviour
     public void BackBtnOnclick()
     {
         PlayClick();
-        LoadScene("Main");
+        LoadScene(SceneNames.Main);
     }
 
     public void ReplayBtnOnclick()

@@ -20,16 +20,6 @@ public static class MatchUI
 {
     public const string CanvasName = "GameCanvas";
 
-    static readonly Color GreenDark = Color.FromHex("#2e8a3e");
-    static readonly Color OrangeDark = Color.FromHex("#c46d10");
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color BlueDark = Color.FromHex("#2f6fd6");
-    static readonly Color PinkDark = Color.FromHex("#c2457a");
-    static readonly Color Yellow = Color.FromHex("#ffd23f");
-    static readonly Color Grey = Color.FromHex("#c9cfdd");
-    static readonly Color GreyDark = Color.FromHex("#7d8597");
-    static readonly Color Red = Color.FromHex("#ff5a5a");
-    static readonly Color Shade = Color.FromHex("#2b2f45");
 
     /// <summary>Builds the canvas with its controller and returns the controller; the world's camera is the match camera.</summary>
     public static GameScene Build(Camera? gameCamera = null)

@@ -22,12 +22,8 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
     public const string WatchHint = "Watch to the end to earn your reward";
     public const string EarnedHint = "Reward earned! Close the video to collect it";
 
-    static readonly Color Ink = Color.FromHex("#2b2f45");
     static readonly Color Haze = Color.FromHex("#c4ebff");
-    static readonly Color Grass = Color.FromHex("#58c96b");
     static readonly Color LightGrass = Color.FromHex("#7ed957");
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color Gold = Color.FromHex("#ffd23f");
 
     const float GroundY = -350f;
 
@@ -98,13 +94,13 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         // Chrome.
         int lit = (int)MathF.Ceiling((1f - progress) * RingBeads);
         for (int i = 0; i < ringBeads.Count; i++)
-            ringBeads[i].color = i < lit ? Gold : Color.white.WithAlpha(0.3f);
+            ringBeads[i].color = i < lit ? Yellow : Color.white.WithAlpha(0.3f);
         if (progressFill) progressFill!.fillAmount = progress;
         if (countdownText) { countdownText!.text = $"{MathF.Ceiling(remaining):0}"; countdownText.enabled = !isCompleted; }
         if (ringCheck) ringCheck!.enabled = isCompleted;
         if (hintText) hintText!.text = isCompleted ? EarnedHint : WatchHint;
-        if (hintBack) hintBack!.color = isCompleted ? Grass.WithAlpha(0.95f) : Ink.WithAlpha(0.6f);
-        if (closeBack) closeBack!.color = isCompleted ? Grass : Ink.WithAlpha(0.55f);
+        if (hintBack) hintBack!.color = isCompleted ? Green.WithAlpha(0.95f) : Shade.WithAlpha(0.6f);
+        if (closeBack) closeBack!.color = isCompleted ? Green : Shade.WithAlpha(0.55f);
         if (closeRect)
         {
             float pulse = isCompleted ? 1f + 0.08f * MathF.Sin(t * 8f) : 1f;
@@ -176,7 +172,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         PanelKit.Decor("haze", video, new Vector2(0, -120), new Vector2(1920, 380), Haze);
 
         sunRays = PanelKit.Decor("sunRays", video, new Vector2(-640, 300), new Vector2(430, 430), Color.white.WithAlpha(0.35f), SpriteFactory.Get(SpriteFactory.star, 256));
-        PanelKit.Decor("sun", video, new Vector2(-640, 300), new Vector2(220, 220), Gold, circle);
+        PanelKit.Decor("sun", video, new Vector2(-640, 300), new Vector2(220, 220), Yellow, circle);
 
         float[] cloudY = [360f, 250f, 410f];
         for (int i = 0; i < 3; i++)
@@ -189,8 +185,8 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         }
 
         PanelKit.Decor("hillBack", video, new Vector2(520, -560), new Vector2(1700, 900), LightGrass, circle);
-        PanelKit.Decor("hillFront", video, new Vector2(-560, -620), new Vector2(1600, 860), Grass, circle);
-        PanelKit.Decor("ground", video, new Vector2(0, -450), new Vector2(1920, 200), Grass);
+        PanelKit.Decor("hillFront", video, new Vector2(-560, -620), new Vector2(1600, 860), Green, circle);
+        PanelKit.Decor("ground", video, new Vector2(0, -450), new Vector2(1920, 200), Green);
 
         // Two territories on the ground, growing as the video plays.
         territories.Add(PanelKit.Decor("territoryPink", video, new Vector2(-420, -380), new Vector2(560, 190), Pink.WithAlpha(0.8f), circle).rectTransform);
@@ -209,37 +205,37 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
             coins.Add((PanelKit.Decor($"coin{i + 1}", video, Vector2.Zero, new Vector2(70, 70), Color.white, coinSprite).rectTransform, i / 8f));
 
         var brand = PanelKit.Label("brand", video, "COIN HOP PARK", 118, new Vector2(0, 330), new Vector2(1400, 150), TextAnchor.MiddleCenter, Color.white);
-        brand.Outlined(Color.FromHex("#2f6fd6"), 6f);
+        brand.Outlined(BlueDark, 6f);
         tagline = PanelKit.Label("tagline", video, Taglines[0], 52, new Vector2(0, 215), new Vector2(1400, 80), TextAnchor.MiddleCenter, Color.white);
-        tagline.Outlined(Ink, 3f);
+        tagline.Outlined(Shade, 3f);
 
         var ctaImg = PanelKit.Decor("playFree", video, new Vector2(0, 95), new Vector2(420, 110), Orange, SpriteFactory.Button(96, 96, 30));
         ctaImg.type = Image.Type.Sliced;
         var ctaText = UIFactory.CreateLabel(ctaImg.transform, "PLAY FREE", 52, Color.white);
-        ctaText.Outlined(Color.FromHex("#c46d10"), 3f);
+        ctaText.Outlined(OrangeDark, 3f);
         cta = ctaImg.rectTransform;
 
         // ---- chrome over the video
-        var titleBack = PanelKit.Decor("titleBar", root, Vector2.Zero, new Vector2(440, 78), Ink.WithAlpha(0.6f), pill);
+        var titleBack = PanelKit.Decor("titleBar", root, Vector2.Zero, new Vector2(440, 78), Shade.WithAlpha(0.6f), pill);
         titleBack.rectTransform.Anchor(new Vector2(0, 1), new Vector2(36, -32));
-        var badge = PanelKit.Decor("adBadge", titleBack.transform, new Vector2(-165, 0), new Vector2(74, 46), Gold, SpriteFactory.Panel(48, 48, 12));
+        var badge = PanelKit.Decor("adBadge", titleBack.transform, new Vector2(-165, 0), new Vector2(74, 46), Yellow, SpriteFactory.Panel(48, 48, 12));
         badge.type = Image.Type.Sliced;
-        UIFactory.CreateLabel(badge.transform, "AD", 28, Ink).fontStyle = FontStyle.Bold;
+        UIFactory.CreateLabel(badge.transform, "AD", 28, Shade).fontStyle = FontStyle.Bold;
         var title = PanelKit.Label("title", titleBack.transform, Title, 36, new Vector2(45, 0), new Vector2(320, 78), TextAnchor.MiddleLeft, Color.white);
 
-        var ring = PanelKit.Decor("countdownRing", root, Vector2.Zero, new Vector2(116, 116), Ink.WithAlpha(0.45f), circle);
+        var ring = PanelKit.Decor("countdownRing", root, Vector2.Zero, new Vector2(116, 116), Shade.WithAlpha(0.45f), circle);
         ring.rectTransform.Anchor(new Vector2(1, 1), new Vector2(-160, -26));
         // The ring is a circle of beads that go out one by one, clockwise from the top.
         for (int i = 0; i < RingBeads; i++)
         {
             float a = i / (float)RingBeads * MathF.PI * 2f;
-            ringBeads.Add(PanelKit.Decor($"bead{i + 1}", ring.transform, new Vector2(MathF.Sin(a), MathF.Cos(a)) * 49f, new Vector2(13, 13), Gold, circle));
+            ringBeads.Add(PanelKit.Decor($"bead{i + 1}", ring.transform, new Vector2(MathF.Sin(a), MathF.Cos(a)) * 49f, new Vector2(13, 13), Yellow, circle));
         }
-        PanelKit.Decor("countdownCentre", ring.transform, Vector2.Zero, new Vector2(86, 86), Ink.WithAlpha(0.92f), circle);
+        PanelKit.Decor("countdownCentre", ring.transform, Vector2.Zero, new Vector2(86, 86), Shade.WithAlpha(0.92f), circle);
         countdownText = PanelKit.Label("countdownText", ring.transform, "", 42, Vector2.Zero, new Vector2(86, 86), TextAnchor.MiddleCenter, Color.white);
-        ringCheck = PanelKit.Decor("countdownDone", ring.transform, Vector2.Zero, new Vector2(56, 56), Gold, SpriteFactory.Get(SpriteFactory.check, 64));
+        ringCheck = PanelKit.Decor("countdownDone", ring.transform, Vector2.Zero, new Vector2(56, 56), Yellow, SpriteFactory.Get(SpriteFactory.check, 64));
 
-        closeBack = UIFactory.CreateImage("closeBtn", root, Vector2.Zero, new Vector2(104, 104), Ink.WithAlpha(0.55f), circle);
+        closeBack = UIFactory.CreateImage("closeBtn", root, Vector2.Zero, new Vector2(104, 104), Shade.WithAlpha(0.55f), circle);
         closeRect = closeBack.rectTransform;
         closeRect.Anchor(new Vector2(1, 1), new Vector2(-30, -30));
         closeRect.pivot = new Vector2(0.5f, 0.5f);
@@ -254,7 +250,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
             bar.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
         }
 
-        hintBack = PanelKit.Decor("hint", root, Vector2.Zero, new Vector2(820, 70), Ink.WithAlpha(0.6f), pill);
+        hintBack = PanelKit.Decor("hint", root, Vector2.Zero, new Vector2(820, 70), Shade.WithAlpha(0.6f), pill);
         hintBack.rectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 54));
         hintText = UIFactory.CreateLabel(hintBack.transform, WatchHint, 34, Color.white);
 
@@ -263,7 +259,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         track.rectTransform.anchorMin = new Vector2(0, 0);
         track.rectTransform.anchorMax = new Vector2(1, 0);
         track.rectTransform.sizeDelta = new Vector2(0, 14);
-        progressFill = PanelKit.Decor("progressFill", track.transform, Vector2.Zero, Vector2.Zero, Gold);
+        progressFill = PanelKit.Decor("progressFill", track.transform, Vector2.Zero, Vector2.Zero, Yellow);
         progressFill.rectTransform.Stretch();
         progressFill.type = Image.Type.Filled;
         progressFill.fillMethod = Image.FillMethod.Horizontal;
@@ -281,7 +277,7 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         for (int side = -1; side <= 1; side += 2)
         {
             var eye = PanelKit.Decor("eye", body, new Vector2(side * 30, 22), new Vector2(44, 44), Color.white, circle);
-            PanelKit.Decor("pupil", eye.transform, new Vector2(5, -2), new Vector2(20, 20), Ink, circle);
+            PanelKit.Decor("pupil", eye.transform, new Vector2(5, -2), new Vector2(20, 20), Shade, circle);
             PanelKit.Decor("cheek", body, new Vector2(side * 50, -8), new Vector2(26, 14), Color.FromHex("#ff9fc4"), circle);
         }
         hoppers.Add((body, phase, x0, range));

@@ -23,9 +23,9 @@ public static class Curtain
     public const float CloseLength = 0.7f;
     public const float OpenLength = 0.6f;
 
-    static readonly Color LeftColor = Color.FromHex("#4aa3ff");
-    static readonly Color LeftEdge = Color.FromHex("#2f6fd6");
-    static readonly Color RightColor = Color.FromHex("#ffa73b");
+    static readonly Color LeftColor = Blue;
+    static readonly Color LeftEdge = BlueDark;
+    static readonly Color RightColor = Orange;
     static readonly Color RightEdge = Color.FromHex("#e07f12");
 
     /// <summary>Builds the curtain, stretched over its parent (a canvas), and returns its <see cref="Transition"/>.</summary>

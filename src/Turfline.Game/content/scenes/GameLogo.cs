@@ -17,12 +17,12 @@ public static class GameLogo
 {
     public enum Variant { English, Chinese, Arabic, Indonesian }
 
-    public static readonly Color Land = Color.FromHex("#58c96b");
-    public static readonly Color LandDark = Color.FromHex("#2e8a3e");
+    public static readonly Color Land = Palette.Green;
+    public static readonly Color LandDark = Palette.GreenDark;
     public static readonly Color LandLight = Color.FromHex("#8ee39a");
-    public static readonly Color Trail = Color.FromHex("#ffa73b");
-    public static readonly Color Runner = Color.FromHex("#ff6fa8");
-    public static readonly Color WordInk = Color.FromHex("#2f6fd6");
+    public static readonly Color Trail = Palette.Orange;
+    public static readonly Color Runner = Palette.Pink;
+    public static readonly Color WordInk = Palette.BlueDark;
     public static readonly Color WordFace = Color.white;
 
     /// <summary>The line under the word-mark, in the logo's language; none for English.</summary>
@@ -76,8 +76,8 @@ public static class GameLogo
         // The runner: a round head with eyes, looking along the trail.
         var head = P(0.85f, 0.68f);
         c.FillOutlined(Circle(head, s * 0.085f), Runner, Color.white, s * 0.02f);
-        c.Fill(Circle(head + P(-0.03f, -0.015f), s * 0.017f), Color.FromHex("#3a3f58"));
-        c.Fill(Circle(head + P(0.025f, -0.015f), s * 0.017f), Color.FromHex("#3a3f58"));
+        c.Fill(Circle(head + P(-0.03f, -0.015f), s * 0.017f), Palette.Ink);
+        c.Fill(Circle(head + P(0.025f, -0.015f), s * 0.017f), Palette.Ink);
         c.Fill(Circle(head + P(-0.045f, -0.045f), s * 0.02f), Color.white.WithAlpha(0.6f));
         return c;
     }
@@ -124,7 +124,7 @@ public static class GameLogo
             var ribbon = PanelKit.Decor("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
             var sub = PanelKit.Label("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
             sub.horizontalOverflow = HorizontalWrapMode.Overflow;
-            sub.Outlined(Color.FromHex("#c46d10"), 3f);
+            sub.Outlined(Palette.OrangeDark, 3f);
         }
         return root;
     }

@@ -16,14 +16,11 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public const string SceneName = "Loading";
+    public const string SceneName = SceneNames.Loading;
 
     static readonly Color SkyLow = Color.FromHex("#c9ecff");
-    static readonly Color Hill = Color.FromHex("#58c96b");
     static readonly Color HillFar = Color.FromHex("#86dc8f");
     static readonly Color BarBack = Color.FromHex("#ffffff");
-    static readonly Color BarFill = Color.FromHex("#ffa73b");
-    static readonly Color Ink = Color.FromHex("#2f6fd6");
 
     public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
 
@@ -42,19 +39,19 @@ public static class LoadingScene
         // The bar sits on a rounded white tray with a soft shadow.
         var tray = PanelKit.Decor("loadingTray", root, new Vector2(0, -300), new Vector2(1040, 120), Color.white.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
         var trayShadow = tray.gameObject.AddComponent<Shadow>();
-        trayShadow.effectColor = Color.FromHex("#2f6fd6").WithAlpha(0.18f);
+        trayShadow.effectColor = BlueDark.WithAlpha(0.18f);
         trayShadow.effectDistance = new Vector2(0, -8);
 
-        var bar = UIFactory.CreateSlider("loadingSlder", tray.transform, new Vector2(-60, 0), new Vector2(820, 48), BarBack, BarFill, SpriteFactory.Panel(48, 48, 22));
+        var bar = UIFactory.CreateSlider("loadingSlder", tray.transform, new Vector2(-60, 0), new Vector2(820, 48), BarBack, Orange, SpriteFactory.Panel(48, 48, 22));
         bar.interactable = false;
         bar.value = 0f;
         loading.loadingSlder = bar;
 
-        var percent = PanelKit.Label("loadingPercent", bar.transform, "0%", 36, Vector2.Zero, new Vector2(820, 48), TextAnchor.MiddleCenter, Ink);
+        var percent = PanelKit.Label("loadingPercent", bar.transform, "0%", 36, Vector2.Zero, new Vector2(820, 48), TextAnchor.MiddleCenter, BlueDark);
         percent.Outlined(Color.white, 2f);
         bar.gameObject.AddComponent<PercentLabel>().label = percent;
 
-        var spinnerBack = PanelKit.Decor("spinnerBack", tray.transform, new Vector2(440, 0), new Vector2(96, 96), Ink, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var spinnerBack = PanelKit.Decor("spinnerBack", tray.transform, new Vector2(440, 0), new Vector2(96, 96), BlueDark, SpriteFactory.Get(SpriteFactory.circle, 128));
         var block = PanelKit.Decor("blockImg", spinnerBack.transform, Vector2.Zero, new Vector2(80, 80), Color.white, SpriteFactory.Get(SpriteFactory.spinner, 128));
         loading.blockImg = block;
     }
@@ -79,7 +76,7 @@ public static class LoadingScene
         // Two rolling hills along the bottom, anchored there at every window shape.
         Hills(root, circle, HillFar, new Vector2(-520, -60), new Vector2(2000, 700));
         Hills(root, circle, HillFar, new Vector2(760, -90), new Vector2(1800, 640));
-        Hills(root, circle, Hill, new Vector2(0, -200), new Vector2(3000, 760));
+        Hills(root, circle, Green, new Vector2(0, -200), new Vector2(3000, 760));
     }
 
     static readonly Lazy<Sprite> skyGradient = new(SkyGradient);

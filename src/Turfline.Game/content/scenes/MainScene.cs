@@ -20,10 +20,8 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string SceneName = "Main";
+    public const string SceneName = SceneNames.Main;
 
-    static readonly Color Blue = Color.FromHex("#2f6fd6");
-    static readonly Color Grey = Color.FromHex("#aab1c4");
 
     public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
 

@@ -15,10 +15,9 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class PlainScenes
 {
-    public const string MainName = "Main";
-    public static readonly string[] LevelNames = ["Level1", "Level2", "Level3", "Level4"];
+    public const string MainName = SceneNames.Main;
+    public static readonly string[] LevelNames = [.. Enumerable.Range(1, SceneNames.ArenaCount).Select(SceneNames.Arena)];
 
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
 
     /// <summary>Registers the stand-ins; register the real builders after this, and they win.</summary>
     public static void Register(EngineContext context)
@@ -49,7 +48,7 @@ public static class PlainScenes
     {
         AudioManager.instance?.PlayClickAudio();
         if (GameSetting.instance is { } settings) settings.currentGameMode = mode;
-        SceneLoader.instance?.LoadScene("Level" + Rng.Range(1, 5));
+        SceneLoader.instance?.LoadScene(MainMenu.RandomArenaScene());
     }
 
     public static void BuildLevel(int level)

@@ -22,7 +22,6 @@ public static class Showcase
 {
     public const string SceneName = "Showcase";
 
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
 
     public static readonly string[] Languages = ["English", "中文", "العربية", "Português", "Bahasa Indonesia"];
     public static readonly string[] Greetings =
@@ -45,7 +44,7 @@ public static class Showcase
         // ---- top bar
         var title = UIFactory.CreateText("title", root, "TURFLINE", 84, Vector2.Zero, new Vector2(700, 110), TextAnchor.MiddleLeft, Color.white);
         title.rectTransform.Anchor(new Vector2(0, 1), new Vector2(48, -24));
-        title.Outlined(Color.FromHex("#2f6fd6"), 4f);
+        title.Outlined(BlueDark, 4f);
         Counter(root, "moneyCounter", SpriteFactory.Get(SpriteFactory.coin, 96), "12.50K", new Vector2(-420, -36), panelSprite);
         Counter(root, "toolCounter", SpriteFactory.Get(SpriteFactory.buildTool, 96), "38", new Vector2(-60, -36), panelSprite);
 
@@ -55,9 +54,9 @@ public static class Showcase
         var lp = left.transform;
         Heading(lp, "Controls", 360);
         var play = UIFactory.CreateButton("playBtn", lp, new Vector2(-135, 250), new Vector2(250, 96), "Play", Green, Color.white, 42, buttonSprite);
-        PanelKit.Outlined(play.GetComponentInChildren<Text>()!, Color.FromHex("#2e8a3e"));
+        PanelKit.Outlined(play.GetComponentInChildren<Text>()!, GreenDark);
         var shop = UIFactory.CreateButton("shopBtn", lp, new Vector2(135, 250), new Vector2(250, 96), "Shop", Orange, Color.white, 42, buttonSprite);
-        PanelKit.Outlined(shop.GetComponentInChildren<Text>()!, Color.FromHex("#c46d10"));
+        PanelKit.Outlined(shop.GetComponentInChildren<Text>()!, OrangeDark);
         var locked = UIFactory.CreateButton("lockedBtn", lp, new Vector2(0, 140), new Vector2(520, 90), "   Locked skin", Blue, Color.white, 38, buttonSprite);
         locked.interactable = false;
         var lockIcon = PanelKit.Decor("lockIcon", locked.transform, new Vector2(-150, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.lockIcon, 96));
@@ -89,7 +88,7 @@ public static class Showcase
         var bar = UIFactory.CreateImage("areaFill", barBack.transform, Vector2.Zero, new Vector2(300, 40), Green, SpriteFactory.Panel(48, 48, 18));
         bar.type = Image.Type.Filled; bar.fillMethod = Image.FillMethod.Horizontal; bar.fillAmount = 0.42f;
         var barText = UIFactory.CreateText("areaText", barBack.transform, "42.0%", 28, Vector2.Zero, new Vector2(300, 40), TextAnchor.MiddleCenter, Color.white);
-        barText.Outlined(Color.FromHex("#2e8a3e"));
+        barText.Outlined(GreenDark);
 
         // ---- right panel: a scroll list of tasks
         var right = UIFactory.CreateImage("tasksPanel", root, Vector2.Zero, new Vector2(520, 620), Cream.WithAlpha(0.96f), panelSprite);
@@ -106,7 +105,7 @@ public static class Showcase
             irt.sizeDelta = new Vector2(-24, 84); irt.anchoredPosition = new Vector2(0, -8 - i * 96);
             var txt = PanelKit.Label("Text", item.transform, tasks[i], 30, new Vector2(-40, 0), new Vector2(330, 84), TextAnchor.MiddleLeft, Ink);
             bool done = i % 3 == 0;
-            PanelKit.Decor("mark", item.transform, new Vector2(170, 0), new Vector2(52, 52), done ? Green : Color.FromHex("#c9cfdd"),
+            PanelKit.Decor("mark", item.transform, new Vector2(170, 0), new Vector2(52, 52), done ? Green : GreyLight,
                 SpriteFactory.Get(done ? SpriteFactory.check : SpriteFactory.circle, 64));
         }
 
@@ -132,7 +131,7 @@ public static class Showcase
         // ---- a pop-up panel over a dimmed background
         var openReal = UIFactory.CreateButton("openPanelBtn", root, Vector2.Zero, new Vector2(300, 96), "Rewards", Pink, Color.white, 40, buttonSprite);
         openReal.rectTransform.Anchor(new Vector2(1, 1), new Vector2(-760, -30));
-        PanelKit.Outlined(openReal.GetComponentInChildren<Text>()!, Color.FromHex("#c2457a"));
+        PanelKit.Outlined(openReal.GetComponentInChildren<Text>()!, PinkDark);
 
         var popup = UIFactory.CreateCanvas("PopupCanvas", 10);
         var back = PanelKit.DimBackground("popupBackground", popup.transform);
@@ -141,7 +140,7 @@ public static class Showcase
         var gift = PanelKit.Decor("giftIcon", dialog.transform, new Vector2(0, 40), new Vector2(200, 200), Color.white, SpriteFactory.Get(SpriteFactory.gift, 256));
         UIFactory.CreateText("rewardText", dialog.transform, "Day 3: +500 coins", 44, new Vector2(0, -110), new Vector2(700, 70), TextAnchor.MiddleCenter, Ink);
         var claim = UIFactory.CreateButton("closeBtn", dialog.transform, new Vector2(0, -200), new Vector2(320, 96), "Claim", Green, Color.white, 42, buttonSprite);
-        PanelKit.Outlined(claim.GetComponentInChildren<Text>()!, Color.FromHex("#2e8a3e"));
+        PanelKit.Outlined(claim.GetComponentInChildren<Text>()!, GreenDark);
         var pop = popup.gameObject.AddComponent<PopupPanel>();
         pop.background = back;
         pop.panel = dialog.gameObject;
@@ -230,7 +229,7 @@ public static class Showcase
     static Text Label(Transform parent, string text, Vector2 pos, TextAnchor align = TextAnchor.MiddleLeft, int size = 32, Color? color = null)
     {
         var t = PanelKit.Label("label", parent, text, size, pos + new Vector2(align == TextAnchor.MiddleLeft ? 100 : 0, 0), new Vector2(240, 50), align, color ?? Ink);
-        if (color is not null) t.Outlined(Color.FromHex("#2b2f45"), 2f);
+        if (color is not null) t.Outlined(Shade, 2f);
         return t;
     }
 
