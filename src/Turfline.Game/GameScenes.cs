@@ -14,8 +14,6 @@ public static class GameScenes
     public static void RegisterAll(EngineContext context)
     {
         Content.Scenes.LoadingScene.Register(context);
-        // Stand-ins for "Main" and "Level1".."Level4"; the real builders register after them.
-        Content.Scenes.PlainScenes.Register(context);
         Content.Scenes.MainScene.Register(context);
         Content.Scenes.LevelScenes.Register(context);
         context.RegisterScene(RenderTest, RenderTestScene.Build);
