@@ -21,7 +21,6 @@ public static class AdsDemo
 {
     public const string SceneName = "AdsDemo";
 
-
     public static void Build(Scene scene)
     {
         Bootstrap.EnsureManagers();

@@ -22,7 +22,6 @@ public static class Showcase
 {
     public const string SceneName = "Showcase";
 
-
     public static readonly string[] Languages = ["English", "中文", "العربية", "Português", "Bahasa Indonesia"];
     public static readonly string[] Greetings =
     [
@@ -232,7 +231,6 @@ public static class Showcase
         if (color is not null) t.Outlined(Shade, 2f);
         return t;
     }
-
 
     /// <summary>Turns the object about the vertical axis.</summary>
     public sealed class Spin : MonoBehaviour

@@ -18,7 +18,6 @@ public static class PlainScenes
     public const string MainName = SceneNames.Main;
     public static readonly string[] LevelNames = [.. Enumerable.Range(1, SceneNames.ArenaCount).Select(SceneNames.Arena)];
 
-
     /// <summary>Registers the stand-ins; register the real builders after this, and they win.</summary>
     public static void Register(EngineContext context)
     {

@@ -22,7 +22,6 @@ public static class MainScene
 {
     public const string SceneName = SceneNames.Main;
 
-
     public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
 
     public static void Build(Scene scene)

@@ -20,7 +20,6 @@ public static class MatchUI
 {
     public const string CanvasName = "GameCanvas";
 
-
     /// <summary>Builds the canvas with its controller and returns the controller; the world's camera is the match camera.</summary>
     public static GameScene Build(Camera? gameCamera = null)
     {
