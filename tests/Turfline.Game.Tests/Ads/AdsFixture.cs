@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Turfline.Engine;
 using Turfline.Game.Ads;
 using Turfline.Game.Tests.Data;
@@ -50,17 +49,7 @@ public sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Steps frames (with a short pause for the SDK's threads) until the condition holds.</summary>
-    public bool Pump(Func<bool> condition, float maxRealSeconds = 5f)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < maxRealSeconds)
-        {
-            if (condition()) return true;
-            Thread.Sleep(1);
-            Host.Frame();
-        }
-        return condition();
-    }
+    public bool Pump(Func<bool> condition, float maxRealSeconds = 5f) => AdThreads.Pump(Host, condition, maxRealSeconds);
 
     public void WaitUntilReady() => Assert.True(Pump(() => Ads.rewardIsLoaded, 10f), "no ad became ready");
 

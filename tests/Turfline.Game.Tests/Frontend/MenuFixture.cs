@@ -1,6 +1,7 @@
 using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Ads;
+using Turfline.Game.Tests.Ads;
 using Turfline.Game.Content.Scenes;
 using Turfline.Game.Tests.Frontend;
 
@@ -82,6 +83,9 @@ public sealed class MenuFixture : IDisposable
     }
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
+
+    /// <summary>Steps frames with a short pause for the ad network's threads until the condition holds.</summary>
+    public bool Pump(Func<bool> condition, float maxRealSeconds = 20f) => AdThreads.Pump(Host, condition, maxRealSeconds);
 
     public bool InArena => ActiveScene.StartsWith("Level", StringComparison.Ordinal);
 
