@@ -78,7 +78,7 @@ public static class AdsDemo
     {
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Color.FromHex("#8fd3ff");
+        camera.backgroundColor = Sky;
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.fieldOfView = 45f;
         cam.transform.position = new Vector3(0f, 12f, -15f);
