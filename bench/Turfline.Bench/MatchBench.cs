@@ -16,10 +16,5 @@ public class MatchBench
     public int Seed;
 
     [Benchmark]
-    public string Match240Seconds()
-    {
-        string line = MatchRunner.RunHeadless(Seed, 240f, autoplay: true);
-        MatchSeams.Reset();
-        return line;
-    }
+    public string Match240Seconds() => MatchRunner.RunHeadless(Seed, 240f, autoplay: true);
 }

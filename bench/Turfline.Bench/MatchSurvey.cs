@@ -4,6 +4,8 @@ using Turfline.Game.Content.Scenes;
 
 namespace Turfline.Bench;
 
+#pragma warning disable RS0030 // a command-line tool: its table goes to the terminal
+
 /// <summary>
 /// Plays seeded bot matches over the four arenas and both modes and sums up what should never
 /// happen: captures that shrink the capturer's territory, deaths with no cause, and timed matches
@@ -27,13 +29,8 @@ public static class MatchSurvey
             bool isEndless = i / LevelScenes.Count % 2 == 1;
             var options = LevelScenes.Options(level);
             options.autoplay = true;
-            string line;
-            try
-            {
-                MatchSeams.isEndlessMode = () => isEndless;
-                line = MatchRunner.RunHeadless(i + 1, isEndless ? EndlessSeconds : TimedSeconds, options, out _);
-            }
-            finally { MatchSeams.Reset(); }
+            string line = MatchRunner.RunHeadless(i + 1, isEndless ? EndlessSeconds : TimedSeconds, options, out _,
+                seams: () => MatchSeams.isEndlessMode = () => isEndless);
             Console.WriteLine(line);
 
             using var doc = JsonDocument.Parse(line);

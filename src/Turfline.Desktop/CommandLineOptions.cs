@@ -2,6 +2,9 @@ using System.CommandLine;
 
 namespace Turfline.Desktop;
 
+// Command-line errors go to the terminal that gave the command.
+#pragma warning disable RS0030
+
 /// <summary>What the command line asked for.</summary>
 public sealed record CommandLineOptions
 {

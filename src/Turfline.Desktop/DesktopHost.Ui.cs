@@ -11,14 +11,16 @@ public sealed partial class DesktopHost
     ScriptRunner? script;
     bool scriptStarted;
 
-    partial void DrawUserInterface()
+    /// <summary>Draws the interface over the 3D picture (the UI toolkit's drawing).</summary>
+    void DrawUserInterface()
     {
         ui ??= new UiRenderer();
         Context.MakeCurrent();
         ui.Draw(Context, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    partial void OnHostFrame()
+    /// <summary>Once a frame, before the engine's frame (the script runner's tick).</summary>
+    void OnHostFrame()
     {
         if (!scriptStarted && ScriptPath is { } path)
         {
@@ -32,18 +34,19 @@ public sealed partial class DesktopHost
         script?.Tick(Time.frameCount == 0 ? 1f / 60f : Time.unscaledDeltaTime);
     }
 
-    partial void OnClosing()
+    /// <summary>Before the window closes: the interface frees its GPU resources (fonts, sprites).</summary>
+    void OnClosing()
     {
         ui?.Dispose();
         ui = null;
     }
 
-    static partial void AttachHeadlessScript(HeadlessHost host, string scriptPath, ref bool attached)
+    /// <summary>Hooks a --script run onto a --headless host.</summary>
+    internal static void AttachHeadlessScript(HeadlessHost host, string scriptPath)
     {
         host.Context.MakeCurrent();
         var runner = ScriptRunner.FromFile(scriptPath, new HeadlessScriptHost(host), host.Context);
         host.Context.GetSystem<ScriptRunnerSystem>().Runner = runner;
-        attached = true;
     }
 
     sealed class WindowScriptHost(DesktopHost host) : IScriptHost

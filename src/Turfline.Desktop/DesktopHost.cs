@@ -199,22 +199,6 @@ public sealed partial class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Draws the interface over the 3D picture (the UI toolkit's drawing).</summary>
-    partial void DrawUserInterface();
-
-    /// <summary>Once a frame, before the engine's frame (the script runner's tick).</summary>
-    partial void OnHostFrame();
-
-    /// <summary>Hooks a --script run onto a --headless host; sets <paramref name="attached"/> when it did.</summary>
-    static partial void AttachHeadlessScript(HeadlessHost host, string scriptPath, ref bool attached);
-
-    internal static bool TryAttachHeadlessScript(HeadlessHost host, string scriptPath)
-    {
-        bool attached = false;
-        AttachHeadlessScript(host, scriptPath, ref attached);
-        return attached;
-    }
-
     public void Dispose()
     {
         Context.MakeCurrent();
@@ -228,9 +212,6 @@ public sealed partial class DesktopHost : IDisposable
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
     }
-
-    /// <summary>Before the window closes: the interface frees its GPU resources (fonts, sprites).</summary>
-    partial void OnClosing();
 
     /// <summary>The devices, or the override while one is set; the size is always the window's.</summary>
     sealed class HostInput(DesktopHost host) : IInputSource

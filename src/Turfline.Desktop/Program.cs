@@ -5,6 +5,9 @@ using Turfline.Game;
 
 namespace Turfline.Desktop;
 
+// Match reports and command-line errors are the program's own output to the terminal.
+#pragma warning disable RS0030
+
 public static class Program
 {
     public static int Main(string[] args)
@@ -95,12 +98,7 @@ public static class Program
     {
         using var host = new HeadlessHost(o.Seed, GameScenes.RegisterAll, failOnException: false);
         foreach (var (path, _) in o.Screenshots) host.RequestScreenshot(path);
-        if (o.Script is { } script && !DesktopHost.TryAttachHeadlessScript(host, script))
-        {
-            Log.Write(LogLevel.Error, $"--script {script}: this build has no script runner");
-            Console.Error.WriteLine("turfline: this build cannot run scripts");
-            return 2;
-        }
+        if (o.Script is { } script) DesktopHost.AttachHeadlessScript(host, script);
         using var stop = OnInterrupt(() => host.RequestQuit(130));
         long limit = long.MaxValue;
         if (o.Frames is int f) limit = f;

@@ -2,7 +2,7 @@ using Turfline.Engine;
 
 namespace Turfline.Game;
 
-/// <summary>Every scene the game can open, registered with the engine under its name.</summary>
+/// <summary>Every scene the game can open, and the developers' scenes apart, registered with the engine under their names.</summary>
 public static class GameScenes
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -14,16 +14,9 @@ public static class GameScenes
     public static void RegisterAll(EngineContext context)
     {
         Content.Scenes.LoadingScene.Register(context);
-        // Stand-ins for "Main" and "Level1".."Level4"; the real builders register after them.
-        Content.Scenes.PlainScenes.Register(context);
         Content.Scenes.MainScene.Register(context);
         Content.Scenes.LevelScenes.Register(context);
-        context.RegisterScene(RenderTest, RenderTestScene.Build);
-        context.RegisterScene(Content.Models.ArtKitScene.Name, Content.Models.ArtKitScene.Build);
-        context.RegisterScene(Content.Scenes.Showcase.SceneName, Content.Scenes.Showcase.Build);
-        context.RegisterScene(MatchPreview.SceneName, MatchPreview.Build);
-        context.RegisterScene(Content.Scenes.AdsDemo.SceneName, Content.Scenes.AdsDemo.Build);
-        Content.Scenes.RewardPreview.Register(context);
+        DevScenes.Register(context);
     }
 
     /// <summary>The scene to open: the requested one if it exists, else the default, else the render test.</summary>

@@ -6,6 +6,9 @@ using Turfline.Game.Content.Textures;
 
 namespace Turfline.Desktop.Bench;
 
+// The bench prints its figures for whoever runs it.
+#pragma warning disable RS0030
+
 /// <summary>
 /// --bench: a scene the size of a match in a real, uncapped window, and its frame times.
 /// Textured ground, six territories of about 300 triangles re-meshed a few times a second, six

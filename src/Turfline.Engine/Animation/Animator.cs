@@ -70,8 +70,6 @@ public sealed class Animator : Behaviour
         set => m_Speed = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
-    public int layerCount => controller is null ? 0 : 1;
-
     internal override void EngineEnable()
     {
         EngineContext.Current.GetSystem<AnimatorSystem>().Register(this);

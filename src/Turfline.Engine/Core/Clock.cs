@@ -14,7 +14,9 @@ public static class Clock
     {
         get
         {
+#pragma warning disable RS0030 // the clock is the one reader of the system's time
             lock (gate) return fixedNow ?? DateTime.Now + offset;
+#pragma warning restore RS0030
         }
     }
 

@@ -15,7 +15,6 @@ internal sealed class DelayedCalls
         public required string method;
         public required Action call;
         public double due;
-        public float repeat;
         public int frame;
         public long order;
         public bool cancelled;
@@ -28,9 +27,7 @@ internal sealed class DelayedCalls
 
     public DelayedCalls(EngineContext ctx) { this.ctx = ctx; }
 
-    public int Count => pending.Count;
-
-    public void Add(MonoBehaviour target, string method, float delay, float repeat)
+    public void Add(MonoBehaviour target, string method, float delay)
     {
         var mi = Resolve(target.GetType(), method);
         if (mi is null)
@@ -42,7 +39,7 @@ internal sealed class DelayedCalls
         pending.Add(new Pending
         {
             target = target, method = method, call = call,
-            due = ctx.time.time + Math.Max(0f, delay), repeat = repeat,
+            due = ctx.time.time + Math.Max(0f, delay),
             frame = ctx.time.frameCount, order = nextOrder++,
         });
     }
@@ -73,8 +70,7 @@ internal sealed class DelayedCalls
             {
                 if (p.cancelled) continue;
                 if (p.target.destroyed) { p.cancelled = true; continue; }
-                if (p.repeat > 0f) { p.due += p.repeat; p.frame = ctx.time.frameCount; }
-                else p.cancelled = true;
+                p.cancelled = true;
                 try { p.call(); }
                 catch (Exception e) { ctx.ReportException(e, $"delayed call {p.target.GetType().Name}.{p.method}"); }
             }

@@ -62,9 +62,6 @@ public sealed partial class EngineContext
     internal int NextSerial() => ++serial;
 
     public Scene ActiveScene => activeScene;
-    public int ScriptCount => scripts.Count;
-    public int PendingDelayedCalls => invokes.Count;
-    public int RunningRoutines => routines.Count;
 
     // ---- systems -------------------------------------------------------------------------
 

@@ -34,10 +34,7 @@ public abstract class MonoBehaviour : Behaviour, ITriggerListener
     // Delayed calls by method name, on game time.
 
     /// <summary>Calls the named method of this component after <paramref name="time"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float time) => EngineContext.Current.invokes.Add(this, methodName, time, -1f);
-
-    /// <summary>Calls the named method after <paramref name="time"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float time, float repeatRate) => EngineContext.Current.invokes.Add(this, methodName, time, repeatRate);
+    public void Invoke(string methodName, float time) => EngineContext.Current.invokes.Add(this, methodName, time);
 
     public void CancelInvoke(string methodName) => EngineContext.Current.invokes.Cancel(this, methodName);
     public void CancelInvoke() => EngineContext.Current.invokes.Cancel(this, null);

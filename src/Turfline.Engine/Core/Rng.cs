@@ -4,6 +4,8 @@ namespace Turfline.Engine;
 /// The game's one random source, seedable (--seed, tests). Integer ranges exclude the upper end;
 /// float ranges include both ends.
 /// </summary>
+// The one place that may hold the platform's generator: everything else draws through here.
+#pragma warning disable RS0030
 public sealed class RandomSource
 {
     System.Random random;
@@ -30,6 +32,7 @@ public sealed class RandomSource
 
     public float value => Range(0f, 1f);
 }
+#pragma warning restore RS0030
 
 /// <summary>Static access to the current engine's random source.</summary>
 public static class Rng

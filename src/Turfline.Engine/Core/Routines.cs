@@ -66,8 +66,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(EngineContext ctx) { this.ctx = ctx; }
 
-    public int Count => running.Count;
-
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);

@@ -13,7 +13,6 @@ public sealed class Scene
     internal Scene(string name, bool live) { this.name = name; isLive = live; isLoaded = live; }
 
     public GameObject[] GetRootGameObjects() => roots.ToArray();
-    public int rootCount => roots.Count;
     public override string ToString() => name;
 }
 

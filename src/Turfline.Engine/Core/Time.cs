@@ -24,7 +24,6 @@ public static class Time
     public static float unscaledTime => (float)S.unscaledTime;
     public static float realtimeSinceStartup => (float)S.unscaledTime;
     public static int frameCount => S.frameCount;
-    public static bool inFixedTimeStep => S.inFixedStep;
 }
 
 internal sealed class TimeState

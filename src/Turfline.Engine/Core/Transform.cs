@@ -120,9 +120,6 @@ public class Transform : Component
         }
     }
 
-    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
-        => position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
-
     public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
     {
         var q = Quaternion.Euler(eulers);
@@ -216,10 +213,5 @@ public class Transform : Component
         for (Transform? t = this; t is not null; t = t.parentRef)
             if (t == other) return true;
         return false;
-    }
-
-    public void DetachChildren()
-    {
-        foreach (var c in children.ToArray()) c.SetParent(null, true);
     }
 }

@@ -147,7 +147,6 @@ public sealed class ScriptRunner
         Finished = true;
         ExitCode = FailureExitCode;
         Log.Write(LogLevel.Error, $"[script] {source}: {message}; stopping with exit code {FailureExitCode}");
-        try { Console.Error.WriteLine($"script {source}: {message}"); } catch (IOException) { }
         host.Quit(FailureExitCode);
     }
 

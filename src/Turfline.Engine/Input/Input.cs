@@ -58,8 +58,6 @@ public static class Input
         return MathF.Abs(stick) < StickDeadZone ? 0f : Math.Clamp(stick, -1f, 1f);
     }
 
-    public static float GetAxis(string axisName) => GetAxisRaw(axisName);
-
     public static bool GetKeyDown(KeyCode key) => F.keysDown.Contains(key);
     public static bool GetKey(KeyCode key) => F.keysHeld.Contains(key);
 

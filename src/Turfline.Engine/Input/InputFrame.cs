@@ -22,19 +22,6 @@ public sealed class InputFrame
     public int screenWidth = 1280, screenHeight = 720;
 
     public bool backDown => keysDown.Contains(KeyCode.Escape);
-
-    public void CopyFrom(InputFrame o)
-    {
-        pointerPosition = o.pointerPosition;
-        primaryDown = o.primaryDown; primaryHeld = o.primaryHeld; primaryUp = o.primaryUp;
-        scroll = o.scroll;
-        keyHorizontal = o.keyHorizontal; keyVertical = o.keyVertical;
-        stickX = o.stickX; stickY = o.stickY;
-        keysDown.Clear(); keysDown.UnionWith(o.keysDown);
-        keysHeld.Clear(); keysHeld.UnionWith(o.keysHeld);
-        typed = o.typed;
-        screenWidth = o.screenWidth; screenHeight = o.screenHeight;
-    }
 }
 
 /// <summary>Where a host's input comes from: the desktop's devices, or a test's injected events.</summary>

@@ -61,8 +61,6 @@ internal sealed class NavGraph
         seesGoal = new bool[nodes.Length];
     }
 
-    public int NodeCount => nodes.Length;
-
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     static Vector2 OutNormal(Vector2 a, Vector2 b)

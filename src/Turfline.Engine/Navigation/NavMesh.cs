@@ -62,9 +62,6 @@ public sealed class NavigationSystem : IEngineSystem
         Log.Write(LogLevel.Warning, $"navigation: {who} asked for a path but the scene has no walkable area (NavArea.SetDisc)");
     }
 
-    public int AgentCount => agents.Count;
-    public int ObstacleCount => obstacles.Count;
-
     internal void Add(NavMeshAgent a) { if (!agents.Contains(a)) agents.Add(a); }
     internal void Remove(NavMeshAgent a) => agents.Remove(a);
     internal void Add(NavMeshObstacle o) { if (o.slot < 0) { o.slot = obstacles.Count; obstacles.Add(o); } }

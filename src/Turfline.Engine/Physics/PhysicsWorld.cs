@@ -40,9 +40,6 @@ public sealed class PhysicsWorld : IEngineSystem
     int[] entryBucket = new int[256];
     Collider[] entryCollider = new Collider[256];
 
-    public int ColliderCount => colliders.Count;
-    public int BodyCount => bodies.Count;
-
     internal void MarkDirty() => gridDirty = true;
 
     internal void Register(Collider c)

@@ -40,8 +40,6 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null if none.</summary>
     public static Camera? main => EngineContext.TryCurrent is { } ctx ? RenderWorld.Of(ctx).MainCamera : null;
 
-    public static Camera[] allCameras => EngineContext.TryCurrent is { } ctx ? RenderWorld.Of(ctx).Cameras.ToArray() : Array.Empty<Camera>();
-
     RenderWorld World => RenderWorld.Of(EngineContext.Current);
 
     public int pixelWidth => World.screenWidth;

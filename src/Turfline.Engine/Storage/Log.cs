@@ -8,6 +8,9 @@ public enum LogLevel { Info, Warning, Error }
 /// The engine's log: every line goes to the console and, once a data folder is known, to
 /// turfline.log there. Safe from any thread (the ad SDK logs from its own).
 /// </summary>
+// The log is what the rest writes to instead of the console; its lines carry the wall-clock time,
+// not the game's settable clock, so they can be matched with other logs.
+#pragma warning disable RS0030
 public static class Log
 {
     static readonly object gate = new();
@@ -84,3 +87,4 @@ public static class Debug
     public static void LogWarning(object? message) => Turfline.Engine.Log.Write(LogLevel.Warning, message?.ToString() ?? "null");
     public static void LogError(object? message) => Turfline.Engine.Log.Write(LogLevel.Error, message?.ToString() ?? "null");
 }
+#pragma warning restore RS0030

@@ -45,13 +45,6 @@ public static class BidiClasses
         return BidiClass.L;
     }
 
-    /// <summary>True for code points that make text right-to-left (R or AL).</summary>
-    public static bool IsStrongRtl(int cp)
-    {
-        var c = Of(cp);
-        return c == BidiClass.R || c == BidiClass.AL;
-    }
-
     static readonly BidiClass[] Ascii = BuildAscii();
 
     static BidiClass[] BuildAscii()

@@ -75,13 +75,7 @@ public partial class AdsManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!LongLived.KeepFirst(this, ref Instance)) return;
         context = EngineContext.Current;
         lastGameTime = Time.time;
         if (isDisableAds || isNotAd) rewardIsLoaded = true;

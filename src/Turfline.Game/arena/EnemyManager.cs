@@ -72,8 +72,8 @@ public partial class EnemyManager : Character
         }
         else Log.Write(LogLevel.Warning, $"arena: the area skin pool is empty; {characterName} keeps its template skin");
 
-        characterCrownType = (GameManager.Crown)Rng.Range(0, 6);
-        characterModelType = (GameManager.CharacterModel)Rng.Range(0, 12);
+        characterCrownType = (GameManager.Crown)Rng.Range(0, GameManager.CrownCount);
+        characterModelType = (GameManager.CharacterModel)Rng.Range(0, GameManager.CharacterModelCount);
         startAreaRadius = Rng.Range(3f, 7f);
         speed = Rng.Range(3f, 3.5f);
     }

@@ -39,6 +39,10 @@ public partial class GameManager : MonoBehaviour
         crown6 = 5,
     }
 
+    /// <summary>How many body models and crowns there are: the templates, the shop's skins and the draws follow these.</summary>
+    public const int CharacterModelCount = (int)CharacterModel.airplane + 1;
+    public const int CrownCount = (int)Crown.crown6 + 1;
+
     public static GameManager? instance;
     public Transform? characterNameParent;
     public Transform? characterCrownParent;

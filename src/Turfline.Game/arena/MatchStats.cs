@@ -146,6 +146,13 @@ public static class MatchReport
     /// <summary>Raised with each report as a match ends.</summary>
     public static event Action<string>? Ended;
 
+    /// <summary>Forgets the last report and who listens for the next.</summary>
+    internal static void Clear()
+    {
+        LastLine = null;
+        Ended = null;
+    }
+
     internal static void Publish(string line)
     {
         LastLine = line;

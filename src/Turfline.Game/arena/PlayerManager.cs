@@ -45,8 +45,8 @@ public partial class PlayerManager : Character
         instance = this;
         string saved = MatchSeams.savedPlayerName() ?? "";
         characterName = saved.Length > 0 ? saved : DefaultName(MatchSeams.currentLanguageName());
-        characterModelType = (GameManager.CharacterModel)SkinIndex(MatchSeams.characterSkinUsingNum(), 12, "character");
-        characterCrownType = (GameManager.Crown)SkinIndex(MatchSeams.crownSkinUsingNum(), 6, "crown");
+        characterModelType = (GameManager.CharacterModel)SkinIndex(MatchSeams.characterSkinUsingNum(), GameManager.CharacterModelCount, "character");
+        characterCrownType = (GameManager.Crown)SkinIndex(MatchSeams.crownSkinUsingNum(), GameManager.CrownCount, "crown");
         TakeAreaSkin();
         base.Awake();
     }

@@ -67,13 +67,7 @@ public partial class TaskManager : MonoBehaviour
 
     protected override void Awake()
     {
-        if (instance is not null && instance != this && instance)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!LongLived.KeepFirst(this, ref instance)) return;
 
         task1 = LoadTemplate("Task1");
         task2 = LoadTemplate("Task2");

@@ -58,16 +58,7 @@ public class DataManager : MonoBehaviour
     /// <summary>The device's local date-time now.</summary>
     public DateTime nowTime => Clock.Now;
 
-    protected override void Awake()
-    {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => LongLived.KeepFirst(this, ref instance);
 
     protected override void OnEnable()
     {

@@ -40,16 +40,7 @@ public class AudioManager : MonoBehaviour
     /// <summary>How long a temporary money player lives, in seconds of game time.</summary>
     public const float GetMoneyPlayerLife = 1f;
 
-    protected override void Awake()
-    {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => LongLived.KeepFirst(this, ref instance);
 
     protected override void Start()
     {

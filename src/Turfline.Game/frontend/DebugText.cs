@@ -16,16 +16,7 @@ public class DebugText : MonoBehaviour
     /// <summary>Characters kept on screen; older text is dropped from the front.</summary>
     public const int MaxLength = 4000;
 
-    protected override void Awake()
-    {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => LongLived.KeepFirst(this, ref instance);
 
     protected override void OnDestroy()
     {

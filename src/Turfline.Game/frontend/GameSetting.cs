@@ -175,13 +175,7 @@ public class GameSetting : MonoBehaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!LongLived.KeepFirst(this, ref instance)) return;
         Application.targetFrameRate = 60;
         Application.runInBackground = true;
     }

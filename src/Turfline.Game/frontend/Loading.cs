@@ -13,7 +13,7 @@ namespace Turfline.Game;
 /// </summary>
 public class Loading : MonoBehaviour
 {
-    public const string MainSceneName = "Main";
+    public const string MainSceneName = SceneNames.Main;
     public const float LoadingDuration = 3f;
 
     public Slider? loadingSlder;

@@ -29,12 +29,9 @@ public class MainMenu : MonoBehaviour
     public const float TimingModeBtnPulseScale = 1.0f;
     public const float EndlessModeBtnPulseScale = 1.1f;
     public const float PulseSeconds = 0.5f;
-    public const float PanelBGAlpha = 0.5f;
-    public const float OpenSeconds = 0.5f;
-    public const float CloseSeconds = 0.25f;
+    public const float PanelBGAlpha = PanelKit.DimAlpha;
 
-    /// <summary>The arena scenes are "Level" followed by 1 to this number.</summary>
-    public const int LevelCount = 4;
+    public const int LevelCount = SceneNames.ArenaCount;
 
     // The background's current fade: a new show must cancel a hide still running, or the hide's
     // end would switch the background off (and resume the pulses) under the panel just opened.
@@ -155,7 +152,7 @@ public class MainMenu : MonoBehaviour
     /// <summary>"Level1" to "Level4", each with the same chance (the upper end included).</summary>
     public static string RandomArenaScene() => ArenaSceneName(Rng.Range(1, LevelCount + 1));
 
-    public static string ArenaSceneName(int n) => "Level" + n;
+    public static string ArenaSceneName(int n) => SceneNames.Arena(n);
 
     // ---- the small panels ----
 
@@ -173,17 +170,14 @@ public class MainMenu : MonoBehaviour
             Log.Write(LogLevel.Warning, "[menu] a panel to open is missing from the scene");
             return;
         }
-        // A close still shrinking the panel would fight the open for its scale.
-        panel.transform.DOKill();
-        panel.transform.DOScale(scale, OpenSeconds).SetEase(Ease.OutBack);
+        PanelKit.Open(panel, scale);
         ShowMainPanelBG(PanelBGAlpha);
     }
 
     void ClosePanel(GameObject? panel)
     {
         if (panel is null || !panel) return;
-        panel.transform.DOKill();
-        panel.transform.DOScale(0f, CloseSeconds).SetEase(Ease.InBack);
+        PanelKit.Close(panel);
         HideMainPanelBG();
     }
 
@@ -192,28 +186,10 @@ public class MainMenu : MonoBehaviour
     public void ShowMainPanelBG(float alpha)
     {
         PauseGameModeBtnAni();
-        if (mainPanelBG is null || !mainPanelBG) return;
-        mainPanelBG.SetActive(true);
-        if (mainPanelBG.GetComponent<Image>() is not { } image) return;
-        panelBGTweener.Kill();
-        panelBGTweener = image.DOFade(alpha, OpenSeconds);
+        PanelKit.Dim(mainPanelBG, ref panelBGTweener, alpha);
     }
 
-    public void HideMainPanelBG()
-    {
-        if (mainPanelBG is null || !mainPanelBG || mainPanelBG.GetComponent<Image>() is not { } image)
-        {
-            ContinueGameModeBtnAni();
-            return;
-        }
-        panelBGTweener.Kill();
-        var bg = mainPanelBG;
-        panelBGTweener = image.DOFade(0f, CloseSeconds).OnComplete(() =>
-        {
-            ContinueGameModeBtnAni();
-            if (bg) bg.SetActive(false);
-        });
-    }
+    public void HideMainPanelBG() => PanelKit.Undim(mainPanelBG, ref panelBGTweener, ContinueGameModeBtnAni);
 
     public void PauseGameModeBtnAni()
     {

@@ -24,13 +24,7 @@ public class SceneLoader : MonoBehaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!LongLived.KeepFirst(this, ref instance)) return;
         LoadAble = true;
     }
 

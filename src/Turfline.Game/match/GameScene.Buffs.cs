@@ -1,5 +1,6 @@
 using System.Globalization;
 using Turfline.Engine;
+using Turfline.Game.Content.UI;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
 using Text = Turfline.Engine.UI.Text;
@@ -75,13 +76,7 @@ public partial class GameScene
     public void BuffCloseBtnOnclick()
     {
         PlayClick();
-        if (buffPanel is not null)
-        {
-            var t = buffPanel.transform;
-            t.DOKill();
-            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(ResumeAfterBuffOffer);
-        }
-        else ResumeAfterBuffOffer();
+        PanelKit.Close(buffPanel, ResumeAfterBuffOffer, realTime: true);
         HideGamePanelBG();
     }
 
@@ -139,12 +134,8 @@ public partial class GameScene
     {
         isBuffOfferOpen = false;
         Time.timeScale = 1f;
-        if (buffPanel is not null)
-        {
-            buffPanel.transform.DOKill();
-            buffPanel.transform.localScale = System.Numerics.Vector3.Zero;
-        }
-        ClearGamePanelBG();
+        PanelKit.CloseNow(buffPanel);
+        PanelKit.UndimNow(gamePanelBG, ref gamePanelBGTweener);
     }
 
     /// <summary>Ramp up, 15 s of countdown on the button, ramp down of the value it then has; all on game time.</summary>

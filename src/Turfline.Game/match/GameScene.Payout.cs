@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turfline.Engine;
+using Turfline.Game.Content.UI;
 using Turfline.Engine.Tweening;
 
 namespace Turfline.Game;
@@ -33,8 +34,8 @@ public partial class GameScene
 
         bonusBtn?.gameObject.SetActive(false);
         singleBtn?.gameObject.SetActive(false);
-        if (endBackBtn is not null) endBackBtn.transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
-        if (endReplayBtn is not null) endReplayBtn.transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+        if (endBackBtn is not null) PanelKit.Open(endBackBtn.gameObject, realTime: true);
+        if (endReplayBtn is not null) PanelKit.Open(endReplayBtn.gameObject, realTime: true);
 
         // Saved before any animation: leaving the scene while the coins fly loses nothing.
         if (data is not null) data.UpdateAndSaveMoneyData(resultMoneyCount);

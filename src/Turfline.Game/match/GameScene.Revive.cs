@@ -1,4 +1,5 @@
 using Turfline.Engine;
+using Turfline.Game.Content.UI;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
 
@@ -44,11 +45,7 @@ public partial class GameScene
         PlayClick();
         if (!isReviveOffered) return;
         isReviveOffered = false;
-        if (revivePanel is not null)
-        {
-            revivePanel.transform.DOKill();
-            revivePanel.transform.localScale = System.Numerics.Vector3.Zero;
-        }
+        PanelKit.CloseNow(revivePanel);
         Tweens.DelayedCall(RejectReviveDelay, GameEnd).SetTarget(this);
     }
 
@@ -69,12 +66,8 @@ public partial class GameScene
             Tweens.Kill(gameAssetPanelCG);
             gameAssetPanelCG.alpha = 0f;
         }
-        if (revivePanel is not null)
-        {
-            revivePanel.transform.DOKill();
-            revivePanel.transform.localScale = System.Numerics.Vector3.Zero;
-        }
-        ClearGamePanelBG();
+        PanelKit.CloseNow(revivePanel);
+        PanelKit.UndimNow(gamePanelBG, ref gamePanelBGTweener);
 
         if (PlayerManager.instance is { } player)
         {
@@ -90,17 +83,5 @@ public partial class GameScene
         TaskManager.instance?.ReviveEvent();
         Time.timeScale = 1f;
         Log.Write(LogLevel.Info, $"match: player revived after {gameTime:0.00} s");
-    }
-
-    /// <summary>The dimming background gone at once: fully transparent black, and hidden.</summary>
-    void ClearGamePanelBG()
-    {
-        if (gamePanelBG is null) return;
-        if (gamePanelBG.GetComponent<Image>() is { } image)
-        {
-            Tweens.Kill(image);
-            image.color = new Color(0f, 0f, 0f, 0f);
-        }
-        gamePanelBG.SetActive(false);
     }
 }

@@ -1,4 +1,5 @@
 using Turfline.Engine;
+using Turfline.Game.Content.UI;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
 using Text = Turfline.Engine.UI.Text;
@@ -112,6 +113,9 @@ public partial class GameScene : MonoBehaviour
     const float OverlayAlpha = 0.5f;
 
     static LanguageDictionary? englishFallback;
+
+    /// <summary>Drops the English texts kept for a scene without a language manager, so the next read comes from the resources then in use.</summary>
+    internal static void ForgetEnglishFallback() => englishFallback = null;
 
     internal static LanguageType Language => Localization.instance?.currentLanguageType ?? LanguageType.English;
 
@@ -255,10 +259,9 @@ public partial class GameScene : MonoBehaviour
         if (singleBtn is not null)
         {
             // The take-it-once button shows only after two seconds, so the bonus is seen first.
-            var single = singleBtn.transform;
-            single.DOKill();
-            single.DOScale(0f, 2f).SetUpdate(true).OnComplete(() =>
-                single.DOScale(1f, 1f).SetEase(Ease.OutBack).SetUpdate(true));
+            var single = singleBtn.gameObject;
+            single.transform.DOKill();
+            single.transform.DOScale(0f, 2f).SetUpdate(true).OnComplete(() => PanelKit.Open(single, seconds: 1f, realTime: true));
         }
         if (gameAssetPanelCG is not null)
         {
@@ -296,13 +299,7 @@ public partial class GameScene : MonoBehaviour
     {
         PlayClick();
         HideGamePanelBG();
-        if (pausePanel is not null)
-        {
-            var t = pausePanel.transform;
-            t.DOKill();
-            t.DOScale(0f, 0.25f).SetEase(Ease.InBack).SetUpdate(true).OnComplete(ResumeAfterPause);
-        }
-        else ResumeAfterPause();
+        PanelKit.Close(pausePanel, ResumeAfterPause, realTime: true);
         FadeAssetPanel(1f, 0f, 0.25f);
     }
 
@@ -315,7 +312,7 @@ public partial class GameScene : MonoBehaviour
     public void BackBtnOnclick()
     {
         PlayClick();
-        LoadScene("Main");
+        LoadScene(SceneNames.Main);
     }
 
     public void ReplayBtnOnclick()
@@ -344,35 +341,17 @@ public partial class GameScene : MonoBehaviour
 
     // ---- dimming background ----------------------------------------------------------------------
 
-    public void ShowGamePanelBG(float alpha)
-    {
-        if (gamePanelBG is null) return;
-        gamePanelBG.SetActive(true);
-        if (gamePanelBG.GetComponent<Image>() is not { } image) return;
-        Tweens.Kill(image);
-        image.DOFade(alpha, 0.5f).SetUpdate(true);
-    }
+    // The background's current fade: a show cancels a hide still running.
+    Tween gamePanelBGTweener;
 
-    public void HideGamePanelBG()
-    {
-        if (gamePanelBG is null) return;
-        var bg = gamePanelBG;
-        if (bg.GetComponent<Image>() is not { } image)
-        {
-            bg.SetActive(false);
-            return;
-        }
-        Tweens.Kill(image);
-        image.DOFade(0f, 0.25f).SetUpdate(true).OnComplete(() => bg.SetActive(false));
-    }
+    public void ShowGamePanelBG(float alpha) => PanelKit.Dim(gamePanelBG, ref gamePanelBGTweener, alpha, realTime: true);
 
-    /// <summary>Grows a panel from 0 to 1 in 0.5 s with a small overshoot, on real time.</summary>
+    public void HideGamePanelBG() => PanelKit.Undim(gamePanelBG, ref gamePanelBGTweener, realTime: true);
+
+    /// <summary>Match panels open on real time: the world is frozen behind them.</summary>
     static void OpenPanel(GameObject? panel)
     {
-        if (panel is null) return;
-        var t = panel.transform;
-        t.DOKill();
-        t.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+        if (panel is not null) PanelKit.Open(panel, realTime: true);
     }
 
     void FadeAssetPanel(float from, float to, float duration)

@@ -21,18 +21,9 @@ public partial class TicketingProduct : MonoBehaviour
     public Tween countdownTweener;
 
     public const float MinuteSeconds = 60f;
-    public const string MainSceneName = "Main";
+    public const string MainSceneName = SceneNames.Main;
 
-    protected override void Awake()
-    {
-        if (instance is { IsDestroyed: false } && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => LongLived.KeepFirst(this, ref instance);
 
     protected override void OnDestroy()
     {

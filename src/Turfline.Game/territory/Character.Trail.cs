@@ -89,6 +89,9 @@ public partial class Character
     /// <summary>Raised after each capture with the capturer and its territory's area before and after.</summary>
     public static event Action<Character, float, float>? LoopCaptured;
 
+    /// <summary>Drops every listener of <see cref="LoopCaptured"/> (a fresh start, for tests).</summary>
+    internal static void ForgetCaptureListeners() => LoopCaptured = null;
+
     private void CaptureLoop()
     {
         if (isPlayer) MatchSeams.playSurroundAudio();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Turfline.Engine;
 using Turfline.Game.Ads;
 using Turfline.Game.Tests.Data;
@@ -28,11 +27,6 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(float fill = 1f, bool adsOn = true, bool isNotAd = false, bool online = true, float latency = 0f)
     {
         previousResources = Resources.Use(ResourceStore.ForApplication());
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        // A match left over from another test would hold the world stopped after every ad.
-        GameScene.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Sdk = new SponsoredVideoSdk(fill, latencySeconds: latency, VideoSeconds, seed: 7);
         var sdk = Sdk;
@@ -55,17 +49,7 @@ public sealed class AdsFixture : IDisposable
     }
 
     /// <summary>Steps frames (with a short pause for the SDK's threads) until the condition holds.</summary>
-    public bool Pump(Func<bool> condition, float maxRealSeconds = 5f)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < maxRealSeconds)
-        {
-            if (condition()) return true;
-            Thread.Sleep(1);
-            Host.Frame();
-        }
-        return condition();
-    }
+    public bool Pump(Func<bool> condition, float maxRealSeconds = 5f) => AdThreads.Pump(Host, condition, maxRealSeconds);
 
     public void WaitUntilReady() => Assert.True(Pump(() => Ads.rewardIsLoaded, 10f), "no ad became ready");
 
@@ -96,9 +80,6 @@ public sealed class AdsFixture : IDisposable
     {
         Sdk.Dispose();
         Time.timeScale = 1f;
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = null;
         Resources.Use(previousResources);
         data.Dispose();

@@ -11,10 +11,7 @@ public class AutoplayMatchTests
     public void SeededMatch_EnemiesDieBySeveralCauses_AndAreReplaced_WhileThePlayerCapturesLand()
     {
         // With seed 13 the bot lives through the whole four minutes; the match is deterministic.
-        string line;
-        MatchStats stats;
-        try { line = MatchRunner.RunHeadless(13, 240f, new ArenaOptions { autoplay = true, sceneName = "Level3" }, out stats); }
-        finally { MatchSeams.Reset(); }
+        string line = MatchRunner.RunHeadless(13, 240f, new ArenaOptions { autoplay = true, sceneName = "Level3" }, out var stats);
 
         Assert.Equal(line, MatchReport.LastLine);
         using var doc = JsonDocument.Parse(line);
@@ -45,13 +42,7 @@ public class AutoplayMatchTests
     [Fact]
     public void ShortMatch_ReportsTheMatchAsItStands()
     {
-        string line;
-        try
-        {
-            MatchSeams.isEndlessMode = () => true;
-            line = MatchRunner.RunHeadless(3, 6f, autoplay: true);
-        }
-        finally { MatchSeams.Reset(); }
+        string line = MatchRunner.RunHeadless(3, 6f, new ArenaOptions { autoplay = true }, out _, seams: () => MatchSeams.isEndlessMode = () => true);
 
         using var doc = JsonDocument.Parse(line);
         var r = doc.RootElement;

@@ -64,8 +64,7 @@ public class CameraAndTagTests
     [InlineData(GameManager.CharacterModel.airplane, 0f, 1.5f, 0.5f, 1f)]
     public void NameTagAndCrown_FloatAboveTheCharacter_HigherOverAGiraffe(GameManager.CharacterModel model, float nx, float ny, float nz, float crownY)
     {
-        MatchSeams.characterSkinUsingNum = () => (int)model;
-        using var arena = new MatchArena(start: true);
+        using var arena = new MatchArena(start: true, seams: () => MatchSeams.characterSkinUsingNum = () => (int)model);
         var p = arena.player;
         var tag = p.FollowName!.GetComponent<CharacterName>()!;
         var crown = p.followCrown!.GetComponent<CharacterCrown>()!;

@@ -5,18 +5,21 @@ using Turfline.Game;
 namespace Turfline.Game.Tests.Arena;
 
 /// <summary>
-/// A whole arena scene built by the game's own builder in a headless host. Set the seams before
-/// making one: the player reads them as the scene wakes. Disposing puts the seams and the
-/// managers' static instances back.
+/// A whole arena scene built by the game's own builder in a headless host. Seams go in through
+/// the constructor: the player reads them as the scene wakes, and they end with the host. The
+/// game's statics are reset before and after.
 /// </summary>
 internal sealed class MatchArena : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly ArenaRefs refs;
 
-    public MatchArena(int seed = 11, ArenaOptions? options = null, bool start = false)
+    /// <param name="seams">points match seams elsewhere, after the engine exists and before the arena wakes</param>
+    public MatchArena(int seed = 11, ArenaOptions? options = null, bool start = false, Action? seams = null)
     {
+        GameStatics.Reset();
         host = new HeadlessHost(seed);
+        seams?.Invoke();
         refs = ArenaBuilder.Build(host.Context, options ?? new ArenaOptions());
         if (start) Start();
     }
@@ -42,11 +45,6 @@ internal sealed class MatchArena : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        MatchSeams.Reset();
-        GameManager.instance = null;
-        PoolManager.instance = null;
-        GameScene.instance = null;
-        PlayerManager.instance = null;
-        Autoplay.isEnabled = false;
+        GameStatics.Reset();
     }
 }

@@ -133,25 +133,31 @@ public class PlayerTests
     [InlineData("Zed", "Portuguese", "Zed")]
     public void Name_IsTheSavedOne_ElseTheLanguagesWord(string saved, string language, string expected)
     {
-        MatchSeams.savedPlayerName = () => saved;
-        MatchSeams.currentLanguageName = () => language;
-        using var arena = new MatchArena();
+        using var arena = new MatchArena(seams: () =>
+        {
+            MatchSeams.savedPlayerName = () => saved;
+            MatchSeams.currentLanguageName = () => language;
+        });
         Assert.Equal(expected, arena.player.characterName);
     }
 
     [Fact]
     public void SavedSkins_PickTheModelAndCrown_AndBadIndicesFallBackToTheFirst()
     {
-        MatchSeams.characterSkinUsingNum = () => 7;
-        MatchSeams.crownSkinUsingNum = () => 4;
-        using (var arena = new MatchArena())
+        using (var arena = new MatchArena(seams: () =>
+        {
+            MatchSeams.characterSkinUsingNum = () => 7;
+            MatchSeams.crownSkinUsingNum = () => 4;
+        }))
         {
             Assert.Equal(GameManager.CharacterModel.car, arena.player.characterModelType);
             Assert.Equal(GameManager.Crown.crown5, arena.player.characterCrownType);
         }
-        MatchSeams.characterSkinUsingNum = () => 99;
-        MatchSeams.areaSkinUsingNum = () => -2;
-        using (var arena = new MatchArena())
+        using (var arena = new MatchArena(seams: () =>
+        {
+            MatchSeams.characterSkinUsingNum = () => 99;
+            MatchSeams.areaSkinUsingNum = () => -2;
+        }))
         {
             Assert.Equal(GameManager.CharacterModel.pig, arena.player.characterModelType);
             Assert.Same(Turfline.Game.Content.Textures.AreaSkins.Top(0), arena.player.areaTexture);
@@ -166,10 +172,12 @@ public class PlayerTests
     [InlineData(3f, 2.25f, true, 4.5f, 80)]
     public void ParkValues_SetSpeedAndRadius_AndTheQuadrupleServesOneMatch(float speed, float radius, bool quadruple, float startRadius, int points)
     {
-        MatchSeams.merryGoRoundValue = () => speed;
-        MatchSeams.pirateShipValue = () => radius;
-        MatchSeams.setIsQuadrupleArea(quadruple);
-        using var arena = new MatchArena();
+        using var arena = new MatchArena(seams: () =>
+        {
+            MatchSeams.merryGoRoundValue = () => speed;
+            MatchSeams.pirateShipValue = () => radius;
+            MatchSeams.setIsQuadrupleArea(quadruple);
+        });
         arena.Frame();
 
         Assert.Equal(speed, arena.player.speed);

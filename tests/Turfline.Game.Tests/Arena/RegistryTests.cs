@@ -34,8 +34,7 @@ public class RegistryTests
     [Fact]
     public void SkinPools_NoTwoLivingCharactersShare_AndTheDeadGiveThemBackAtTheEnds()
     {
-        MatchSeams.areaSkinUsingNum = () => 3;
-        using var arena = new MatchArena(start: true);
+        using var arena = new MatchArena(start: true, seams: () => MatchSeams.areaSkinUsingNum = () => 3);
         var gm = arena.gm;
 
         Assert.Same(AreaSkins.Top(3), arena.player.areaTexture);
@@ -75,8 +74,7 @@ public class RegistryTests
     [InlineData("Portuguese", false)]
     public void EnemyNames_FollowTheLanguage(string language, bool chinese)
     {
-        MatchSeams.currentLanguageName = () => language;
-        using var arena = new MatchArena();
+        using var arena = new MatchArena(seams: () => MatchSeams.currentLanguageName = () => language);
         arena.Frame();
 
         foreach (var e in arena.LivingEnemies)

@@ -39,7 +39,6 @@ public sealed class TaskFixture : IDisposable
     /// <summary>Quits and starts the game again at <paramref name="now"/>.</summary>
     public void Restart(DateTime now, int seed = 2)
     {
-        ClearInstances();
         data.Restart();
         Launch(now, seed);
     }
@@ -83,16 +82,8 @@ public sealed class TaskFixture : IDisposable
         }
     }
 
-    static void ClearInstances()
-    {
-        TaskManager.instance = null;
-        PlayerManager.instance = null;
-        GameScene.instance = null;
-    }
-
     public void Dispose()
     {
-        ClearInstances();
         Resources.Use(previousResources);
         data.Dispose();
     }

@@ -5,8 +5,8 @@ using Turfline.Game.Tests.Data;
 namespace Turfline.Game.Tests.Frontend;
 
 /// <summary>
-/// A fresh store, engine and shipped dictionaries (<see cref="DataFixture"/>), no long-lived
-/// manager left from another test, a backend that records what was played, and the game's
+/// A fresh store, engine and shipped dictionaries (<see cref="DataFixture"/>), none of the game's
+/// statics left from another test, a backend that records what was played, and the game's
 /// loading and stand-in scenes registered.
 /// </summary>
 public sealed class FrontendFixture : IDisposable
@@ -20,7 +20,6 @@ public sealed class FrontendFixture : IDisposable
     public FrontendFixture()
     {
         previousResources = Resources.Use(ResourceStore.ForApplication());
-        ClearInstances();
         Host.Context.GetSystem<AudioSystem>().backend = Audio;
         LoadingScene.Register(Host.Context);
         PlainScenes.Register(Host.Context);
@@ -41,19 +40,9 @@ public sealed class FrontendFixture : IDisposable
         return () => built;
     }
 
-    static void ClearInstances()
-    {
-        AudioManager.instance = null;
-        SceneLoader.instance = null;
-        TaskManager.instance = null;
-        TicketingProduct.instance = null;
-        DebugText.instance = null;
-    }
-
     public void Dispose()
     {
         Time.timeScale = 1f;
-        ClearInstances();
         Resources.Use(previousResources);
         data.Dispose();
     }

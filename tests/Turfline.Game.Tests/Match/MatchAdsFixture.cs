@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Turfline.Engine;
 using Turfline.Game.Ads;
+using Turfline.Game.Tests.Ads;
 
 namespace Turfline.Game.Tests.Match;
 
@@ -21,9 +21,6 @@ internal sealed class MatchAdsFixture : IDisposable
 
     public MatchAdsFixture(bool adsOn = true, bool reviveFree = false)
     {
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         sdk = new SponsoredVideoSdk(fillRate: 1f, latencySeconds: 0f, VideoSeconds, seed: 7);
         AdsManager? made = null;
@@ -41,17 +38,7 @@ internal sealed class MatchAdsFixture : IDisposable
     }
 
     /// <summary>Steps frames (with a short pause for the SDK's threads) until the condition holds.</summary>
-    public bool Pump(Func<bool> condition, float maxRealSeconds = 5f)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < maxRealSeconds)
-        {
-            if (condition()) return true;
-            Thread.Sleep(1);
-            host.Frame();
-        }
-        return condition();
-    }
+    public bool Pump(Func<bool> condition, float maxRealSeconds = 5f) => AdThreads.Pump(host, condition, maxRealSeconds);
 
     /// <summary>Waits for the ad that a button asked for to open, watches it to the end and closes it.</summary>
     public void WatchOpenedAd()
@@ -68,9 +55,6 @@ internal sealed class MatchAdsFixture : IDisposable
         sdk.Dispose();
         Time.timeScale = 1f;
         match.Dispose();
-        AdsManager.Instance = null;
-        GameUIState.instance = null;
-        AdStateIndicators.Clear();
         Reachability.Override = null;
     }
 }

@@ -37,7 +37,6 @@ internal sealed class MatchFixture : IDisposable
         store = KeyValueStore.Open(folder);
         previousStore = PlayerPrefs.Use(store);
         previousResources = Resources.Use(ResourceStore.ForApplication());
-        DataManager.instance = null; GameSetting.instance = null; Localization.instance = null; TaskManager.instance = null;
 
         arena = new ArenaFixture(seed);
         settings = new GameObject("GameSetting").AddComponent<GameSetting>();
@@ -89,7 +88,6 @@ internal sealed class MatchFixture : IDisposable
     public void Dispose()
     {
         arena.Dispose();
-        DataManager.instance = null; GameSetting.instance = null; Localization.instance = null; TaskManager.instance = null;
         Resources.Use(previousResources);
         PlayerPrefs.Use(previousStore);
         store.Dispose();

@@ -25,6 +25,7 @@ internal sealed class ArenaFixture : IDisposable
 
     public ArenaFixture(int seed = 7)
     {
+        GameStatics.Reset();
         host = new HeadlessHost(seed);
         pool = new GameObject("Pool").AddComponent<PoolManager>();
         scene = new GameObject("GameScene").AddComponent<GameScene>();
@@ -144,9 +145,6 @@ internal sealed class ArenaFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameManager.instance = null;
-        PoolManager.instance = null;
-        GameScene.instance = null;
-        PlayerManager.instance = null;
+        GameStatics.Reset();
     }
 }

@@ -6,6 +6,9 @@ using static Turfline.Game.Tests.Territory.TerritoryFixtures;
 
 namespace Turfline.Game.Tests.Territory;
 
+// Fuzz cases come from their own seeded generators, apart from the game's random source.
+#pragma warning disable RS0030
+
 /// <summary>
 /// Seeded fuzz of the capture and carving functions: random simple territories (the
 /// starting circles and wavy star-shaped outlines of either orientation), a capturer that makes random

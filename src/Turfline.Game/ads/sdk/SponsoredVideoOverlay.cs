@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using Text = Turfline.Engine.UI.Text;
 using static Turfline.Game.Content.Palette;
@@ -18,12 +19,8 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
 {
     public const int SortingOrder = 30000;
 
-    static readonly Color Ink = Color.FromHex("#2b2f45");
     static readonly Color Haze = Color.FromHex("#c4ebff");
-    static readonly Color Grass = Color.FromHex("#58c96b");
     static readonly Color LightGrass = Color.FromHex("#7ed957");
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color Gold = Color.FromHex("#ffd23f");
 
     const float GroundY = -350f;
 
@@ -96,13 +93,13 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         // Chrome.
         int lit = (int)MathF.Ceiling((1f - progress) * RingBeads);
         for (int i = 0; i < ringBeads.Count; i++)
-            ringBeads[i].color = i < lit ? Gold : Color.white.WithAlpha(0.3f);
+            ringBeads[i].color = i < lit ? Yellow : Color.white.WithAlpha(0.3f);
         if (progressFill) progressFill!.fillAmount = progress;
         if (countdownText) { countdownText!.text = $"{MathF.Ceiling(remaining):0}"; countdownText.enabled = !isCompleted; }
         if (ringCheck) ringCheck!.enabled = isCompleted;
         if (hintText) hintText!.text = isCompleted ? texts.earnedHint : texts.watchHint;
-        if (hintBack) hintBack!.color = isCompleted ? Grass.WithAlpha(0.95f) : Ink.WithAlpha(0.6f);
-        if (closeBack) closeBack!.color = isCompleted ? Grass : Ink.WithAlpha(0.55f);
+        if (hintBack) hintBack!.color = isCompleted ? Green.WithAlpha(0.95f) : Shade.WithAlpha(0.6f);
+        if (closeBack) closeBack!.color = isCompleted ? Green : Shade.WithAlpha(0.55f);
         if (closeRect)
         {
             float pulse = isCompleted ? 1f + 0.08f * MathF.Sin(t * 8f) : 1f;
@@ -170,32 +167,32 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
 
         var video = UIFactory.CreateRect("video", root, Vector2.Zero, new Vector2(1920, 1080));
         video.gameObject.AddComponent<RectMask2D>();
-        Deco("sky", video, Vector2.Zero, new Vector2(1920, 1080), Sky);
-        Deco("haze", video, new Vector2(0, -120), new Vector2(1920, 380), Haze);
+        PanelKit.Decor("sky", video, Vector2.Zero, new Vector2(1920, 1080), Sky);
+        PanelKit.Decor("haze", video, new Vector2(0, -120), new Vector2(1920, 380), Haze);
 
-        sunRays = Deco("sunRays", video, new Vector2(-640, 300), new Vector2(430, 430), Color.white.WithAlpha(0.35f), SpriteFactory.Get(SpriteFactory.star, 256));
-        Deco("sun", video, new Vector2(-640, 300), new Vector2(220, 220), Gold, circle);
+        sunRays = PanelKit.Decor("sunRays", video, new Vector2(-640, 300), new Vector2(430, 430), Color.white.WithAlpha(0.35f), SpriteFactory.Get(SpriteFactory.star, 256));
+        PanelKit.Decor("sun", video, new Vector2(-640, 300), new Vector2(220, 220), Yellow, circle);
 
         float[] cloudY = [360f, 250f, 410f];
         for (int i = 0; i < 3; i++)
         {
             var cloud = UIFactory.CreateRect($"cloud{i + 1}", video, new Vector2(-700 + i * 800, cloudY[i]), new Vector2(300, 120));
-            Deco("puff", cloud, new Vector2(-70, -10), new Vector2(150, 110), Color.white, circle);
-            Deco("puff", cloud, new Vector2(20, 15), new Vector2(180, 150), Color.white, circle);
-            Deco("puff", cloud, new Vector2(105, -15), new Vector2(130, 100), Color.white, circle);
+            PanelKit.Decor("puff", cloud, new Vector2(-70, -10), new Vector2(150, 110), Color.white, circle);
+            PanelKit.Decor("puff", cloud, new Vector2(20, 15), new Vector2(180, 150), Color.white, circle);
+            PanelKit.Decor("puff", cloud, new Vector2(105, -15), new Vector2(130, 100), Color.white, circle);
             clouds.Add((cloud, 35f + i * 18f));
         }
 
-        Deco("hillBack", video, new Vector2(520, -560), new Vector2(1700, 900), LightGrass, circle);
-        Deco("hillFront", video, new Vector2(-560, -620), new Vector2(1600, 860), Grass, circle);
-        Deco("ground", video, new Vector2(0, -450), new Vector2(1920, 200), Grass);
+        PanelKit.Decor("hillBack", video, new Vector2(520, -560), new Vector2(1700, 900), LightGrass, circle);
+        PanelKit.Decor("hillFront", video, new Vector2(-560, -620), new Vector2(1600, 860), Green, circle);
+        PanelKit.Decor("ground", video, new Vector2(0, -450), new Vector2(1920, 200), Green);
 
         // Two territories on the ground, growing as the video plays.
-        territories.Add(Deco("territoryPink", video, new Vector2(-420, -380), new Vector2(560, 190), Pink.WithAlpha(0.8f), circle).rectTransform);
-        territories.Add(Deco("territoryBlue", video, new Vector2(460, -400), new Vector2(500, 170), Blue.WithAlpha(0.8f), circle).rectTransform);
+        territories.Add(PanelKit.Decor("territoryPink", video, new Vector2(-420, -380), new Vector2(560, 190), Pink.WithAlpha(0.8f), circle).rectTransform);
+        territories.Add(PanelKit.Decor("territoryBlue", video, new Vector2(460, -400), new Vector2(500, 170), Blue.WithAlpha(0.8f), circle).rectTransform);
 
         for (int i = 0; i < 6; i++)
-            sparkles.Add((Deco($"sparkle{i + 1}", video, new Vector2(-780 + i * 310, 120 + (i % 3) * 70), new Vector2(60, 60), Color.white,
+            sparkles.Add((PanelKit.Decor($"sparkle{i + 1}", video, new Vector2(-780 + i * 310, 120 + (i % 3) * 70), new Vector2(60, 60), Color.white,
                 SpriteFactory.Get(SpriteFactory.star, 64)), i * 1.3f));
 
         Hopper(video, "hopperPink", Pink, -420f, 180f, 0f, circle);
@@ -204,46 +201,41 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
 
         var coinSprite = SpriteFactory.Get(SpriteFactory.coin, 96);
         for (int i = 0; i < 8; i++)
-            coins.Add((Deco($"coin{i + 1}", video, Vector2.Zero, new Vector2(70, 70), Color.white, coinSprite).rectTransform, i / 8f));
+            coins.Add((PanelKit.Decor($"coin{i + 1}", video, Vector2.Zero, new Vector2(70, 70), Color.white, coinSprite).rectTransform, i / 8f));
 
-        var brand = UIFactory.CreateText("brand", video, SponsoredVideoTexts.Brand, 118, new Vector2(0, 330), new Vector2(1400, 150), TextAnchor.MiddleCenter, Color.white);
-        brand.raycastTarget = false;
-        Outline(brand, Color.FromHex("#2f6fd6"), 6f);
-        tagline = UIFactory.CreateText("tagline", video, texts.taglines[0], 52, new Vector2(0, 215), new Vector2(1400, 80), TextAnchor.MiddleCenter, Color.white);
-        tagline.raycastTarget = false;
-        Outline(tagline, Ink, 3f);
+        var brand = PanelKit.Label("brand", video, SponsoredVideoTexts.Brand, 118, new Vector2(0, 330), new Vector2(1400, 150), TextAnchor.MiddleCenter, Color.white);
+        brand.Outlined(BlueDark, 6f);
+        tagline = PanelKit.Label("tagline", video, texts.taglines[0], 52, new Vector2(0, 215), new Vector2(1400, 80), TextAnchor.MiddleCenter, Color.white);
+        tagline.Outlined(Shade, 3f);
 
-        var ctaImg = Deco("playFree", video, new Vector2(0, 95), new Vector2(420, 110), Orange, SpriteFactory.Button(96, 96, 30));
+        var ctaImg = PanelKit.Decor("playFree", video, new Vector2(0, 95), new Vector2(420, 110), Orange, SpriteFactory.Button(96, 96, 30));
         ctaImg.type = Image.Type.Sliced;
         var ctaText = UIFactory.CreateLabel(ctaImg.transform, texts.playFree, 52, Color.white);
-        Outline(ctaText, Color.FromHex("#c46d10"), 3f);
+        ctaText.Outlined(OrangeDark, 3f);
         cta = ctaImg.rectTransform;
 
         // ---- chrome over the video
         // Wide enough for the longest title and badge of the five languages.
-        var titleBack = UIFactory.CreateImage("titleBar", root, Vector2.Zero, new Vector2(540, 78), Ink.WithAlpha(0.6f), pill);
-        titleBack.raycastTarget = false;
+        var titleBack = PanelKit.Decor("titleBar", root, Vector2.Zero, new Vector2(540, 78), Shade.WithAlpha(0.6f), pill);
         titleBack.rectTransform.Anchor(new Vector2(0, 1), new Vector2(36, -32));
-        var badge = Deco("adBadge", titleBack.transform, new Vector2(-190, 0), new Vector2(124, 46), Gold, SpriteFactory.Panel(48, 48, 12));
+        var badge = PanelKit.Decor("adBadge", titleBack.transform, new Vector2(-190, 0), new Vector2(124, 46), Yellow, SpriteFactory.Panel(48, 48, 12));
         badge.type = Image.Type.Sliced;
-        UIFactory.CreateLabel(badge.transform, texts.badge, 26, Ink).fontStyle = FontStyle.Bold;
-        var title = UIFactory.CreateText("title", titleBack.transform, texts.title, 36, new Vector2(75, 0), new Vector2(370, 78), TextAnchor.MiddleLeft, Color.white);
-        title.raycastTarget = false;
+        UIFactory.CreateLabel(badge.transform, texts.badge, 26, Shade).fontStyle = FontStyle.Bold;
+        var title = PanelKit.Label("title", titleBack.transform, texts.title, 36, new Vector2(75, 0), new Vector2(370, 78), TextAnchor.MiddleLeft, Color.white);
 
-        var ring = Deco("countdownRing", root, Vector2.Zero, new Vector2(116, 116), Ink.WithAlpha(0.45f), circle);
+        var ring = PanelKit.Decor("countdownRing", root, Vector2.Zero, new Vector2(116, 116), Shade.WithAlpha(0.45f), circle);
         ring.rectTransform.Anchor(new Vector2(1, 1), new Vector2(-160, -26));
         // The ring is a circle of beads that go out one by one, clockwise from the top.
         for (int i = 0; i < RingBeads; i++)
         {
             float a = i / (float)RingBeads * MathF.PI * 2f;
-            ringBeads.Add(Deco($"bead{i + 1}", ring.transform, new Vector2(MathF.Sin(a), MathF.Cos(a)) * 49f, new Vector2(13, 13), Gold, circle));
+            ringBeads.Add(PanelKit.Decor($"bead{i + 1}", ring.transform, new Vector2(MathF.Sin(a), MathF.Cos(a)) * 49f, new Vector2(13, 13), Yellow, circle));
         }
-        Deco("countdownCentre", ring.transform, Vector2.Zero, new Vector2(86, 86), Ink.WithAlpha(0.92f), circle);
-        countdownText = UIFactory.CreateText("countdownText", ring.transform, "", 42, Vector2.Zero, new Vector2(86, 86), TextAnchor.MiddleCenter, Color.white);
-        countdownText.raycastTarget = false;
-        ringCheck = Deco("countdownDone", ring.transform, Vector2.Zero, new Vector2(56, 56), Gold, SpriteFactory.Get(SpriteFactory.check, 64));
+        PanelKit.Decor("countdownCentre", ring.transform, Vector2.Zero, new Vector2(86, 86), Shade.WithAlpha(0.92f), circle);
+        countdownText = PanelKit.Label("countdownText", ring.transform, "", 42, Vector2.Zero, new Vector2(86, 86), TextAnchor.MiddleCenter, Color.white);
+        ringCheck = PanelKit.Decor("countdownDone", ring.transform, Vector2.Zero, new Vector2(56, 56), Yellow, SpriteFactory.Get(SpriteFactory.check, 64));
 
-        closeBack = UIFactory.CreateImage("closeBtn", root, Vector2.Zero, new Vector2(104, 104), Ink.WithAlpha(0.55f), circle);
+        closeBack = UIFactory.CreateImage("closeBtn", root, Vector2.Zero, new Vector2(104, 104), Shade.WithAlpha(0.55f), circle);
         closeRect = closeBack.rectTransform;
         closeRect.Anchor(new Vector2(1, 1), new Vector2(-30, -30));
         closeRect.pivot = new Vector2(0.5f, 0.5f);
@@ -253,22 +245,21 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         closeBtn.onClick.AddListener(CloseBtnOnclick);
         for (int i = 0; i < 2; i++)
         {
-            var bar = Deco($"cross{i + 1}", closeBack.transform, Vector2.Zero, new Vector2(54, 11), Color.white, SpriteFactory.Panel(24, 24, 5));
+            var bar = PanelKit.Decor($"cross{i + 1}", closeBack.transform, Vector2.Zero, new Vector2(54, 11), Color.white, SpriteFactory.Panel(24, 24, 5));
             bar.type = Image.Type.Sliced;
             bar.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i == 0 ? 45f : -45f) * MathF.PI / 180f);
         }
 
-        hintBack = UIFactory.CreateImage("hint", root, Vector2.Zero, new Vector2(920, 70), Ink.WithAlpha(0.6f), pill);
-        hintBack.raycastTarget = false;
+        hintBack = PanelKit.Decor("hint", root, Vector2.Zero, new Vector2(920, 70), Shade.WithAlpha(0.6f), pill);
         hintBack.rectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 54));
         hintText = UIFactory.CreateLabel(hintBack.transform, texts.watchHint, 34, Color.white);
 
-        var track = Deco("progressTrack", root, Vector2.Zero, new Vector2(1920, 14), Color.white.WithAlpha(0.3f));
+        var track = PanelKit.Decor("progressTrack", root, Vector2.Zero, new Vector2(1920, 14), Color.white.WithAlpha(0.3f));
         track.rectTransform.Anchor(new Vector2(0.5f, 0), Vector2.Zero);
         track.rectTransform.anchorMin = new Vector2(0, 0);
         track.rectTransform.anchorMax = new Vector2(1, 0);
         track.rectTransform.sizeDelta = new Vector2(0, 14);
-        progressFill = Deco("progressFill", track.transform, Vector2.Zero, Vector2.Zero, Gold);
+        progressFill = PanelKit.Decor("progressFill", track.transform, Vector2.Zero, Vector2.Zero, Yellow);
         progressFill.rectTransform.Stretch();
         progressFill.type = Image.Type.Filled;
         progressFill.fillMethod = Image.FillMethod.Horizontal;
@@ -280,29 +271,16 @@ public sealed class SponsoredVideoOverlay : MonoBehaviour
         var body = UIFactory.CreateRect(name, parent, new Vector2(x0, GroundY), new Vector2(150, 150));
         body.pivot = new Vector2(0.5f, 0f);
         var c = color.WithAlpha(1f);
-        Deco("shade", body, new Vector2(0, -4), new Vector2(150, 146), new Color(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f), circle);
-        Deco("body", body, Vector2.Zero, new Vector2(142, 142), color, circle);
-        Deco("belly", body, new Vector2(0, -28), new Vector2(86, 64), Color.white.WithAlpha(0.35f), circle);
+        PanelKit.Decor("shade", body, new Vector2(0, -4), new Vector2(150, 146), new Color(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f), circle);
+        PanelKit.Decor("body", body, Vector2.Zero, new Vector2(142, 142), color, circle);
+        PanelKit.Decor("belly", body, new Vector2(0, -28), new Vector2(86, 64), Color.white.WithAlpha(0.35f), circle);
         for (int side = -1; side <= 1; side += 2)
         {
-            var eye = Deco("eye", body, new Vector2(side * 30, 22), new Vector2(44, 44), Color.white, circle);
-            Deco("pupil", eye.transform, new Vector2(5, -2), new Vector2(20, 20), Ink, circle);
-            Deco("cheek", body, new Vector2(side * 50, -8), new Vector2(26, 14), Color.FromHex("#ff9fc4"), circle);
+            var eye = PanelKit.Decor("eye", body, new Vector2(side * 30, 22), new Vector2(44, 44), Color.white, circle);
+            PanelKit.Decor("pupil", eye.transform, new Vector2(5, -2), new Vector2(20, 20), Shade, circle);
+            PanelKit.Decor("cheek", body, new Vector2(side * 50, -8), new Vector2(26, 14), Color.FromHex("#ff9fc4"), circle);
         }
         hoppers.Add((body, phase, x0, range));
     }
 
-    static Image Deco(string name, Transform parent, Vector2 pos, Vector2 size, Color color, Sprite? sprite = null)
-    {
-        var img = UIFactory.CreateImage(name, parent, pos, size, color, sprite);
-        img.raycastTarget = false;
-        return img;
-    }
-
-    static void Outline(Text t, Color c, float d)
-    {
-        var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = c;
-        o.effectDistance = new Vector2(d, -d);
-    }
 }

@@ -47,6 +47,18 @@ public sealed class SponsoredVideoSdk : IDisposable
         }
     }
 
+    /// <summary>Stops the process's SDK, so the next use makes one from the settings then in force.</summary>
+    internal static void DropShared()
+    {
+        SponsoredVideoSdk? old;
+        lock (sharedGate)
+        {
+            old = shared;
+            shared = null;
+        }
+        old?.Dispose();
+    }
+
     /// <summary>Share of loads that bring an ad, 0 to 1; may be changed while running.</summary>
     public float fillRate
     {

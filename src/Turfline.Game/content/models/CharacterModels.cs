@@ -14,7 +14,7 @@ namespace Turfline.Game.Content.Models;
 /// </summary>
 public static class CharacterModels
 {
-    public const int Count = 12;
+    public const int Count = GameManager.CharacterModelCount;
 
     public static IReadOnlyList<string> Names { get; } =
         ["Pig", "Cow", "Unicorn", "Hamburger", "Sofa", "Poop", "Toilet", "Car", "Whale", "Elephant", "Giraffe", "Airplane"];

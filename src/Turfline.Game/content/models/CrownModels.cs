@@ -13,7 +13,7 @@ namespace Turfline.Game.Content.Models;
 /// </summary>
 public static class CrownModels
 {
-    public const int Count = 6;
+    public const int Count = GameManager.CrownCount;
 
     public static IReadOnlyList<string> Names { get; } = ["Crown1", "Crown2", "Crown3", "Crown4", "Crown5", "Crown6"];
 

@@ -16,99 +16,59 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class ArenaLooks
 {
-    public static readonly string[] Themes = ["Meadow", "Beach", "Snow", "Candy"];
-
-    /// <summary>Sets the look of level 1..4 on the options (a level out of range gets level 1's look, logged).</summary>
-    public static void Apply(int level, ArenaOptions o)
-    {
-        if (level < 1 || level > Themes.Length)
-        {
-            Log.Write(LogLevel.Warning, $"arena: no look for level {level}; using the meadow");
-            level = 1;
-        }
-        switch (level)
-        {
-            case 1: Meadow(o); break;
-            case 2: Beach(o); break;
-            case 3: Snow(o); break;
-            default: Candy(o); break;
-        }
-    }
-
     static Color C(string hex) => Color.FromHex(hex);
     static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     // Decorations stand on the shore, whose top is just below the ground.
     const float ShoreTop = ArenaBuilder.GroundHeight - 0.12f;
 
-    // ---- the four looks ----------------------------------------------------------------------------
+    /// <summary>The looks of levels 1 to 4, in order.</summary>
+    public static readonly IReadOnlyList<ArenaLook> Looks =
+    [
+        new("Meadow", () => TextureFactory.Stripes(64, C("#78bf5a"), C("#6cb250"), 2), 8f,
+            C("#fffdf2"), 14f, C("#5da846"), C("#4f9a3f"), C("#9fdcff"), new Color(0.58f, 0.6f, 0.6f),
+            new DecorationRing(18, 1, 53.5f, 61f, (t, i, r) => { if (i % 3 == 2) Flowers(t, r); else Tree(t, r); })),
+        new("Beach", () => TextureFactory.Noise(64, C("#e6c987"), C("#d6b46c"), 4, seed: 7), 10f,
+            C("#ffffff"), 5f, C("#cfae68"), C("#2fa8c9"), C("#8fe0ff"), new Color(0.62f, 0.6f, 0.56f),
+            new DecorationRing(16, 2, 52f, 54.5f, (t, i, r) => { if (i % 2 == 0) Palm(t, r); else Rocks(t, r); })),
+        new("Snow", () => TextureFactory.Noise(64, C("#c9d8ea"), C("#a9bfd9"), 4, seed: 3), 9f,
+            C("#6fb3e0"), 14f, C("#eef4fb"), C("#8fb4d6"), C("#cfe6ff"), new Color(0.62f, 0.64f, 0.7f),
+            new DecorationRing(18, 3, 53.5f, 61f, (t, i, r) => { if (i % 3 == 1) Snowman(t, r); else Pine(t, r); })),
+        new("Candy", () => TextureFactory.Checks(64, C("#d79ab6"), C("#d9b79c"), 2), 6f,
+            C("#8a5236"), 12f, C("#fff3e6"), C("#e46f9f"), C("#ffd6ec"), new Color(0.62f, 0.58f, 0.62f),
+            new DecorationRing(18, 4, 53.5f, 59f, (t, i, r) => { if (i % 3 == 1) Gumdrops(t, r); else Lollipop(t, r, i); })),
+    ];
 
-    static void Meadow(ArenaOptions o)
+    /// <summary>Sets the look of level 1..4 on the options. A level out of range, or a look that does
+    /// not fit the arena, gets level 1's look, logged.</summary>
+    public static void Apply(int level, ArenaOptions o)
     {
-        o.groundTexture = Cached("meadow", () => TextureFactory.Stripes(64, C("#78bf5a"), C("#6cb250"), 2));
-        o.groundTileSize = 8f;
-        o.rimColor = C("#fffdf2");
-        o.shoreWidth = 14f;
-        o.shoreColor = C("#5da846");
-        o.deadZoneColor = C("#4f9a3f");
-        o.skyColor = C("#9fdcff");
-        o.ambientColor = new Color(0.58f, 0.6f, 0.6f);
-        o.decorate = parent => Ring(parent, 18, 1, 53.5f, 61f, (t, i, r) =>
+        if (level < 1 || level > Looks.Count)
         {
-            if (i % 3 == 2) Flowers(t, r);
-            else Tree(t, r);
-        });
+            Log.Write(LogLevel.Warning, $"arena: no look for level {level}; using the meadow");
+            level = 1;
+        }
+        Apply(Looks[level - 1], o);
     }
 
-    static void Beach(ArenaOptions o)
+    /// <summary>Sets <paramref name="look"/> on the options, once it is checked against the arena's size.</summary>
+    public static void Apply(ArenaLook look, ArenaOptions o)
     {
-        o.groundTexture = Cached("sand", () => TextureFactory.Noise(64, C("#e6c987"), C("#d6b46c"), 4, seed: 7));
-        o.groundTileSize = 10f;
-        o.rimColor = C("#ffffff");
-        o.shoreWidth = 5f;
-        o.shoreColor = C("#cfae68");
-        o.deadZoneColor = C("#2fa8c9");
-        o.skyColor = C("#8fe0ff");
-        o.ambientColor = new Color(0.62f, 0.6f, 0.56f);
-        o.decorate = parent => Ring(parent, 16, 2, 52f, 54.5f, (t, i, r) =>
+        if (look.Problem(o.arenaRadius) is { } problem)
         {
-            if (i % 2 == 0) Palm(t, r);
-            else Rocks(t, r);
-        });
-    }
-
-    static void Snow(ArenaOptions o)
-    {
-        o.groundTexture = Cached("snow", () => TextureFactory.Noise(64, C("#c9d8ea"), C("#a9bfd9"), 4, seed: 3));
-        o.groundTileSize = 9f;
-        o.rimColor = C("#6fb3e0");
-        o.shoreWidth = 14f;
-        o.shoreColor = C("#eef4fb");
-        o.deadZoneColor = C("#8fb4d6");
-        o.skyColor = C("#cfe6ff");
-        o.ambientColor = new Color(0.62f, 0.64f, 0.7f);
-        o.decorate = parent => Ring(parent, 18, 3, 53.5f, 61f, (t, i, r) =>
-        {
-            if (i % 3 == 1) Snowman(t, r);
-            else Pine(t, r);
-        });
-    }
-
-    static void Candy(ArenaOptions o)
-    {
-        o.groundTexture = Cached("candy", () => TextureFactory.Checks(64, C("#d79ab6"), C("#d9b79c"), 2));
-        o.groundTileSize = 6f;
-        o.rimColor = C("#8a5236");
-        o.shoreWidth = 12f;
-        o.shoreColor = C("#fff3e6");
-        o.deadZoneColor = C("#e46f9f");
-        o.skyColor = C("#ffd6ec");
-        o.ambientColor = new Color(0.62f, 0.58f, 0.62f);
-        o.decorate = parent => Ring(parent, 18, 4, 53.5f, 59f, (t, i, r) =>
-        {
-            if (i % 3 == 1) Gumdrops(t, r);
-            else Lollipop(t, r, i);
-        });
+            Log.Write(LogLevel.Error, $"arena: the {look.theme} look does not fit: {problem}; using the meadow");
+            look = Looks[0];
+        }
+        o.groundTexture = Cached(look.theme, look.groundTexture);
+        o.groundTileSize = look.groundTileSize;
+        o.rimColor = look.rimColor;
+        o.shoreWidth = look.shoreWidth;
+        o.shoreColor = look.shoreColor;
+        o.deadZoneColor = look.deadZoneColor;
+        o.skyColor = look.skyColor;
+        o.ambientColor = look.ambientColor;
+        var ring = look.decorations;
+        o.decorate = parent => Ring(parent, ring);
     }
 
     static readonly Dictionary<string, Texture2D> textures = new();
@@ -125,19 +85,20 @@ public static class ArenaLooks
     }
 
     /// <summary>
-    /// Places <paramref name="count"/> decorations round the arena between two radii, evenly spread
-    /// with a little jitter, each turned at random about its own vertical axis.
+    /// Places the ring's decorations round the arena between its two radii, evenly spread with a
+    /// little jitter, each turned at random about its own vertical axis.
     /// </summary>
-    static void Ring(Transform parent, int count, int seed, float inner, float outer, Action<Transform, int, float> make)
+    static void Ring(Transform parent, DecorationRing ring)
     {
-        for (int i = 0; i < count; i++)
+        int seed = ring.seed;
+        for (int i = 0; i < ring.count; i++)
         {
             float jitter = Tileable.Random01(i, 0, seed) - 0.5f;
-            float a = 2f * MathF.PI * (i + 0.6f * jitter) / count;
-            float r = inner + (outer - inner) * Tileable.Random01(i, 1, seed);
+            float a = 2f * MathF.PI * (i + 0.6f * jitter) / ring.count;
+            float r = ring.inner + (ring.outer - ring.inner) * Tileable.Random01(i, 1, seed);
             var spot = Group(parent, "Decoration" + i, V(MathF.Sin(a) * r, ShoreTop, MathF.Cos(a) * r),
                 V(0, 360f * Tileable.Random01(i, 2, seed), 0));
-            make(spot.transform, i, Tileable.Random01(i, 3, seed));
+            ring.make(spot.transform, i, Tileable.Random01(i, 3, seed));
         }
     }
 
@@ -230,5 +191,29 @@ public static class ArenaLooks
         Part(t, Primitive.Hemisphere, V(0, 0, 0), Vector3.Zero, V(1.6f, 1.8f, 1.6f), C("#6fdc8c"), "GumdropGreen");
         Part(t, Primitive.Hemisphere, V(1.4f, 0, 0.8f), Vector3.Zero, V(1.2f, 1.4f, 1.2f), C("#ff6f6f"), "GumdropRed");
         Part(t, Primitive.Hemisphere, V(-1.2f, 0, 1f), Vector3.Zero, V(1.1f, 1.3f, 1.1f), r > 0.5f ? C("#ffd23f") : C("#b68cff"), "GumdropYellow");
+    }
+}
+
+/// <summary>Decorations round the arena: how many, the seed of their fixed hash, the band of radii
+/// they stand in, and what each one is (given its index and a number in 0..1).</summary>
+public sealed record DecorationRing(int count, int seed, float inner, float outer, Action<Transform, int, float> make);
+
+/// <summary>One arena's look: ground texture and its tile size, the rim, shore, dead zone, sky and
+/// ambient colours, and the decorations on the shore.</summary>
+public sealed record ArenaLook(string theme, Func<Texture2D> groundTexture, float groundTileSize,
+    Color rimColor, float shoreWidth, Color shoreColor, Color deadZoneColor, Color skyColor, Color ambientColor,
+    DecorationRing decorations)
+{
+    /// <summary>What keeps the look from fitting an arena of <paramref name="arenaRadius"/>, or null.
+    /// The decorations must stand on the shore, outside the rim, so they never get in the way.</summary>
+    public string? Problem(float arenaRadius)
+    {
+        var d = decorations;
+        if (!(groundTileSize > 0f)) return $"ground tile size {groundTileSize}";
+        if (!(shoreWidth >= 0f)) return $"shore width {shoreWidth}";
+        if (d.count < 0) return $"{d.count} decorations";
+        if (d.count > 0 && !(d.inner > arenaRadius && d.inner <= d.outer && d.outer <= arenaRadius + shoreWidth))
+            return $"decorations at {d.inner}..{d.outer} are not on the shore {arenaRadius}..{arenaRadius + shoreWidth}";
+        return null;
     }
 }

@@ -3,6 +3,7 @@ using Turfline.Engine;
 using Turfline.Engine.Animation;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using static Turfline.Game.Content.Palette;
 
@@ -22,9 +23,9 @@ public static class Curtain
     public const float CloseLength = 0.7f;
     public const float OpenLength = 0.6f;
 
-    static readonly Color LeftColor = Color.FromHex("#4aa3ff");
-    static readonly Color LeftEdge = Color.FromHex("#2f6fd6");
-    static readonly Color RightColor = Color.FromHex("#ffa73b");
+    static readonly Color LeftColor = Blue;
+    static readonly Color LeftEdge = BlueDark;
+    static readonly Color RightColor = Orange;
     static readonly Color RightEdge = Color.FromHex("#e07f12");
 
     /// <summary>Builds the curtain, stretched over its parent (a canvas), and returns its <see cref="Transition"/>.</summary>
@@ -36,8 +37,7 @@ public static class Curtain
         var left = Panel("leftPanel", root, LeftColor, LeftEdge, edgeOnRight: true);
         var right = Panel("rightPanel", root, RightColor, RightEdge, edgeOnRight: false);
 
-        var card = UIFactory.CreateImage("logoCard", root, Vector2.Zero, new Vector2(760, 330), Cream, SpriteFactory.Panel(128, 128, 48));
-        card.raycastTarget = false;
+        var card = PanelKit.Decor("logoCard", root, Vector2.Zero, new Vector2(760, 330), Cream, SpriteFactory.Panel(128, 128, 48));
         var cardShadow = card.gameObject.AddComponent<Shadow>();
         cardShadow.effectColor = Color.black.WithAlpha(0.22f);
         cardShadow.effectDistance = new Vector2(0, -12);
@@ -104,8 +104,7 @@ public static class Curtain
         (float u, float v, float size)[] dots = [(0.25f, 0.78f, 260), (0.62f, 0.3f, 340), (0.2f, 0.18f, 180), (0.7f, 0.9f, 150), (0.45f, 0.55f, 120)];
         foreach (var (u, v, size) in dots)
         {
-            var d = UIFactory.CreateImage("dot", rt, Vector2.Zero, new Vector2(size, size), Color.white.WithAlpha(0.12f), dot);
-            d.raycastTarget = false;
+            var d = PanelKit.Decor("dot", rt, Vector2.Zero, new Vector2(size, size), Color.white.WithAlpha(0.12f), dot);
             var drt = d.rectTransform;
             float x = edgeOnRight ? u : 1f - u;
             drt.anchorMin = drt.anchorMax = new Vector2(x, v);
@@ -113,16 +112,14 @@ public static class Curtain
         }
 
         // A darker band along the inner edge, and a white line where the two panels meet.
-        var band = UIFactory.CreateImage("edge", rt, Vector2.Zero, new Vector2(28, 0), edge);
-        band.raycastTarget = false;
+        var band = PanelKit.Decor("edge", rt, Vector2.Zero, new Vector2(28, 0), edge);
         var brt = band.rectTransform;
         float ex = edgeOnRight ? 1f : 0f;
         brt.anchorMin = new Vector2(ex, 0f); brt.anchorMax = new Vector2(ex, 1f);
         brt.pivot = new Vector2(edgeOnRight ? 1f : 0f, 0.5f);
         brt.sizeDelta = new Vector2(28, 0);
         brt.anchoredPosition = new Vector2(edgeOnRight ? -6f : 6f, 0f);
-        var line = UIFactory.CreateImage("line", brt, Vector2.Zero, new Vector2(6, 0), Color.white.WithAlpha(0.85f));
-        line.raycastTarget = false;
+        var line = PanelKit.Decor("line", brt, Vector2.Zero, new Vector2(6, 0), Color.white.WithAlpha(0.85f));
         var lrt = line.rectTransform;
         lrt.anchorMin = new Vector2(edgeOnRight ? 1f : 0f, 0f); lrt.anchorMax = new Vector2(edgeOnRight ? 1f : 0f, 1f);
         lrt.pivot = new Vector2(edgeOnRight ? 1f : 0f, 0.5f);

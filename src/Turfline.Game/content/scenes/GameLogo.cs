@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using static Turfline.Game.Content.Sprites.SpriteCanvas;
 using Text = Turfline.Engine.UI.Text;
@@ -16,12 +17,12 @@ public static class GameLogo
 {
     public enum Variant { English, Chinese, Arabic, Indonesian }
 
-    public static readonly Color Land = Color.FromHex("#58c96b");
-    public static readonly Color LandDark = Color.FromHex("#2e8a3e");
+    public static readonly Color Land = Palette.Green;
+    public static readonly Color LandDark = Palette.GreenDark;
     public static readonly Color LandLight = Color.FromHex("#8ee39a");
-    public static readonly Color Trail = Color.FromHex("#ffa73b");
-    public static readonly Color Runner = Color.FromHex("#ff6fa8");
-    public static readonly Color WordInk = Color.FromHex("#2f6fd6");
+    public static readonly Color Trail = Palette.Orange;
+    public static readonly Color Runner = Palette.Pink;
+    public static readonly Color WordInk = Palette.BlueDark;
     public static readonly Color WordFace = Color.white;
 
     /// <summary>The line under the word-mark, in the logo's language; none for English.</summary>
@@ -75,13 +76,31 @@ public static class GameLogo
         // The runner: a round head with eyes, looking along the trail.
         var head = P(0.85f, 0.68f);
         c.FillOutlined(Circle(head, s * 0.085f), Runner, Color.white, s * 0.02f);
-        c.Fill(Circle(head + P(-0.03f, -0.015f), s * 0.017f), Color.FromHex("#3a3f58"));
-        c.Fill(Circle(head + P(0.025f, -0.015f), s * 0.017f), Color.FromHex("#3a3f58"));
+        c.Fill(Circle(head + P(-0.03f, -0.015f), s * 0.017f), Palette.Ink);
+        c.Fill(Circle(head + P(0.025f, -0.015f), s * 0.017f), Palette.Ink);
         c.Fill(Circle(head + P(-0.045f, -0.045f), s * 0.02f), Color.white.WithAlpha(0.6f));
         return c;
     }
 
     /// <summary>Builds the logo under a parent, centred at a position; 1 = the loading screen's size (1100 x 420).</summary>
+    /// <summary>One logo for each language that has its own, all hidden: the scene shows the player's.</summary>
+    public readonly record struct LanguageLogos(GameObject english, GameObject chinese, GameObject arabic, GameObject indonesian);
+
+    /// <summary>Builds the four logos at <paramref name="position"/>, measured from <paramref name="anchor"/>
+    /// (the middle of the parent when none is given), named logoEnglish, logoChinese, logoArabic and logoIndonisian.</summary>
+    public static LanguageLogos BuildForLanguages(Transform parent, Vector2 position, float scale = 1f, Vector2? anchor = null)
+    {
+        GameObject One(string name, Variant variant)
+        {
+            var logo = Build(name, parent, variant, anchor is null ? position : Vector2.Zero, scale);
+            if (anchor is { } a) logo.Anchor(a, position);
+            logo.gameObject.SetActive(false);
+            return logo.gameObject;
+        }
+        return new LanguageLogos(One("logoEnglish", Variant.English), One("logoChinese", Variant.Chinese),
+            One("logoArabic", Variant.Arabic), One("logoIndonisian", Variant.Indonesian));
+    }
+
     public static RectTransform Build(string name, Transform parent, Variant variant, Vector2 position, float scale = 1f)
     {
         var root = UIFactory.CreateRect(name, parent, position, new Vector2(1100, 420));
@@ -89,31 +108,23 @@ public static class GameLogo
         string subtitle = Subtitle(variant);
         float wordY = subtitle.Length > 0 ? 45f : 0f;
 
-        var emblem = UIFactory.CreateImage("emblem", root, new Vector2(-265, wordY - 5), new Vector2(330, 330), Color.white, Emblem(256));
-        emblem.raycastTarget = false;
+        var emblem = PanelKit.Decor("emblem", root, new Vector2(-265, wordY - 5), new Vector2(330, 330), Color.white, Emblem(256));
 
         // The word-mark: a white face with a thick blue rim and a deeper shadow under it.
-        var word = UIFactory.CreateText("wordMark", root, "Turfline", 190, new Vector2(310, wordY), new Vector2(760, 230), TextAnchor.MiddleLeft, WordFace);
+        var word = PanelKit.Label("wordMark", root, "Turfline", 190, new Vector2(310, wordY), new Vector2(760, 230), TextAnchor.MiddleLeft, WordFace);
         word.fontStyle = FontStyle.Bold;
         word.horizontalOverflow = HorizontalWrapMode.Overflow;
-        word.raycastTarget = false;
-        var rim = word.gameObject.AddComponent<Outline>();
-        rim.effectColor = WordInk;
-        rim.effectDistance = new Vector2(7, -7);
+        word.Outlined(WordInk, 7f);
         var drop = word.gameObject.AddComponent<Shadow>();
         drop.effectColor = Color.FromHex("#1d4a99");
         drop.effectDistance = new Vector2(0, -16);
 
         if (subtitle.Length > 0)
         {
-            var ribbon = UIFactory.CreateImage("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
-            ribbon.raycastTarget = false;
-            var sub = UIFactory.CreateText("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
+            var ribbon = PanelKit.Decor("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
+            var sub = PanelKit.Label("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
             sub.horizontalOverflow = HorizontalWrapMode.Overflow;
-            sub.raycastTarget = false;
-            var o = sub.gameObject.AddComponent<Outline>();
-            o.effectColor = Color.FromHex("#c46d10");
-            o.effectDistance = new Vector2(3, -3);
+            sub.Outlined(Palette.OrangeDark, 3f);
         }
         return root;
     }

@@ -8,9 +8,9 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class LevelScenes
 {
-    public const int Count = 4;
+    public const int Count = SceneNames.ArenaCount;
 
-    public static string NameOf(int level) => "Level" + level;
+    public static string NameOf(int level) => SceneNames.Arena(level);
 
     /// <summary>Registers the four arenas; call after the stand-ins so these win.</summary>
     public static void Register(EngineContext context)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using SpriteCanvas = Turfline.Game.Content.Sprites.SpriteCanvas;
 using Text = Turfline.Engine.UI.Text;
@@ -15,14 +16,11 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public const string SceneName = "Loading";
+    public const string SceneName = SceneNames.Loading;
 
     static readonly Color SkyLow = Color.FromHex("#c9ecff");
-    static readonly Color Hill = Color.FromHex("#58c96b");
     static readonly Color HillFar = Color.FromHex("#86dc8f");
     static readonly Color BarBack = Color.FromHex("#ffffff");
-    static readonly Color BarFill = Color.FromHex("#ffa73b");
-    static readonly Color Ink = Color.FromHex("#2f6fd6");
 
     public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
 
@@ -35,49 +33,33 @@ public static class LoadingScene
         Backdrop(root);
 
         var loading = new GameObject(nameof(Loading)).AddComponent<Loading>();
-        loading.logoEnglish = Logo(root, "logoEnglish", GameLogo.Variant.English);
-        loading.logoChinese = Logo(root, "logoChinese", GameLogo.Variant.Chinese);
-        loading.logoArabic = Logo(root, "logoArabic", GameLogo.Variant.Arabic);
-        loading.logoIndonisian = Logo(root, "logoIndonisian", GameLogo.Variant.Indonesian);
+        (loading.logoEnglish, loading.logoChinese, loading.logoArabic, loading.logoIndonisian) =
+            GameLogo.BuildForLanguages(root, new Vector2(0, 110));
 
         // The bar sits on a rounded white tray with a soft shadow.
-        var tray = UIFactory.CreateImage("loadingTray", root, new Vector2(0, -300), new Vector2(1040, 120), Color.white.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
-        tray.raycastTarget = false;
+        var tray = PanelKit.Decor("loadingTray", root, new Vector2(0, -300), new Vector2(1040, 120), Color.white.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
         var trayShadow = tray.gameObject.AddComponent<Shadow>();
-        trayShadow.effectColor = Color.FromHex("#2f6fd6").WithAlpha(0.18f);
+        trayShadow.effectColor = BlueDark.WithAlpha(0.18f);
         trayShadow.effectDistance = new Vector2(0, -8);
 
-        var bar = UIFactory.CreateSlider("loadingSlder", tray.transform, new Vector2(-60, 0), new Vector2(820, 48), BarBack, BarFill, SpriteFactory.Panel(48, 48, 22));
+        var bar = UIFactory.CreateSlider("loadingSlder", tray.transform, new Vector2(-60, 0), new Vector2(820, 48), BarBack, Orange, SpriteFactory.Panel(48, 48, 22));
         bar.interactable = false;
         bar.value = 0f;
         loading.loadingSlder = bar;
 
-        var percent = UIFactory.CreateText("loadingPercent", bar.transform, "0%", 36, Vector2.Zero, new Vector2(820, 48), TextAnchor.MiddleCenter, Ink);
-        percent.raycastTarget = false;
-        var po = percent.gameObject.AddComponent<Outline>();
-        po.effectColor = Color.white;
-        po.effectDistance = new Vector2(2, -2);
+        var percent = PanelKit.Label("loadingPercent", bar.transform, "0%", 36, Vector2.Zero, new Vector2(820, 48), TextAnchor.MiddleCenter, BlueDark);
+        percent.Outlined(Color.white, 2f);
         bar.gameObject.AddComponent<PercentLabel>().label = percent;
 
-        var spinnerBack = UIFactory.CreateImage("spinnerBack", tray.transform, new Vector2(440, 0), new Vector2(96, 96), Ink, SpriteFactory.Get(SpriteFactory.circle, 128));
-        spinnerBack.raycastTarget = false;
-        var block = UIFactory.CreateImage("blockImg", spinnerBack.transform, Vector2.Zero, new Vector2(80, 80), Color.white, SpriteFactory.Get(SpriteFactory.spinner, 128));
-        block.raycastTarget = false;
+        var spinnerBack = PanelKit.Decor("spinnerBack", tray.transform, new Vector2(440, 0), new Vector2(96, 96), BlueDark, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var block = PanelKit.Decor("blockImg", spinnerBack.transform, Vector2.Zero, new Vector2(80, 80), Color.white, SpriteFactory.Get(SpriteFactory.spinner, 128));
         loading.blockImg = block;
-    }
-
-    static GameObject Logo(Transform parent, string name, GameLogo.Variant variant)
-    {
-        var logo = GameLogo.Build(name, parent, variant, new Vector2(0, 110));
-        logo.gameObject.SetActive(false);
-        return logo.gameObject;
     }
 
     static void Backdrop(Transform root)
     {
-        var sky = UIFactory.CreateImage("background", root, Vector2.Zero, Vector2.Zero, Color.white, SkyGradient());
+        var sky = PanelKit.Decor("background", root, Vector2.Zero, Vector2.Zero, Color.white, skyGradient.Value);
         sky.rectTransform.Stretch();
-        sky.raycastTarget = false;
 
         var circle = SpriteFactory.Get(SpriteFactory.circle, 256);
         // Clouds: clusters of white circles.
@@ -87,36 +69,33 @@ public static class LoadingScene
             (float dx, float dy, float d)[] puffs = [(0, 0, 150), (-95, -25, 110), (95, -25, 115), (-40, 30, 120), (50, 35, 105)];
             foreach (var (dx, dy, d) in puffs)
             {
-                var puff = UIFactory.CreateImage("cloud", root, new Vector2(x + dx * s, y + dy * s), new Vector2(d * s, d * s), Color.white.WithAlpha(0.92f), circle);
-                puff.raycastTarget = false;
+                var puff = PanelKit.Decor("cloud", root, new Vector2(x + dx * s, y + dy * s), new Vector2(d * s, d * s), Color.white.WithAlpha(0.92f), circle);
             }
         }
 
         // Two rolling hills along the bottom, anchored there at every window shape.
         Hills(root, circle, HillFar, new Vector2(-520, -60), new Vector2(2000, 700));
         Hills(root, circle, HillFar, new Vector2(760, -90), new Vector2(1800, 640));
-        Hills(root, circle, Hill, new Vector2(0, -200), new Vector2(3000, 760));
+        Hills(root, circle, Green, new Vector2(0, -200), new Vector2(3000, 760));
     }
 
-    static Sprite? skyGradient;
+    static readonly Lazy<Sprite> skyGradient = new(SkyGradient);
 
     /// <summary>Deep sky at the top, fading to a pale haze at the horizon.</summary>
     static Sprite SkyGradient()
     {
-        if (skyGradient is not null) return skyGradient;
         var c = new SpriteCanvas(4, 256);
         c.Fill(_ => -1f, p =>
         {
             float t = Math.Clamp((p.Y - 20f) / 200f, 0f, 1f);
             return new Color(float.Lerp(Sky.r, SkyLow.r, t), float.Lerp(Sky.g, SkyLow.g, t), float.Lerp(Sky.b, SkyLow.b, t));
         });
-        return skyGradient = new Sprite(c.ToTexture("skyGradient"), "skyGradient");
+        return new Sprite(c.ToTexture("skyGradient"), "skyGradient");
     }
 
     static void Hills(Transform root, Sprite circle, Color color, Vector2 pos, Vector2 size)
     {
-        var hill = UIFactory.CreateImage("hill", root, Vector2.Zero, size, color, circle);
-        hill.raycastTarget = false;
+        var hill = PanelKit.Decor("hill", root, Vector2.Zero, size, color, circle);
         var rt = hill.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
         rt.anchoredPosition = pos;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Meshes;
 using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
@@ -19,10 +20,7 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string SceneName = "Main";
-
-    static readonly Color Blue = Color.FromHex("#2f6fd6");
-    static readonly Color Grey = Color.FromHex("#aab1c4");
+    public const string SceneName = SceneNames.Main;
 
     public static void Register(EngineContext context) => context.RegisterScene(SceneName, Build);
 
@@ -36,10 +34,8 @@ public static class MainScene
         var menu = canvas.gameObject.AddComponent<MainMenu>();
         var labels = canvas.gameObject.AddComponent<MenuLabels>();
 
-        labels.logoEnglish = Logo(root, "logoEnglish", GameLogo.Variant.English);
-        labels.logoChinese = Logo(root, "logoChinese", GameLogo.Variant.Chinese);
-        labels.logoArabic = Logo(root, "logoArabic", GameLogo.Variant.Arabic);
-        labels.logoIndonisian = Logo(root, "logoIndonisian", GameLogo.Variant.Indonesian);
+        (labels.logoEnglish, labels.logoChinese, labels.logoArabic, labels.logoIndonisian) =
+            GameLogo.BuildForLanguages(root, new Vector2(0, -24), 0.62f, anchor: new Vector2(0.5f, 1f));
 
         menu.playerNameInputField = NameField(root);
         labels.playerNamePlaceholder = (Text)menu.playerNameInputField.placeholder!;
@@ -54,10 +50,7 @@ public static class MainScene
         RewardPopup.Build(root);
 
         // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
-        var bg = UIFactory.CreateImage("mainPanelBG", root, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
-        bg.rectTransform.Stretch();
-        bg.gameObject.SetActive(false);
-        menu.mainPanelBG = bg.gameObject;
+        menu.mainPanelBG = PanelKit.DimBackground("mainPanelBG", root);
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
         ShopPanel.Build(root);
@@ -66,28 +59,17 @@ public static class MainScene
         ParkScene.Build(root, canvas.gameObject);
     }
 
-    static GameObject Logo(Transform root, string name, GameLogo.Variant variant)
-    {
-        var logo = GameLogo.Build(name, root, variant, Vector2.Zero, 0.62f);
-        logo.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -24));
-        logo.gameObject.SetActive(false);
-        return logo.gameObject;
-    }
-
     static InputField NameField(Transform root)
     {
-        var tray = UIFactory.CreateImage("playerNameTray", root, Vector2.Zero, new Vector2(640, 104), Color.white.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
+        var tray = PanelKit.Decor("playerNameTray", root, Vector2.Zero, new Vector2(640, 104), Color.white.WithAlpha(0.55f), SpriteFactory.Panel(96, 96, 44));
         tray.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 250));
-        tray.raycastTarget = false;
         var field = UIFactory.CreateInputField("playerNameInputField", tray.transform, new Vector2(36, 0), new Vector2(540, 80), "", 40, Color.white, Ink, SpriteFactory.Panel(96, 96, 36));
         field.characterLimit = MainMenu.PlayerNameLimit;
         field.placeholder!.gameObject.name = "playerNamePlaceholder";
         // The name is the player's own text: never markup.
         field.textComponent!.supportRichText = false;
-        var badge = UIFactory.CreateImage("playerNameBadge", tray.transform, new Vector2(-270, 0), new Vector2(76, 76), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
-        badge.raycastTarget = false;
-        var star = UIFactory.CreateImage("playerNameIcon", badge.transform, Vector2.Zero, new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.star, 128));
-        star.raycastTarget = false;
+        var badge = PanelKit.Decor("playerNameBadge", tray.transform, new Vector2(-270, 0), new Vector2(76, 76), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var star = PanelKit.Decor("playerNameIcon", badge.transform, Vector2.Zero, new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.star, 128));
         return field;
     }
 
@@ -101,12 +83,10 @@ public static class MainScene
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -10);
-        var img = UIFactory.CreateImage("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
-        img.raycastTarget = false;
-        var label = UIFactory.CreateText(name + "Text", btn.transform, "", 48, new Vector2(45, 0), new Vector2(360, 130), TextAnchor.MiddleCenter, Color.white);
+        var img = PanelKit.Decor("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 48, new Vector2(45, 0), new Vector2(360, 130), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
-        label.raycastTarget = false;
-        Outline(label, color * 0.62f, 3f);
+        label.Outlined(color * 0.62f, 3f);
         return (btn, label);
     }
 
@@ -119,36 +99,26 @@ public static class MainScene
         panel.transform.localScale = new Vector3(0f, 0f, 1f);
         var p = panel.transform;
 
-        var ribbon = UIFactory.CreateImage("quadrupleAreaRibbon", p, new Vector2(0, 300), new Vector2(560, 96), Blue, SpriteFactory.Button(96, 96, 34));
-        ribbon.raycastTarget = false;
-        var x4 = UIFactory.CreateText("quadrupleAreaBadge", ribbon.transform, "x4", 64, Vector2.Zero, new Vector2(540, 96), TextAnchor.MiddleCenter, Color.white);
+        var ribbon = PanelKit.Decor("quadrupleAreaRibbon", p, new Vector2(0, 300), new Vector2(560, 96), Blue, SpriteFactory.Button(96, 96, 34));
+        var x4 = PanelKit.Label("quadrupleAreaBadge", ribbon.transform, "x4", 64, Vector2.Zero, new Vector2(540, 96), TextAnchor.MiddleCenter, Color.white);
         x4.fontStyle = FontStyle.Bold;
-        x4.raycastTarget = false;
 
         // The picture says it without words: a small patch of land next to one twice as wide.
-        var small = UIFactory.CreateImage("landSmall", p, new Vector2(-190, 95), new Vector2(110, 110), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
-        small.raycastTarget = false;
-        var arrow = UIFactory.CreateImage("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
-        arrow.raycastTarget = false;
-        var big = UIFactory.CreateImage("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
-        big.raycastTarget = false;
-        var runner = UIFactory.CreateImage("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
-        runner.raycastTarget = false;
+        var small = PanelKit.Decor("landSmall", p, new Vector2(-190, 95), new Vector2(110, 110), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var arrow = PanelKit.Decor("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
+        var big = PanelKit.Decor("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
+        var runner = PanelKit.Decor("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
 
-        var tip = UIFactory.CreateText("quadrupleAreaText", p, "", 40, new Vector2(0, -70), new Vector2(800, 110), TextAnchor.MiddleCenter, Ink);
-        tip.raycastTarget = false;
+        var tip = PanelKit.Label("quadrupleAreaText", p, "", 40, new Vector2(0, -70), new Vector2(800, 110), TextAnchor.MiddleCenter, Ink);
         labels.quadrupleAreaText = tip;
 
         var watch = UIFactory.CreateButton("quadrupleAreaWatchBtn", p, new Vector2(-180, -210), new Vector2(340, 110), "", Green, Color.white, 44, SpriteFactory.Button(96, 96, 34));
-        var video = UIFactory.CreateImage("videoIcon", watch.transform, new Vector2(-115, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
-        video.raycastTarget = false;
-        var watchText = UIFactory.CreateText("quadrupleAreaWatchBtnText", watch.transform, "", 44, new Vector2(30, 0), new Vector2(240, 100), TextAnchor.MiddleCenter, Color.white);
+        var video = PanelKit.Decor("videoIcon", watch.transform, new Vector2(-115, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
+        var watchText = PanelKit.Label("quadrupleAreaWatchBtnText", watch.transform, "", 44, new Vector2(30, 0), new Vector2(240, 100), TextAnchor.MiddleCenter, Color.white);
         watchText.fontStyle = FontStyle.Bold;
-        watchText.raycastTarget = false;
-        Outline(watchText, Green * 0.62f, 3f);
+        watchText.Outlined(Green * 0.62f, 3f);
         labels.quadrupleAreaWatchBtnText = watchText;
-        var wait = UIFactory.CreateImage("quadrupleAreaWatchWaitImg", p, new Vector2(-380, -210), new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
-        wait.raycastTarget = false;
+        var wait = PanelKit.Decor("quadrupleAreaWatchWaitImg", p, new Vector2(-380, -210), new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
         var adState = panel.gameObject.AddComponent<OfferAdState>();
         adState.quadrupleAreaWatchBtn = watch;
         adState.quadrupleAreaWatchWaitImg = wait;
@@ -160,21 +130,13 @@ public static class MainScene
         labels.singleAreaBtnText = singleText;
 
         var close = UIFactory.CreateButton("quadrupleAreaCloseBtn", p, new Vector2(415, 285), new Vector2(96, 96), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
-        var cross = UIFactory.CreateText("cross", close.transform, "✕", 52, Vector2.Zero, new Vector2(96, 96), TextAnchor.MiddleCenter, Color.white);
+        var cross = PanelKit.Label("cross", close.transform, "✕", 52, Vector2.Zero, new Vector2(96, 96), TextAnchor.MiddleCenter, Color.white);
         cross.fontStyle = FontStyle.Bold;
-        cross.raycastTarget = false;
 
         watch.onClick.AddListener(menu.QuadrupleAreaWatchBtnOnclick);
         single.onClick.AddListener(menu.SingleAreaBtnOnclick);
         close.onClick.AddListener(menu.QuadrupleAreaCloseBtnOnclick);
         return panel.gameObject;
-    }
-
-    static void Outline(Text t, Color c, float d)
-    {
-        var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = c.WithAlpha(1f);
-        o.effectDistance = new Vector2(d, -d);
     }
 
     // ---- the backdrop ----

@@ -43,6 +43,14 @@ public static class PanelKit
         return t;
     }
 
+    /// <summary>Puts <paramref name="panel"/> away at once (scale 0), with no animation.</summary>
+    public static void CloseNow(GameObject? panel)
+    {
+        if (panel is null || !panel) return;
+        panel.transform.DOKill();
+        panel.transform.localScale = Vector3.Zero;
+    }
+
     /// <summary>Whether a panel opened with <see cref="Open"/> is showing (scale above 0).</summary>
     public static bool IsOpen(GameObject? panel) => panel is not null && panel && panel.activeInHierarchy && panel.transform.localScale.X > 0f;
 
@@ -75,6 +83,15 @@ public static class PanelKit
             if (bg) bg.SetActive(false);
             onHidden?.Invoke();
         });
+    }
+
+    /// <summary>Hides <paramref name="background"/> at once: clear, and inactive.</summary>
+    public static void UndimNow(GameObject? background, ref Tween running)
+    {
+        running.Kill();
+        if (background is null || !background) return;
+        if (background.GetComponent<Image>() is { } image) image.color = image.color.WithAlpha(0f);
+        background.SetActive(false);
     }
 
     /// <summary>A full-screen shade, inactive and clear, that also keeps what is behind it from being pressed.</summary>

@@ -19,7 +19,6 @@ internal sealed class LevelFixture : IDisposable
     public LevelFixture()
     {
         previousResources = Resources.Use(ResourceStore.ForApplication());
-        ClearInstances();
         GameScenes.RegisterAll(Host.Context);
     }
 
@@ -39,25 +38,9 @@ internal sealed class LevelFixture : IDisposable
         if (!Host.RunUntil(() => GameScene.instance is { isStart: true }, 10f)) throw new InvalidOperationException("the intro never ended");
     }
 
-    static void ClearInstances()
-    {
-        AudioManager.instance = null;
-        SceneLoader.instance = null;
-        TaskManager.instance = null;
-        TicketingProduct.instance = null;
-        DebugText.instance = null;
-        GameManager.instance = null;
-        GameScene.instance = null;
-        PoolManager.instance = null;
-        PlayerManager.instance = null;
-    }
-
     public void Dispose()
     {
         Time.timeScale = 1f;
-        ClearInstances();
-        MatchSeams.Reset();
-        Autoplay.isEnabled = false;
         Resources.Use(previousResources);
         data.Dispose();
     }

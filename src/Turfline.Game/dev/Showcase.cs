@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
@@ -20,8 +21,6 @@ namespace Turfline.Game.Content.Scenes;
 public static class Showcase
 {
     public const string SceneName = "Showcase";
-
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
 
     public static readonly string[] Languages = ["English", "中文", "العربية", "Português", "Bahasa Indonesia"];
     public static readonly string[] Greetings =
@@ -44,8 +43,7 @@ public static class Showcase
         // ---- top bar
         var title = UIFactory.CreateText("title", root, "TURFLINE", 84, Vector2.Zero, new Vector2(700, 110), TextAnchor.MiddleLeft, Color.white);
         title.rectTransform.Anchor(new Vector2(0, 1), new Vector2(48, -24));
-        var o = title.gameObject.AddComponent<Outline>();
-        o.effectColor = Color.FromHex("#2f6fd6"); o.effectDistance = new Vector2(4, -4);
+        title.Outlined(BlueDark, 4f);
         Counter(root, "moneyCounter", SpriteFactory.Get(SpriteFactory.coin, 96), "12.50K", new Vector2(-420, -36), panelSprite);
         Counter(root, "toolCounter", SpriteFactory.Get(SpriteFactory.buildTool, 96), "38", new Vector2(-60, -36), panelSprite);
 
@@ -55,13 +53,12 @@ public static class Showcase
         var lp = left.transform;
         Heading(lp, "Controls", 360);
         var play = UIFactory.CreateButton("playBtn", lp, new Vector2(-135, 250), new Vector2(250, 96), "Play", Green, Color.white, 42, buttonSprite);
-        Outlined(play.GetComponentInChildren<Text>()!, Color.FromHex("#2e8a3e"));
+        PanelKit.Outlined(play.GetComponentInChildren<Text>()!, GreenDark);
         var shop = UIFactory.CreateButton("shopBtn", lp, new Vector2(135, 250), new Vector2(250, 96), "Shop", Orange, Color.white, 42, buttonSprite);
-        Outlined(shop.GetComponentInChildren<Text>()!, Color.FromHex("#c46d10"));
+        PanelKit.Outlined(shop.GetComponentInChildren<Text>()!, OrangeDark);
         var locked = UIFactory.CreateButton("lockedBtn", lp, new Vector2(0, 140), new Vector2(520, 90), "   Locked skin", Blue, Color.white, 38, buttonSprite);
         locked.interactable = false;
-        var lockIcon = UIFactory.CreateImage("lockIcon", locked.transform, new Vector2(-150, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.lockIcon, 96));
-        lockIcon.raycastTarget = false;
+        var lockIcon = PanelKit.Decor("lockIcon", locked.transform, new Vector2(-150, 0), new Vector2(56, 56), Color.white, SpriteFactory.Get(SpriteFactory.lockIcon, 96));
 
         Label(lp, "Music", new Vector2(-250, 55));
         var volume = Label(lp, "70%", new Vector2(150, 55), TextAnchor.MiddleRight);
@@ -73,9 +70,8 @@ public static class Showcase
 
         Label(lp, "Language", new Vector2(-250, -55));
         var lang = UIFactory.CreateDropdown("languageDropdown", lp, new Vector2(0, -110), new Vector2(480, 80), Languages, 34, Color.white, Ink, buttonSprite);
-        var arrow = UIFactory.CreateImage("arrow", lang.transform, new Vector2(200, 0), new Vector2(40, 40), Ink, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
+        var arrow = PanelKit.Decor("arrow", lang.transform, new Vector2(200, 0), new Vector2(40, 40), Ink, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
         arrow.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
-        arrow.raycastTarget = false;
 
         Label(lp, "Name", new Vector2(-250, -175));
         var field = UIFactory.CreateInputField("nameField", lp, new Vector2(0, -230), new Vector2(480, 80), "Type your name…", 34, Color.white, Ink, buttonSprite);
@@ -85,14 +81,13 @@ public static class Showcase
         var ring = UIFactory.CreateImage("timerBack", lp, new Vector2(-170, -335), new Vector2(110, 110), Color.FromHex("#e6e9f2"), SpriteFactory.Get(SpriteFactory.circle, 128));
         var timer = UIFactory.CreateImage("timerFill", ring.transform, Vector2.Zero, new Vector2(110, 110), Blue, SpriteFactory.Get(SpriteFactory.circle, 128));
         timer.type = Image.Type.Filled; timer.fillMethod = Image.FillMethod.Radial360; timer.fillOrigin = (int)Image.Origin360.Top; timer.fillAmount = 0.65f;
-        var dot = UIFactory.CreateImage("timerDot", ring.transform, Vector2.Zero, new Vector2(74, 74), Cream, SpriteFactory.Get(SpriteFactory.circle, 128));
-        dot.raycastTarget = false;
-        UIFactory.CreateText("timerText", dot.transform, "156", 30, Vector2.Zero, new Vector2(74, 74), TextAnchor.MiddleCenter, Ink).raycastTarget = false;
+        var dot = PanelKit.Decor("timerDot", ring.transform, Vector2.Zero, new Vector2(74, 74), Cream, SpriteFactory.Get(SpriteFactory.circle, 128));
+        PanelKit.Label("timerText", dot.transform, "156", 30, Vector2.Zero, new Vector2(74, 74), TextAnchor.MiddleCenter, Ink);
         var barBack = UIFactory.CreateImage("areaBar", lp, new Vector2(60, -335), new Vector2(300, 40), Color.FromHex("#e6e9f2"), SpriteFactory.Panel(48, 48, 18));
         var bar = UIFactory.CreateImage("areaFill", barBack.transform, Vector2.Zero, new Vector2(300, 40), Green, SpriteFactory.Panel(48, 48, 18));
         bar.type = Image.Type.Filled; bar.fillMethod = Image.FillMethod.Horizontal; bar.fillAmount = 0.42f;
         var barText = UIFactory.CreateText("areaText", barBack.transform, "42.0%", 28, Vector2.Zero, new Vector2(300, 40), TextAnchor.MiddleCenter, Color.white);
-        Outlined(barText, Color.FromHex("#2e8a3e"));
+        barText.Outlined(GreenDark);
 
         // ---- right panel: a scroll list of tasks
         var right = UIFactory.CreateImage("tasksPanel", root, Vector2.Zero, new Vector2(520, 620), Cream.WithAlpha(0.96f), panelSprite);
@@ -107,19 +102,17 @@ public static class Showcase
             var irt = item.rectTransform;
             irt.anchorMin = new Vector2(0, 1); irt.anchorMax = new Vector2(1, 1); irt.pivot = new Vector2(0.5f, 1);
             irt.sizeDelta = new Vector2(-24, 84); irt.anchoredPosition = new Vector2(0, -8 - i * 96);
-            var txt = UIFactory.CreateText("Text", item.transform, tasks[i], 30, new Vector2(-40, 0), new Vector2(330, 84), TextAnchor.MiddleLeft, Ink);
-            txt.raycastTarget = false;
+            var txt = PanelKit.Label("Text", item.transform, tasks[i], 30, new Vector2(-40, 0), new Vector2(330, 84), TextAnchor.MiddleLeft, Ink);
             bool done = i % 3 == 0;
-            var mark = UIFactory.CreateImage("mark", item.transform, new Vector2(170, 0), new Vector2(52, 52), done ? Green : Color.FromHex("#c9cfdd"),
+            PanelKit.Decor("mark", item.transform, new Vector2(170, 0), new Vector2(52, 52), done ? Green : GreyLight,
                 SpriteFactory.Get(done ? SpriteFactory.check : SpriteFactory.circle, 64));
-            mark.raycastTarget = false;
         }
 
         // ---- bottom: the five languages
         var langs = UIFactory.CreateImage("languagesPanel", root, Vector2.Zero, new Vector2(1160, 250), Color.white.WithAlpha(0.9f), panelSprite);
         langs.rectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(120, 30));
         var greeting = UIFactory.CreateText("greeting", langs.transform, Greetings[0], 40, new Vector2(0, 80), new Vector2(1100, 60), TextAnchor.MiddleCenter, Ink);
-        Outlined(greeting, Color.white);
+        greeting.Outlined(Color.white);
         string[] lines =
         [
             "English: Tap to start  •  Português: Toque para começar",
@@ -132,30 +125,26 @@ public static class Showcase
 
         var rich = UIFactory.CreateText("richText", root, "Bonus <size=64><color=#ffd23f>x3</color></size> money!", 44, Vector2.Zero, new Vector2(520, 90), TextAnchor.MiddleCenter, Color.white);
         rich.rectTransform.Anchor(new Vector2(1, 0), new Vector2(-40, 40));
-        Outlined(rich, Color.FromHex("#c0392b"));
+        rich.Outlined(Color.FromHex("#c0392b"));
 
         // ---- a pop-up panel over a dimmed background
         var openReal = UIFactory.CreateButton("openPanelBtn", root, Vector2.Zero, new Vector2(300, 96), "Rewards", Pink, Color.white, 40, buttonSprite);
         openReal.rectTransform.Anchor(new Vector2(1, 1), new Vector2(-760, -30));
-        Outlined(openReal.GetComponentInChildren<Text>()!, Color.FromHex("#c2457a"));
+        PanelKit.Outlined(openReal.GetComponentInChildren<Text>()!, PinkDark);
 
         var popup = UIFactory.CreateCanvas("PopupCanvas", 10);
-        var back = UIFactory.CreateImage("popupBackground", popup.transform, Vector2.Zero, Vector2.Zero, Color.black, null);
-        back.rectTransform.Stretch();
-        var backGroup = back.gameObject.AddComponent<CanvasGroup>();
+        var back = PanelKit.DimBackground("popupBackground", popup.transform);
         var dialog = UIFactory.CreateImage("rewardPanel", popup.transform, Vector2.Zero, new Vector2(760, 560), Cream, panelSprite);
         Heading(dialog.transform, "Daily reward", 200);
-        var gift = UIFactory.CreateImage("giftIcon", dialog.transform, new Vector2(0, 40), new Vector2(200, 200), Color.white, SpriteFactory.Get(SpriteFactory.gift, 256));
-        gift.raycastTarget = false;
+        var gift = PanelKit.Decor("giftIcon", dialog.transform, new Vector2(0, 40), new Vector2(200, 200), Color.white, SpriteFactory.Get(SpriteFactory.gift, 256));
         UIFactory.CreateText("rewardText", dialog.transform, "Day 3: +500 coins", 44, new Vector2(0, -110), new Vector2(700, 70), TextAnchor.MiddleCenter, Ink);
         var claim = UIFactory.CreateButton("closeBtn", dialog.transform, new Vector2(0, -200), new Vector2(320, 96), "Claim", Green, Color.white, 42, buttonSprite);
-        Outlined(claim.GetComponentInChildren<Text>()!, Color.FromHex("#2e8a3e"));
+        PanelKit.Outlined(claim.GetComponentInChildren<Text>()!, GreenDark);
         var pop = popup.gameObject.AddComponent<PopupPanel>();
-        pop.background = backGroup;
-        pop.panel = dialog.rectTransform;
+        pop.background = back;
+        pop.panel = dialog.gameObject;
         openReal.onClick.AddListener(pop.Open);
         claim.onClick.AddListener(pop.Close);
-        back.gameObject.SetActive(false);
         dialog.gameObject.SetActive(false);
 
         // Labels over the 3D models.
@@ -227,30 +216,20 @@ public static class Showcase
     {
         var bg = UIFactory.CreateImage(name, root, Vector2.Zero, new Vector2(300, 84), Color.white.WithAlpha(0.92f), panel);
         bg.rectTransform.Anchor(new Vector2(1, 1), pos);
-        var i = UIFactory.CreateImage("icon", bg.transform, new Vector2(-110, 0), new Vector2(72, 72), Color.white, icon);
-        i.raycastTarget = false;
-        UIFactory.CreateText("value", bg.transform, value, 40, new Vector2(30, 0), new Vector2(200, 84), TextAnchor.MiddleCenter, Ink).raycastTarget = false;
+        var i = PanelKit.Decor("icon", bg.transform, new Vector2(-110, 0), new Vector2(72, 72), Color.white, icon);
+        PanelKit.Label("value", bg.transform, value, 40, new Vector2(30, 0), new Vector2(200, 84), TextAnchor.MiddleCenter, Ink);
     }
 
     static void Heading(Transform panel, string text, float y)
     {
-        var t = UIFactory.CreateText("heading", panel, text, 48, new Vector2(0, y), new Vector2(500, 70), TextAnchor.MiddleCenter, Ink);
-        t.raycastTarget = false;
+        var t = PanelKit.Label("heading", panel, text, 48, new Vector2(0, y), new Vector2(500, 70), TextAnchor.MiddleCenter, Ink);
     }
 
     static Text Label(Transform parent, string text, Vector2 pos, TextAnchor align = TextAnchor.MiddleLeft, int size = 32, Color? color = null)
     {
-        var t = UIFactory.CreateText("label", parent, text, size, pos + new Vector2(align == TextAnchor.MiddleLeft ? 100 : 0, 0), new Vector2(240, 50), align, color ?? Ink);
-        t.raycastTarget = false;
-        if (color is not null) Outlined(t, Color.FromHex("#2b2f45"), 2f);
+        var t = PanelKit.Label("label", parent, text, size, pos + new Vector2(align == TextAnchor.MiddleLeft ? 100 : 0, 0), new Vector2(240, 50), align, color ?? Ink);
+        if (color is not null) t.Outlined(Shade, 2f);
         return t;
-    }
-
-    static void Outlined(Text t, Color c, float d = 3f)
-    {
-        var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = c;
-        o.effectDistance = new Vector2(d, -d);
     }
 
     /// <summary>Turns the object about the vertical axis.</summary>
@@ -264,30 +243,24 @@ public static class Showcase
     /// opacity, closes by shrinking in 0.25 s while the background fades out; on real time.</summary>
     public sealed class PopupPanel : MonoBehaviour
     {
-        public CanvasGroup? background;
-        public RectTransform? panel;
+        public GameObject? background;
+        public GameObject? panel;
+        Tween fade;
 
         public void Open()
         {
-            if (background is null || panel is null) return;
-            background.gameObject.SetActive(true);
-            panel.gameObject.SetActive(true);
-            background.alpha = 0f;
-            background.DOFade(0.5f, 0.5f).SetUpdate(true);
-            panel.localScale = Vector3.Zero;
-            panel.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+            if (panel is null) return;
+            panel.SetActive(true);
+            panel.transform.localScale = Vector3.Zero;
+            PanelKit.Dim(background, ref fade, realTime: true);
+            PanelKit.Open(panel, realTime: true);
         }
 
         public void Close()
         {
-            if (background is null || panel is null) return;
-            var bg = background; var p = panel;
-            bg.DOFade(0f, 0.25f).SetUpdate(true);
-            p.DOScale(0f, 0.25f).SetUpdate(true).SetEase(Ease.InBack).OnComplete(() =>
-            {
-                bg.gameObject.SetActive(false);
-                p.gameObject.SetActive(false);
-            });
+            var p = panel;
+            PanelKit.Undim(background, ref fade, realTime: true);
+            PanelKit.Close(p, () => { if (p) p!.SetActive(false); }, realTime: true);
         }
     }
 

@@ -1,6 +1,7 @@
 using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Ads;
+using Turfline.Game.Tests.Ads;
 using Turfline.Game.Content.Scenes;
 using Turfline.Game.Tests.Daily;
 using Turfline.Game.Tests.Frontend;
@@ -15,7 +16,6 @@ namespace Turfline.Game.Tests.Menu;
 public sealed class MenuFixture : IDisposable
 {
     readonly FrontendFixture f;
-    readonly AdSettings previousAds = AdSettings.Current;
 
     /// <summary>Each arena start: its scene and whether it began with the quadrupled territory.</summary>
     public readonly List<(string scene, bool quadruple)> matches = new();
@@ -35,11 +35,8 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture(bool adsOn = false, float fill = 1f, bool standInArenas = false, bool signedInToday = true)
     {
         sdk = new SponsoredVideoSdk(fill, latencySeconds: 0f, videoSeconds: 15f, seed: 5);
-        AdsManager.Instance = null;
-        AdStateIndicators.Clear();
-        SignIn.instance = null;
-        AdSettings.Current = new AdSettings { adsOn = adsOn, fillRate = fill, latency = 0f };
         f = new FrontendFixture();
+        AdSettings.Current = new AdSettings { adsOn = adsOn, fillRate = fill, latency = 0f };
         if (signedInToday) SignInTestSupport.SignedInToday(1);
         MainScene.Register(Host.Context);
         if (!standInArenas)
@@ -93,6 +90,9 @@ public sealed class MenuFixture : IDisposable
 
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
+    /// <summary>Steps frames with a short pause for the ad network's threads until the condition holds.</summary>
+    public bool Pump(Func<bool> condition, float maxRealSeconds = 20f) => AdThreads.Pump(Host, condition, maxRealSeconds);
+
     public bool InArena => ActiveScene.StartsWith("Level", StringComparison.Ordinal);
 
     public bool ChangeDone => SceneLoader.instance!.LoadAble;
@@ -101,12 +101,7 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        AdSettings.Current = previousAds;
-        AdsManager.Instance = null;
-        AdStateIndicators.Clear();
-        MainMenu.instance = null;
-        SignIn.instance = null;
-        Task.instance = null;
+        sdk.Dispose();
         f.Dispose();
     }
 

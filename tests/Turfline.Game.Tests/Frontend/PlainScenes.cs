@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using Text = Turfline.Engine.UI.Text;
 using static Turfline.Game.Content.Palette;
@@ -14,10 +15,8 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class PlainScenes
 {
-    public const string MainName = "Main";
-    public static readonly string[] LevelNames = ["Level1", "Level2", "Level3", "Level4"];
-
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
+    public const string MainName = SceneNames.Main;
+    public static readonly string[] LevelNames = [.. Enumerable.Range(1, SceneNames.ArenaCount).Select(SceneNames.Arena)];
 
     /// <summary>Registers the stand-ins; register the real builders after this, and they win.</summary>
     public static void Register(EngineContext context)
@@ -48,7 +47,7 @@ public static class PlainScenes
     {
         AudioManager.instance?.PlayClickAudio();
         if (GameSetting.instance is { } settings) settings.currentGameMode = mode;
-        SceneLoader.instance?.LoadScene("Level" + Rng.Range(1, 5));
+        SceneLoader.instance?.LoadScene(MainMenu.RandomArenaScene());
     }
 
     public static void BuildLevel(int level)
@@ -56,8 +55,7 @@ public static class PlainScenes
         Bootstrap.EnsureManagers();
         var root = Canvas("Canvas", Green);
         var card = UIFactory.CreateImage("levelCard", root, new Vector2(0, 60), new Vector2(700, 260), Cream, SpriteFactory.Panel(96, 96, 40));
-        var title = UIFactory.CreateText("levelTitle", card.transform, $"Level {level}", 96, Vector2.Zero, new Vector2(680, 240), TextAnchor.MiddleCenter, Blue);
-        title.raycastTarget = false;
+        var title = PanelKit.Label("levelTitle", card.transform, $"Level {level}", 96, Vector2.Zero, new Vector2(680, 240), TextAnchor.MiddleCenter, Blue);
         var back = UIFactory.CreateButton("backBtn", root, new Vector2(0, -220), new Vector2(360, 110), "Main", Blue, Color.white, 44, SpriteFactory.Button(96, 96, 30));
         back.onClick.AddListener(() =>
         {
@@ -69,9 +67,8 @@ public static class PlainScenes
     static RectTransform Canvas(string name, Color background)
     {
         var canvas = UIFactory.CreateCanvas(name);
-        var bg = UIFactory.CreateImage("background", canvas.transform, Vector2.Zero, Vector2.Zero, background);
+        var bg = PanelKit.Decor("background", canvas.transform, Vector2.Zero, Vector2.Zero, background);
         bg.rectTransform.Stretch();
-        bg.raycastTarget = false;
         return (RectTransform)canvas.transform;
     }
 

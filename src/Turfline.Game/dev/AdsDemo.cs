@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Ads;
 using Turfline.Game.Content.Models;
 using Turfline.Game.Content.Sprites;
@@ -20,8 +21,6 @@ public static class AdsDemo
 {
     public const string SceneName = "AdsDemo";
 
-    static readonly Color Grey = Color.FromHex("#aab1c4");
-
     public static void Build(Scene scene)
     {
         Bootstrap.EnsureManagers();
@@ -36,7 +35,7 @@ public static class AdsDemo
 
         var heading = UIFactory.CreateText("heading", root, "Rewarded ads", 72, Vector2.Zero, new Vector2(900, 100), TextAnchor.MiddleLeft, Color.white);
         heading.rectTransform.Anchor(new Vector2(0, 1), new Vector2(48, -24));
-        Outline(heading, Color.FromHex("#2f6fd6"), 4f);
+        heading.Outlined(BlueDark, 4f);
 
         // Boost offer.
         var boost = Panel(root, "buffPanel", new Vector2(-600, 20), panelSprite);
@@ -79,7 +78,7 @@ public static class AdsDemo
     {
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Color.FromHex("#8fd3ff");
+        camera.backgroundColor = Sky;
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.fieldOfView = 45f;
         cam.transform.position = new Vector3(0f, 12f, -15f);
@@ -102,24 +101,20 @@ public static class AdsDemo
 
     static Text Caption(Transform panel, string name, Vector2 pos, int size)
     {
-        var t = UIFactory.CreateText(name, panel, "", size, pos, new Vector2(230, 60), TextAnchor.MiddleCenter, Ink);
-        t.raycastTarget = false;
+        var t = PanelKit.Label(name, panel, "", size, pos, new Vector2(230, 60), TextAnchor.MiddleCenter, Ink);
         return t;
     }
 
     static void Icon(Transform panel, string sprite, Vector2 pos)
-        => UIFactory.CreateImage("icon", panel, pos, new Vector2(150, 150), Color.white, SpriteFactory.Get(sprite, 256)).raycastTarget = false;
+        => PanelKit.Decor("icon", panel, pos, new Vector2(150, 150), Color.white, SpriteFactory.Get(sprite, 256));
 
     static (Button, Text, Image) WatchButton(Transform panel, string name, Color color, Sprite sprite)
     {
         var btn = UIFactory.CreateButton(name, panel, new Vector2(0, -110), new Vector2(300, 96), "", color, Color.white, 40, sprite);
-        var video = UIFactory.CreateImage("videoIcon", btn.transform, new Vector2(-100, 0), new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
-        video.raycastTarget = false;
-        var label = UIFactory.CreateText("Text", btn.transform, "", 40, new Vector2(25, 0), new Vector2(220, 96), TextAnchor.MiddleCenter, Color.white);
-        label.raycastTarget = false;
-        Outline(label, color * 0.7f, 3f);
-        var wait = UIFactory.CreateImage(name.Replace("Btn", "") + "WaitImg", panel, new Vector2(195, -110), new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
-        wait.raycastTarget = false;
+        var video = PanelKit.Decor("videoIcon", btn.transform, new Vector2(-100, 0), new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
+        var label = PanelKit.Label("Text", btn.transform, "", 40, new Vector2(25, 0), new Vector2(220, 96), TextAnchor.MiddleCenter, Color.white);
+        label.Outlined(color * 0.7f, 3f);
+        var wait = PanelKit.Decor(name.Replace("Btn", "") + "WaitImg", panel, new Vector2(195, -110), new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
         return (btn, label, wait);
     }
 
@@ -128,13 +123,6 @@ public static class AdsDemo
         var btn = UIFactory.CreateButton(name, panel, new Vector2(0, -220), new Vector2(240, 76), "", Grey, Color.white, 32, sprite);
         var label = UIFactory.CreateLabel(btn.transform, "", 32, Color.white);
         return label;
-    }
-
-    static void Outline(Text t, Color c, float d)
-    {
-        var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = c.WithAlpha(1f);
-        o.effectDistance = new Vector2(d, -d);
     }
 
     /// <summary>The status line, and the notes of paid rewards (this scene pays them itself).</summary>

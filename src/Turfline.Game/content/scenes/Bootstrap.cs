@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Scenes;
+using Turfline.Game.Content.UI;
 using Text = Turfline.Engine.UI.Text;
 
 namespace Turfline.Game;
@@ -30,7 +31,6 @@ public static class Bootstrap
         if (!Exists(TaskManager.instance)) new GameObject(nameof(TaskManager)).AddComponent<TaskManager>();
         if (!Exists(TicketingProduct.instance)) new GameObject(nameof(TicketingProduct)).AddComponent<TicketingProduct>();
         if (!Exists(DebugText.instance)) CreateDebugText();
-        WireMatchSeams();
     }
 
     // Inside a scene builder nothing has woken yet, so the instance fields are still empty: look
@@ -48,22 +48,12 @@ public static class Bootstrap
     static void CreateDebugText()
     {
         var canvas = UIFactory.CreateCanvas(nameof(DebugText), DebugTextSortingOrder);
-        var text = UIFactory.CreateText("debugText", canvas.transform, "", 24, Vector2.Zero, new Vector2(1200, 600), TextAnchor.UpperLeft, Color.white);
+        var text = PanelKit.Label("debugText", canvas.transform, "", 24, Vector2.Zero, new Vector2(1200, 600), TextAnchor.UpperLeft, Color.white);
         text.rectTransform.Anchor(new Vector2(0, 1), new Vector2(16, -16));
-        text.raycastTarget = false;
         text.supportRichText = false;
-        var outline = text.gameObject.AddComponent<Outline>();
-        outline.effectColor = Color.black.WithAlpha(0.7f);
-        outline.effectDistance = new Vector2(2, -2);
+        // Softer than a label's outline: it sits over the game.
+        text.Outlined(Color.black, 2f).effectColor = Color.black.WithAlpha(0.7f);
         canvas.gameObject.AddComponent<DebugText>().debugText = text;
-    }
-
-    /// <summary>Connects the arena's sound and language hooks to the managers.</summary>
-    static void WireMatchSeams()
-    {
-        MatchSeams.playDieAudio = () => AudioManager.instance?.PlayDieAudio();
-        MatchSeams.playSurroundAudio = () => AudioManager.instance?.PlaySurroundAudio();
-        MatchSeams.isChineseLanguage = () => Localization.instance?.currentLanguageType == LanguageType.Chinese;
     }
 
     /// <summary>

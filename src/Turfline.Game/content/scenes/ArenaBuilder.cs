@@ -7,7 +7,7 @@ namespace Turfline.Game;
 public sealed class ArenaOptions
 {
     /// <summary>The scene's name, as the match and its report know it.</summary>
-    public string sceneName = "Level1";
+    public string sceneName = SceneNames.Arena(1);
     public float arenaRadius = 50f;
     /// <summary>Width of the dead zone beyond the rim.</summary>
     public float deadZoneWidth = 20f;
@@ -132,8 +132,8 @@ public static class ArenaBuilder
         gm.areaMaterial = new Material(ShaderKind.Lit, "Area");
         MakeSkinPools(gm, o.matchUI);
         var store = TemplateStore();
-        for (int i = 0; i < 12; i++) gm.characterModelPrefabs.Add(MakeModelTemplate((GameManager.CharacterModel)i, store));
-        for (int i = 0; i < 6; i++) gm.characterCrownPrefabs.Add(MakeCrownTemplate(i, store));
+        for (int i = 0; i < GameManager.CharacterModelCount; i++) gm.characterModelPrefabs.Add(MakeModelTemplate((GameManager.CharacterModel)i, store));
+        for (int i = 0; i < GameManager.CrownCount; i++) gm.characterCrownPrefabs.Add(MakeCrownTemplate(i, store));
         gm.charactNamePrefab = MakeNameTagTemplate(nameCanvas.transform);
         gm.trailColliderPrefab = MakeTrailColliderTemplate(o);
         gm.enemyPrefab = MakeEnemyTemplate(o);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Models;
+using Turfline.Game.Content.Scenes;
 using Turfline.Game.Content.Textures;
 using Text = Turfline.Engine.UI.Text;
 
@@ -74,6 +75,26 @@ public class LevelSceneTests
         }
         Assert.Equal(4, looks.Select(l => l.ground).Distinct().Count());
         Assert.Equal(4, looks.Select(l => l.sky).Distinct().Count());
+    }
+
+    [Theory]
+    // inner, outer radius of the decorations, shore width: a look that does not fit
+    [InlineData(45f, 52f, 14f)]   // decorations in the play area
+    [InlineData(53f, 70f, 14f)]   // beyond the shore, over the water
+    [InlineData(53f, 55f, -1f)]   // no shore to stand on
+    public void ALookThatDoesNotFit_IsRefused_AndTheArenaGetsTheMeadow(float inner, float outer, float shore)
+    {
+        using var host = new HeadlessHost(1, failOnException: false);
+        Assert.All(ArenaLooks.Looks, look => Assert.Null(look.Problem(Radius)));
+        var beach = ArenaLooks.Looks[1];
+        var bad = beach with { shoreWidth = shore, decorations = beach.decorations with { inner = inner, outer = outer } };
+        var o = new ArenaOptions();
+
+        ArenaLooks.Apply(bad, o);
+
+        Assert.True(host.LogContains("does not fit", LogLevel.Error));
+        Assert.Equal(ArenaLooks.Looks[0].shoreWidth, o.shoreWidth);
+        Assert.Equal(ArenaLooks.Looks[0].rimColor, o.rimColor);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Turfline.Game.Tests.Data;
 
 /// <summary>
 /// A key-value store in a fresh temp folder behind PlayerPrefs, a headless engine, a frozen clock
-/// and no manager instances left over from other tests. <see cref="Restart"/> closes the store and
+/// and none of the game's statics left over from other tests. <see cref="Restart"/> closes the store and
 /// starts a new engine on the same folder, as quitting and launching the game again would.
 /// </summary>
 public sealed class DataFixture : IDisposable
@@ -28,7 +28,7 @@ public sealed class DataFixture : IDisposable
         Store = KeyValueStore.Open(Folder);
         previousStore = PlayerPrefs.Use(Store);
         Clock.Set(new DateTime(2024, 3, 9, 14, 30, 15, DateTimeKind.Local).AddTicks(1234567));
-        ClearInstances();
+        GameStatics.Reset();
         Host = new HeadlessHost(1);
     }
 
@@ -39,7 +39,7 @@ public sealed class DataFixture : IDisposable
         Store.Dispose();
         Store = KeyValueStore.Open(Folder);
         PlayerPrefs.Use(Store);
-        ClearInstances();
+        GameStatics.Reset();
         Host = new HeadlessHost(1);
     }
 
@@ -59,18 +59,10 @@ public sealed class DataFixture : IDisposable
 
     public bool Logged(string fragment) => Host.LogContains(fragment);
 
-    static void ClearInstances()
-    {
-        DataManager.instance = null;
-        GameSetting.instance = null;
-        Localization.instance = null;
-        Paradise.instance = null;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ClearInstances();
+        GameStatics.Reset();
         PlayerPrefs.Use(previousStore);
         Store.Dispose();
         DataPaths.Use(previousFolder);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.UI;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
 using Text = Turfline.Engine.UI.Text;
@@ -18,17 +19,6 @@ namespace Turfline.Game;
 public static class MatchUI
 {
     public const string CanvasName = "GameCanvas";
-
-    static readonly Color GreenDark = Color.FromHex("#2e8a3e");
-    static readonly Color OrangeDark = Color.FromHex("#c46d10");
-    static readonly Color Blue = Color.FromHex("#4aa3ff");
-    static readonly Color BlueDark = Color.FromHex("#2f6fd6");
-    static readonly Color PinkDark = Color.FromHex("#c2457a");
-    static readonly Color Yellow = Color.FromHex("#ffd23f");
-    static readonly Color Grey = Color.FromHex("#c9cfdd");
-    static readonly Color GreyDark = Color.FromHex("#7d8597");
-    static readonly Color Red = Color.FromHex("#ff5a5a");
-    static readonly Color Shade = Color.FromHex("#2b2f45");
 
     /// <summary>Builds the canvas with its controller and returns the controller; the world's camera is the match camera.</summary>
     public static GameScene Build(Camera? gameCamera = null)
@@ -57,16 +47,12 @@ public static class MatchUI
         colors.gain = Green;
         colors.loss = Red;
 
-        var countdown = UIFactory.CreateText("starCountdownText", root, MatchTexts.CountdownNumber(language, 3), 110,
+        var countdown = PanelKit.Label("starCountdownText", root, MatchTexts.CountdownNumber(language, 3), 110,
             new Vector2(0, 170), new Vector2(1400, 160), TextAnchor.MiddleCenter, Color.white);
-        Outlined(countdown, BlueDark, 5f);
-        countdown.raycastTarget = false;
+        countdown.Outlined(BlueDark, 5f);
         scene.starCountdownText = countdown;
 
-        var bg = UIFactory.CreateImage("gamePanelBG", root, Vector2.Zero, Vector2.Zero, Color.black.WithAlpha(0f));
-        bg.rectTransform.Stretch();
-        bg.gameObject.SetActive(false);
-        scene.gamePanelBG = bg.gameObject;
+        scene.gamePanelBG = PanelKit.DimBackground("gamePanelBG", root);
 
         BuildWallet(scene, root, pillSprite);
         BuildPausePanel(scene, root, language, panelSprite, buttonSprite);
@@ -92,9 +78,8 @@ public static class MatchUI
         PauseIcon(pause.transform);
         pause.onClick.AddListener(scene.PauseBtnOnclick);
 
-        var clock = UIFactory.CreateImage("gameTimingPanel", panel, Vector2.Zero, new Vector2(280, 100), Ink.WithAlpha(0.82f), pill);
+        var clock = PanelKit.Decor("gameTimingPanel", panel, Vector2.Zero, new Vector2(280, 100), Ink.WithAlpha(0.82f), pill);
         clock.rectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -30));
-        clock.raycastTarget = false;
         var clockText = UIFactory.CreateLabel(clock.transform, GameScene.TimedClockAtStart, 64, Color.white);
         clockText.gameObject.name = "gameTimingText";
         scene.gameTimingText = clockText;
@@ -105,11 +90,10 @@ public static class MatchUI
         // The ranking board: three rows and, from fourth place down, the player's own row.
         var board = UIFactory.CreateRect("rankingBoard", panel, Vector2.Zero, new Vector2(460, 360));
         board.Anchor(new Vector2(1, 1), new Vector2(-36, -28));
-        var heading = UIFactory.CreateText("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
+        var heading = PanelKit.Label("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
             TextAnchor.MiddleRight, Color.white);
-        Outlined(heading, Shade, 2f);
+        heading.Outlined(Shade, 2f);
         MatchLabel.Bind(heading, (l, _) => MatchTexts.Ranking(l));
-        heading.raycastTarget = false;
         scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill);
         scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill);
         scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill);
@@ -128,37 +112,30 @@ public static class MatchUI
     {
         for (int i = 0; i < 2; i++)
         {
-            var bar = UIFactory.CreateImage("pauseBar" + (i + 1), button, new Vector2(i == 0 ? -14 : 14, 4), new Vector2(18, 52), Color.white,
+            PanelKit.Decor("pauseBar" + (i + 1), button, new Vector2(i == 0 ? -14 : 14, 4), new Vector2(18, 52), Color.white,
                 SpriteFactory.Panel(16, 48, 7));
-            bar.raycastTarget = false;
         }
     }
 
     static Text Badge(Transform parent, string name, Vector2 position, Sprite pill, Color accent, string text)
     {
-        var bg = UIFactory.CreateImage(name, parent, Vector2.Zero, new Vector2(330, 64), Ink.WithAlpha(0.72f), pill);
+        var bg = PanelKit.Decor(name, parent, Vector2.Zero, new Vector2(330, 64), Ink.WithAlpha(0.72f), pill);
         bg.rectTransform.Anchor(new Vector2(0, 1), position);
-        bg.raycastTarget = false;
-        var stripe = UIFactory.CreateImage("accent", bg.transform, Vector2.Zero, new Vector2(20, 40), accent, SpriteFactory.Panel(16, 40, 7));
+        var stripe = PanelKit.Decor("accent", bg.transform, Vector2.Zero, new Vector2(20, 40), accent, SpriteFactory.Panel(16, 40, 7));
         stripe.rectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(16, 0));
-        stripe.raycastTarget = false;
-        var label = UIFactory.CreateText(name == "killPanel" ? "playerKillCountText" : "playerAreaSizeText", bg.transform, text, 34,
+        return PanelKit.Label(name == "killPanel" ? "playerKillCountText" : "playerAreaSizeText", bg.transform, text, 34,
             new Vector2(18, 0), new Vector2(280, 64), TextAnchor.MiddleLeft, Color.white);
-        label.raycastTarget = false;
-        return label;
     }
 
     static Text RankingRow(Transform board, string prefix, int index, Sprite pill)
     {
-        var row = UIFactory.CreateImage(prefix + "Row", board, Vector2.Zero, new Vector2(440, 62), Color.white, RankingSprite(index, pill));
+        var row = PanelKit.Decor(prefix + "Row", board, Vector2.Zero, new Vector2(440, 62), Color.white, RankingSprite(index, pill));
         row.rectTransform.Anchor(new Vector2(1, 1), new Vector2(0, -56 - index * 72));
-        row.raycastTarget = false;
-        var text = UIFactory.CreateText(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), TextAnchor.MiddleLeft, Color.white);
+        var text = PanelKit.Label(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), TextAnchor.MiddleLeft, Color.white);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         // Player names are shown as typed, never read as markup.
         text.supportRichText = false;
-        Outlined(text, Shade, 1.5f);
-        text.raycastTarget = false;
+        text.Outlined(Shade, 1.5f);
         return text;
     }
 
@@ -167,20 +144,19 @@ public static class MatchUI
     {
         var b = UIFactory.CreateButton(name + "Btn", parent, Vector2.Zero, new Vector2(160, 160), "", color, Color.white, 36, circle);
         b.rectTransform.Anchor(new Vector2(1, 0), position + new Vector2(0, 70));
+        // A white ring around the round button.
         var ring = b.gameObject.AddComponent<Outline>();
         ring.effectColor = Color.white;
         ring.effectDistance = new Vector2(4, -4);
-        var iconImage = UIFactory.CreateImage("icon", b.transform, new Vector2(0, 14), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
-        iconImage.raycastTarget = false;
+        var iconImage = PanelKit.Decor("icon", b.transform, new Vector2(0, 14), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
         var slider = UIFactory.CreateSlider(name + "Slider", b.transform, new Vector2(0, -46), new Vector2(112, 16), dark, Yellow,
             SpriteFactory.Panel(32, 16, 7));
         slider.interactable = false;
         slider.SetValueWithoutNotify(1f);
         slider.UpdateVisuals();
         slider.GetComponent<Image>()!.raycastTarget = false;
-        var text = UIFactory.CreateText(name + "Text", b.transform, "", 30, new Vector2(0, -112), new Vector2(220, 44), TextAnchor.MiddleCenter, Color.white);
-        Outlined(text, Shade, 2f);
-        text.raycastTarget = false;
+        var text = PanelKit.Label(name + "Text", b.transform, "", 30, new Vector2(0, -112), new Vector2(220, 44), TextAnchor.MiddleCenter, Color.white);
+        text.Outlined(Shade, 2f);
         MatchLabel.Bind(text, label);
         return (b, slider, text);
     }
@@ -208,14 +184,11 @@ public static class MatchUI
 
     static (Transform icon, Text value) Counter(Transform parent, string name, Vector2 position, string icon, Sprite pill)
     {
-        var bg = UIFactory.CreateImage(name, parent, Vector2.Zero, new Vector2(280, 84), Color.white.WithAlpha(0.95f), pill);
+        var bg = PanelKit.Decor(name, parent, Vector2.Zero, new Vector2(280, 84), Color.white.WithAlpha(0.95f), pill);
         bg.rectTransform.Anchor(new Vector2(0, 1), position);
-        bg.raycastTarget = false;
-        var i = UIFactory.CreateImage(name == "moneyCounter" ? "moneyTarTrans" : "icon", bg.transform, new Vector2(-98, 0), new Vector2(76, 76), Color.white,
+        var i = PanelKit.Decor(name == "moneyCounter" ? "moneyTarTrans" : "icon", bg.transform, new Vector2(-98, 0), new Vector2(76, 76), Color.white,
             SpriteFactory.Get(icon, 128));
-        i.raycastTarget = false;
-        var value = UIFactory.CreateText("value", bg.transform, "0", 42, new Vector2(30, 0), new Vector2(190, 84), TextAnchor.MiddleCenter, Ink);
-        value.raycastTarget = false;
+        var value = PanelKit.Label("value", bg.transform, "0", 42, new Vector2(30, 0), new Vector2(190, 84), TextAnchor.MiddleCenter, Ink);
         return (i.transform, value);
     }
 
@@ -228,9 +201,7 @@ public static class MatchUI
         text.alignment = TextAnchor.MiddleCenter;
         text.color = color;
         text.raycastTarget = false;
-        var o = t.AddComponent<Outline>();
-        o.effectColor = outline;
-        o.effectDistance = new Vector2(4, -4);
+        text.Outlined(outline, 4f);
         return t;
     }
 
@@ -266,12 +237,11 @@ public static class MatchUI
         var p = UIFactory.CreateImage(name, root, Vector2.Zero, size, Cream, sprite);
         p.rectTransform.localScale = Vector3.Zero;
         p.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -10);
-        var banner = UIFactory.CreateImage("banner", p.transform, Vector2.Zero, new Vector2(size.X - 120, 110), titleColor, SpriteFactory.Panel(96, 96, 40));
+        var banner = PanelKit.Decor("banner", p.transform, Vector2.Zero, new Vector2(size.X - 120, 110), titleColor, SpriteFactory.Panel(96, 96, 40));
         banner.rectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, 44));
-        banner.raycastTarget = false;
         var t = UIFactory.CreateLabel(banner.transform, "", 60, Color.white);
         t.gameObject.name = "title";
-        Outlined(t, titleOutline, 4f);
+        t.Outlined(titleOutline, 4f);
         MatchLabel.Bind(t, title);
         return p.rectTransform;
     }
@@ -280,7 +250,7 @@ public static class MatchUI
     {
         var b = UIFactory.CreateButton(name, parent, position, size, " ", color, Color.white, fontSize, sprite);
         var t = b.GetComponentInChildren<Text>()!;
-        Outlined(t, dark, 3f);
+        t.Outlined(dark, 3f);
         MatchLabel.Bind(t, label);
         return b;
     }
@@ -296,10 +266,8 @@ public static class MatchUI
     /// <summary>A small "watch a video" mark on an ad button.</summary>
     static void VideoMark(Transform button, Vector2 position, Color color, Sprite circle)
     {
-        var back = UIFactory.CreateImage("videoMark", button, position, new Vector2(64, 64), Color.white, circle);
-        back.raycastTarget = false;
-        var play = UIFactory.CreateImage("play", back.transform, new Vector2(4, 0), new Vector2(36, 36), color, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
-        play.raycastTarget = false;
+        var back = PanelKit.Decor("videoMark", button, position, new Vector2(64, 64), Color.white, circle);
+        var play = PanelKit.Decor("play", back.transform, new Vector2(4, 0), new Vector2(36, 36), color, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
     }
 
     static void BuildPausePanel(GameScene scene, Transform root, LanguageType language, Sprite panel, Sprite button)
@@ -318,12 +286,9 @@ public static class MatchUI
     {
         var p = Panel(root, "revivePanel", new Vector2(800, 660), panel, (_, d) => d.revive, Pink, PinkDark);
         scene.revivePanel = p.gameObject;
-        var heart = UIFactory.CreateImage("reviveIcon", p, new Vector2(0, 150), new Vector2(140, 140), Color.white, SpriteFactory.Get(SpriteFactory.heart, 256));
-        heart.raycastTarget = false;
-        var tip = MatchLabel.Bind(UIFactory.CreateText("reviveTipText", p, "", 38, new Vector2(0, 30), new Vector2(700, 100), TextAnchor.MiddleCenter, Ink), (_, d) => d.reviveTip);
-        tip.raycastTarget = false;
-        var cause = UIFactory.CreateText("reviveCauseOfDeathText", p, "", 32, new Vector2(0, -50), new Vector2(720, 60), TextAnchor.MiddleCenter, GreyDark);
-        cause.raycastTarget = false;
+        var heart = PanelKit.Decor("reviveIcon", p, new Vector2(0, 150), new Vector2(140, 140), Color.white, SpriteFactory.Get(SpriteFactory.heart, 256));
+        MatchLabel.Bind(PanelKit.Label("reviveTipText", p, "", 38, new Vector2(0, 30), new Vector2(700, 100), TextAnchor.MiddleCenter, Ink), (_, d) => d.reviveTip);
+        var cause = PanelKit.Label("reviveCauseOfDeathText", p, "", 32, new Vector2(0, -50), new Vector2(720, 60), TextAnchor.MiddleCenter, GreyDark);
         scene.reviveCauseOfDeathText = cause;
 
         var free = PanelButton(p, "reviveBtn", new Vector2(0, -160), new Vector2(440, 116), (_, d) => d.revive, Green, GreenDark, button, 48);
@@ -344,10 +309,8 @@ public static class MatchUI
         var p = Panel(root, "buffPanel", new Vector2(780, 580), panel,
             (_, d) => scene.curBuffType == GameScene.buffType.visualFieldUp ? d.visualFieldUp : d.speedUp, Orange, OrangeDark);
         scene.buffPanel = p.gameObject;
-        var icon = UIFactory.CreateImage("buffIcon", p, new Vector2(0, 130), new Vector2(130, 130), Orange, SpriteFactory.Get(SpriteFactory.speed, 256));
-        icon.raycastTarget = false;
-        var text = UIFactory.CreateText("buffText", p, dic.speedUpTip, 38, new Vector2(0, -5), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink);
-        text.raycastTarget = false;
+        var icon = PanelKit.Decor("buffIcon", p, new Vector2(0, 130), new Vector2(130, 130), Orange, SpriteFactory.Get(SpriteFactory.speed, 256));
+        var text = PanelKit.Label("buffText", p, dic.speedUpTip, 38, new Vector2(0, -5), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink);
         scene.buffText = text;
         var watch = PanelButton(p, "buffWatchBtn", new Vector2(0, -135), new Vector2(420, 112), (_, d) => d.yes, Green, GreenDark, button, 48);
         VideoMark(watch.transform, new Vector2(-130, 0), GreenDark, circle);
@@ -365,22 +328,17 @@ public static class MatchUI
         scene.endTitleText = p.Find("banner/title")!.gameObject.GetComponent<Text>();
         scene.endTitleText!.gameObject.name = "endTitleText";
 
-        var cause = UIFactory.CreateText("endCauseOfDeathText", p, "", 32, new Vector2(0, 210), new Vector2(780, 56), TextAnchor.MiddleCenter, GreyDark);
-        cause.raycastTarget = false;
+        var cause = PanelKit.Label("endCauseOfDeathText", p, "", 32, new Vector2(0, 210), new Vector2(780, 56), TextAnchor.MiddleCenter, GreyDark);
         scene.endCauseOfDeathText = cause;
 
-        var score = UIFactory.CreateText("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 140), new Vector2(780, 80), TextAnchor.MiddleCenter, Ink);
+        var score = PanelKit.Label("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 140), new Vector2(780, 80), TextAnchor.MiddleCenter, Ink);
         score.supportRichText = true;
-        score.raycastTarget = false;
         scene.gameScoreText = score;
 
-        var moneyBox = UIFactory.CreateImage("resultMoneyPanel", p, new Vector2(0, 40), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
-        moneyBox.raycastTarget = false;
-        var coin = UIFactory.CreateImage("resultCoin", moneyBox.transform, new Vector2(-140, 0), new Vector2(88, 88), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
-        coin.raycastTarget = false;
-        var money = UIFactory.CreateText("resultMoneyCountText", moneyBox.transform, "+0", 64, new Vector2(45, 0), new Vector2(260, 100), TextAnchor.MiddleCenter, Yellow);
-        Outlined(money, OrangeDark, 2.5f);
-        money.raycastTarget = false;
+        var moneyBox = PanelKit.Decor("resultMoneyPanel", p, new Vector2(0, 40), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
+        var coin = PanelKit.Decor("resultCoin", moneyBox.transform, new Vector2(-140, 0), new Vector2(88, 88), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
+        var money = PanelKit.Label("resultMoneyCountText", moneyBox.transform, "+0", 64, new Vector2(45, 0), new Vector2(260, 100), TextAnchor.MiddleCenter, Yellow);
+        money.Outlined(OrangeDark, 2.5f);
         scene.resultMoneyCountText = money;
 
         // Payout choice first; leaving and replaying appear once the money is paid.
@@ -388,8 +346,7 @@ public static class MatchUI
         VideoMark(bonus.transform, new Vector2(-140, 0), OrangeDark, circle);
         bonus.onClick.AddListener(scene.BonusBtnOnclick);
         WaitImage(p, "bonusWaitImg", new Vector2(260, -110));
-        var bonusCoin = UIFactory.CreateImage("bonusCoin", bonus.transform, new Vector2(130, 0), new Vector2(70, 70), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
-        bonusCoin.raycastTarget = false;
+        var bonusCoin = PanelKit.Decor("bonusCoin", bonus.transform, new Vector2(130, 0), new Vector2(70, 70), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
         scene.bonusBtn = bonus;
         var single = TextButton(p, "singleBtn", new Vector2(0, -230), new Vector2(320, 70), (_, d) => d.noThanks, 36);
         // Hidden until the result has shown the bonus for two seconds.
@@ -425,8 +382,7 @@ public static class MatchUI
     /// <summary>The spinner beside an ad button while no ad is ready.</summary>
     static Image WaitImage(Transform panel, string name, Vector2 position)
     {
-        var img = UIFactory.CreateImage(name, panel, position, new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
-        img.raycastTarget = false;
+        var img = PanelKit.Decor(name, panel, position, new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
         img.gameObject.SetActive(false);
         return img;
     }
@@ -470,10 +426,4 @@ public static class MatchUI
         return null;
     }
 
-    static void Outlined(Text t, Color c, float d)
-    {
-        var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = c;
-        o.effectDistance = new Vector2(d, -d);
-    }
 }

@@ -60,7 +60,10 @@ public sealed class OfferTests
         using var m = new MenuFixture(adsOn: true, fill: 1f);
         m.OpenMenu();
         Assert.True(m.RunUntil(() => AdsManager.Instance!.rewardIsLoaded || Wait()), "no ad loaded");
-        m.Play("click endlessModeBtn\nwait 0.6\nclick quadrupleAreaWatchBtn\nwait 16\nclick closeBtn");
+        m.Play("click endlessModeBtn\nwait 0.6\nclick quadrupleAreaWatchBtn");
+        // The video opens when the network's thread says so: wait for its end, not for a fixed time.
+        Assert.True(m.Pump(() => m.sdk.ShowingOverlay is { isCompleted: true }), "the video did not play to its end");
+        m.Play("click closeBtn");
 
         Assert.True(m.RunUntil(() => m.ChangeDone && m.InArena));
         Assert.Equal([(m.ActiveScene, true)], m.matches);

@@ -15,9 +15,7 @@ public class LevelAutoplayTests
     {
         var options = LevelScenes.Options(level);
         options.autoplay = true;
-        string line;
-        try { line = MatchRunner.RunHeadless(seed, 100f, options, out _); }
-        finally { MatchSeams.Reset(); }
+        string line = MatchRunner.RunHeadless(seed, 100f, options, out _);
 
         using var doc = JsonDocument.Parse(line);
         var r = doc.RootElement;
