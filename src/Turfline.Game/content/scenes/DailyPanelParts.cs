@@ -55,7 +55,7 @@ public static class DailyPanelParts
         label.Outlined(Ink, 3f);
         var marker = PanelKit.Decor(name + "TipImg", btn.transform, new Vector2(52, 52), new Vector2(56, 56), Color.white, DailySprites.Marker());
         marker.gameObject.SetActive(false);
-        if (root.Find("mainPanelBG") is { } bg) btn.transform.SetSiblingIndex(bg.GetSiblingIndex());
+        btn.transform.UnderPanelShade();
         return (btn, label, marker.gameObject);
     }
 

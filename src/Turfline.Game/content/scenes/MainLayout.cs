@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Engine;
 using Turfline.Engine.UI;
 
 namespace Turfline.Game.Content.Scenes;
@@ -38,6 +39,19 @@ public static class MainLayout
     public static readonly Slot SignInButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 190));
     public static readonly Slot TaskButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 0));
     public static readonly Slot SettingButton = new(new Vector2(1f, 0.5f), new Vector2(-110, -190));
+
+    /// <summary>The name of the menu's full-screen shade that every small panel opens over.</summary>
+    public const string PanelShadeName = "mainPanelBG";
+
+    /// <summary>
+    /// Puts a menu button under the shade, so that an open panel dims it and keeps it from being
+    /// pressed, whichever builder made it first.
+    /// </summary>
+    public static void UnderPanelShade(this Transform button)
+    {
+        if (button.parent?.Find(PanelShadeName) is { } shade && shade.GetSiblingIndex() < button.GetSiblingIndex())
+            button.SetSiblingIndex(shade.GetSiblingIndex());
+    }
 
     /// <summary>Anchors <paramref name="rt"/> at the slot with its centre at the slot's offset.</summary>
     public static RectTransform Place(this RectTransform rt, Slot slot)

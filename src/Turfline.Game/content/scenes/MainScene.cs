@@ -50,7 +50,7 @@ public static class MainScene
         RewardPopup.Build(root);
 
         // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
-        menu.mainPanelBG = PanelKit.DimBackground("mainPanelBG", root);
+        menu.mainPanelBG = PanelKit.DimBackground(MainLayout.PanelShadeName, root);
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
         ShopPanel.Build(root);

@@ -51,6 +51,7 @@ public static class ShopPanel
     public static Shop Build(Transform root)
     {
         var btn = ShopButton(root);
+        btn.transform.UnderPanelShade();
         var panelRect = UIFactory.CreateRect("shopPanel", root);
         panelRect.Stretch();
         var panel = panelRect.gameObject;
