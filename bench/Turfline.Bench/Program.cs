@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
 
+// "soak" plays matches back to back for a long time; everything else is BenchmarkDotNet's.
+if (args.Length > 0 && args[0] == "soak") return Turfline.Bench.Soak.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
