@@ -33,11 +33,11 @@ public class SceneLeakTests
         {
             f.Load(1);
             var old = new List<WeakReference>();
-            int tweensAfterFirst = -1;
+            int tweensAfterFirst = -1, templatesAfterFirst = -1;
             for (int i = 0; i < 4; i++)
             {
                 old.Add(PlayOneMatch(f, old.LastOrDefault()));
-                if (i == 0) tweensAfterFirst = Tweens.Current.ActiveCount;
+                if (i == 0) (tweensAfterFirst, templatesAfterFirst) = (Tweens.Current.ActiveCount, f.Host.Context.TemplateCount);
             }
             // The bot replays 1.5 s after the payout, while the wallet's counter is still counting.
             var last = old[^1];
@@ -48,6 +48,8 @@ public class SceneLeakTests
                 if (w.Target is { } kept)
                     Assert.Fail($"an old match scene is still reachable: {ReachabilityPath.Find(kept, ("engine", f.Host.Context))}");
             Assert.InRange(Tweens.Current.ActiveCount, 0, tweensAfterFirst + 5);
+            // Each match makes its own enemy, tip and coin templates; the old ones go with their scene.
+            Assert.InRange(f.Host.Context.TemplateCount, 0, templatesAfterFirst);
         }
         finally { Autoplay.hostInput = null; }
     }
