@@ -214,6 +214,10 @@ public static class MatchUI
         i.raycastTarget = false;
         var value = UIFactory.CreateText("value", bg.transform, "0", 42, new Vector2(30, 0), new Vector2(190, 84), TextAnchor.MiddleCenter, Ink);
         value.raycastTarget = false;
+        // A count of ten digits ("1000000000" is not shortened) must still fit the pill.
+        value.resizeTextForBestFit = true;
+        value.resizeTextMaxSize = 42;
+        value.resizeTextMinSize = 22;
         return (i.transform, value);
     }
 
