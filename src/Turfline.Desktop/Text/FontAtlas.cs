@@ -150,7 +150,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (defaultPage != null) return;
         foreach (string text in texts)
-            foreach (var rune in BidiLayout.ToVisual(text).EnumerateRunes())
+            foreach (var rune in BidiLayout.ToVisual(EmojiSequences.ToBases(text)).EnumerateRunes())
             {
                 if (unavailable.Contains(rune.Value) || !everywhere.Add(rune.Value)) continue;
                 foreach (var page in pages)

@@ -269,7 +269,7 @@ public sealed class TextDrawer : IDisposable
     static Line BuildLine(string logical)
     {
         bool rtl = BidiLayout.ParagraphDirection(logical) == TextDirection.RightToLeft;
-        string visual = BidiLayout.ToVisual(logical);
+        string visual = BidiLayout.ToVisual(EmojiSequences.ToBases(logical));
         var cps = new List<int>(visual.Length);
         foreach (var rune in visual.EnumerateRunes())
         {
