@@ -54,7 +54,7 @@ public sealed record CommandLineOptions
     static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
     static readonly Option<string?> ads = new("--ads") { Description = "rewarded ads: on, or off (every ad button pays at once)", HelpName = "off|on" };
     static readonly Option<float?> adFill = new("--ad-fill") { Description = "share of ad loads that bring an ad, 0 to 1", HelpName = "F" };
-    static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds", HelpName = "S" };
+    static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds (0 to 60)", HelpName = "S" };
     static readonly Option<bool> autoplay = new("--autoplay")
     {
         Description = "the player's character plays itself; a headless arena run prints the match's JSON summary line",
@@ -107,7 +107,7 @@ public sealed record CommandLineOptions
         return problems;
     }
 
-    public const float MaxAdLatency = 60f;
+    public const float MaxAdLatency = Game.AdSettings.MaxLatency;
 
     static string? ScreenshotFolderProblem(string file)
     {

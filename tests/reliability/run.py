@@ -220,6 +220,9 @@ def kill_during_saves():
                     json.load(f)
             except (ValueError, OSError) as e:
                 bad.append(f"kill {i}: {n} is not whole ({e})")
+    # What a kill between writing a temporary file and renaming it leaves: planted too, in case no kill hit that moment.
+    with open(os.path.join(data, "Task1.txt.tmp-" + "0123456789abcdef" * 2), "w") as f:
+        f.write('{"name":"Ta')
     leftovers = [n for n in os.listdir(data) if ".tmp-" in n]
     aside = [n for n in os.listdir(data) if ".corrupt-" in n]
     check("kill -9", not bad and not aside, f"{KILLS} kills: store checks ok and money whole after each, every save file whole"
