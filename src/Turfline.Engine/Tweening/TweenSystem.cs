@@ -95,22 +95,13 @@ public sealed class TweenSystem : IEngineSystem
     public void OnSceneUnloaded(Scene scene)
     {
         int n = 0;
-        int count = tweens.Count;
-        iterating++;
-        try
+        // Quiet kills run no callback, so nothing can add to the list while this walks it.
+        foreach (var c in tweens)
         {
-            for (int i = 0; i < count; i++)
-            {
-                var c = tweens[i];
-                if (!c.alive) continue;
-                if (c.TargetGone || (c.engineTarget is null && ReferenceEquals(c.scene, scene)))
-                {
-                    c.Kill(fireOnKill: false);
-                    n++;
-                }
-            }
+            if (!c.alive || !(c.TargetGone || (c.engineTarget is null && ReferenceEquals(c.scene, scene)))) continue;
+            c.Kill(fireOnKill: false);
+            n++;
         }
-        finally { iterating--; }
         Compact();
         if (n > 0) Log.Write(LogLevel.Info, $"[tween] {n} animation(s) of scene \"{scene.name}\" ended with it");
     }

@@ -24,6 +24,16 @@ public class StoreSalvageTests
         return (long)cmd.ExecuteScalar()!;
     }
 
+    const int PageSize = 4096;
+
+    /// <summary>Fills one page of the file with garbage, after its first <paramref name="keep"/> bytes.</summary>
+    static void Wreck(string path, long page, int keep = 0)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        Array.Fill(bytes, (byte)0xA5, (int)(page - 1) * PageSize + keep, PageSize - keep);
+        File.WriteAllBytes(path, bytes);
+    }
+
     static void Seed(string folder)
     {
         using var store = KeyValueStore.Open(folder);
@@ -67,10 +77,7 @@ public class StoreSalvageTests
         using var log = new LogCapture(dir.Path);
         Seed(dir.Path);
         string path = dir.File("prefs.db");
-        long page = PageOf(path, "sqlite_autoindex_prefs_1");
-        byte[] bytes = File.ReadAllBytes(path);
-        for (long i = (page - 1) * 4096; i < page * 4096; i++) bytes[i] = 0xA5;
-        File.WriteAllBytes(path, bytes);
+        Wreck(path, PageOf(path, "sqlite_autoindex_prefs_1"));
 
         using (var store = KeyValueStore.Open(dir.Path))
         {
@@ -96,11 +103,9 @@ public class StoreSalvageTests
         string path = dir.File("prefs.db");
         // The table's rows fill several leaf pages (type 13); wreck the middle one.
         byte[] bytes = File.ReadAllBytes(path);
-        var leaves = Enumerable.Range(2, bytes.Length / 4096 - 1).Where(p => bytes[(p - 1) * 4096] == 0x0D).ToArray();
+        var leaves = Enumerable.Range(2, bytes.Length / PageSize - 1).Where(p => bytes[(p - 1) * PageSize] == 0x0D).ToArray();
         Assert.True(leaves.Length >= 3, $"{leaves.Length} leaf pages");
-        long victim = leaves[leaves.Length / 2];
-        for (long i = (victim - 1) * 4096 + 8; i < victim * 4096; i++) bytes[i] = 0xA5;
-        File.WriteAllBytes(path, bytes);
+        Wreck(path, leaves[leaves.Length / 2], keep: 8); // the page header stays: its cells are garbage
 
         using var store = KeyValueStore.Open(dir.Path);
         Assert.True(store.IsPersistent);
