@@ -37,6 +37,18 @@ public partial class AdsManager
         if (rewardHandlers.TryGetValue(type, out var h) && ReferenceEquals(h.owner, owner)) rewardHandlers.Remove(type);
     }
 
+    Scene? handlersScene;
+
+    // A lapsed payment holds its owner's whole scene through its delegate: let it go with the scene.
+    void DropLapsedHandlersAfterSceneChange()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (ReferenceEquals(scene, handlersScene)) return;
+        handlersScene = scene;
+        foreach (var (type, h) in rewardHandlers)
+            if (!h.Alive) rewardHandlers.Remove(type);
+    }
+
     /// <summary>Whether a live payment is registered for <paramref name="type"/>.</summary>
     public bool HasRewardHandler(RewardADType type) => rewardHandlers.TryGetValue(type, out var h) && h.Alive;
 

@@ -53,4 +53,37 @@ public class SceneLeakTests
         }
         finally { Autoplay.hostInput = null; }
     }
+
+    // One match to its payout, home 1.5 s later (the coins still flying), and back into a match.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void PayGoHomeAndBack(LevelFixture f, List<WeakReference> old)
+    {
+        f.StartMatch();
+        var player = PlayerManager.instance!;
+        player.thisCauseOfDeath = Character.CauseOfDeath.Hit;
+        player.Die();
+        Assert.True(f.Host.RunUntil(() => GameScene.instance!.singleBtn!.gameObject.activeInHierarchy, 20f), "no result panel");
+        GameScene.instance!.SingleBtnOnclick();
+        f.Host.StepSeconds(1.5f);
+        old.Add(new WeakReference(GameScene.instance));
+        GameScene.instance!.BackBtnOnclick();
+        Assert.True(f.Host.RunUntil(() => MainMenu.instance is not null && SceneLoader.instance!.LoadAble, 20f), "the menu did not open");
+        old.Add(new WeakReference(MainMenu.instance));
+        SceneLoader.instance!.LoadScene("Level1");
+        Assert.True(f.Host.RunUntil(() => GameScene.instance is { } s && !old.Any(w => w.Target == s), 20f), "the next match did not open");
+        f.Host.Frame(); // the new scene's first frame: what lapsed with the old one is let go
+    }
+
+    [Fact]
+    public void GoingHomeRightAfterThePayout_AndBack_FreesTheMatchAndTheMenu()
+    {
+        using var f = new LevelFixture();
+        f.Load(1);
+        var old = new List<WeakReference>();
+        for (int i = 0; i < 3; i++) PayGoHomeAndBack(f, old);
+        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        foreach (var w in old)
+            if (w.Target is { } kept)
+                Assert.Fail($"an old {kept.GetType().Name} is still reachable: {ReachabilityPath.Find(kept, ("engine", f.Host.Context))}");
+    }
 }
