@@ -4,6 +4,7 @@
 Run from the repository root after a Release build:
     python3 tests/reliability/run.py            # every case
     python3 tests/reliability/run.py kill full  # only the cases whose names contain these words
+    python3 tests/reliability/run.py soak       # 30 minutes of matches in one game process (SOAK_MINUTES=N)
 Window cases need an X display (DISPLAY, e.g. under Xvfb); without one they are skipped with a line.
 The full-disk cases mount a small tmpfs, which needs root; elsewhere they are skipped with a line.
 Exit code 0 when every case that ran survived.
@@ -17,6 +18,7 @@ import sqlite3
 import subprocess
 import sys
 import tempfile
+import threading
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
@@ -379,11 +381,60 @@ def bad_command_lines():
     check("command line", not wrong, "each is refused with one line in words and a non-zero exit" + (f"; wrong: {wrong}" if wrong else ""))
 
 
+def rss_mb(pid):
+    try:
+        with open(f"/proc/{pid}/status") as f:
+            for line in f:
+                if line.startswith("VmRSS:"):
+                    return int(line.split()[1]) / 1024
+    except OSError:
+        pass
+    return float("nan")
+
+
+def soak():
+    minutes = float(os.environ.get("SOAK_MINUTES", "30"))
+    say(f"TRY {minutes:g} minutes of headless matches back to back in one game process")
+    data = new_dir()
+    p = subprocess.Popen([GAME, "--headless", "--scene", "Level1", "--autoplay", "--seconds", "1e9", "--data-dir", data],
+                         stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    lines = []
+    reader = threading.Thread(target=lambda: lines.extend(iter(p.stdout.readline, "")), daemon=True)
+    reader.start()
+    time.sleep(60)
+    if p.poll() is not None or len(lines) < 2:
+        p.kill()
+        p.wait()
+        return skip("soak", "this build plays one match per headless run; the in-process soak is "
+                            "'dotnet run -c Release --project bench/Turfline.Bench -- soak --minutes 30'")
+    samples = [(1.0, rss_mb(p.pid), len(lines))]
+    end = time.time() + (minutes - 1) * 60
+    while time.time() < end and p.poll() is None:
+        time.sleep(min(60, max(0, end - time.time())))
+        samples.append((samples[-1][0] + 1, rss_mb(p.pid), len(lines)))
+        say(f"    {samples[-1][0]:.0f} min: resident {samples[-1][1]:.1f} MB, {samples[-1][2]} matches")
+    p.send_signal(signal.SIGINT)
+    p.wait(60)
+    reader.join(5)
+    earned = 0
+    for line in lines:
+        try:
+            earned += int(json.loads(line).get("money", 0))
+        except ValueError:
+            pass
+    first, middle, last = samples[0], samples[len(samples) // 2], samples[-1]
+    check("soak", last[1] - first[1] < 50, f"resident MB start {first[1]:.1f}, middle {middle[1]:.1f}, end {last[1]:.1f} over {len(lines)} matches")
+    saved = prefs(data).get("moneyCount")
+    check("soak", saved == min(earned, 2**31 - 1), f"money on disk {saved}, the matches' summaries earned {earned}")
+
+
 CASES = [
     ("two processes", two_processes), ("null value", null_value), ("index damage", index_damage),
     ("empty store", empty_store), ("counters", counters_at_limits), ("kill -9", kill_during_saves),
     ("full disk", full_disk), ("garbled files", garbled_files), ("command line", bad_command_lines),
 ]
+# Long: only when asked for by name (run.py soak; SOAK_MINUTES=N).
+OPT_IN = [("soak", soak)]
 
 
 def main():
@@ -391,7 +442,9 @@ def main():
         say(f"no game at {GAME}; build it first: dotnet build Turfline.slnx -c Release")
         return 2
     wanted = sys.argv[1:]
-    for name, case in CASES:
+    for name, case in CASES + OPT_IN:
+        if (name, case) in OPT_IN and not any(w in name for w in wanted):
+            continue
         if wanted and not any(w in name for w in wanted):
             continue
         try:
