@@ -174,13 +174,19 @@ def counters_at_limits():
     say("TRY a payout onto a wallet 7 short of the 32-bit limit (a window match, lost by leaving the arena)")
     if not has_display():
         return skip("counters", "no X display (set DISPLAY, e.g. under Xvfb)")
-    data = new_dir()
-    seed_prefs(data, [("moneyCount", 0, 2147483640), ("buildToolCount", 0, 2147483647)])
-    script = os.path.join(data, "payout.txt")
-    shot = os.path.join(data, "payout.png")
-    with open(script, "w") as f:
-        f.write(f"waitfor gamePanel 30\nwaitfor singleBtn 90\nclick singleBtn\nwait 3.5\nscreenshot {shot}\nquit\n")
-    code, _, err = run(["--scene", "Level1", "--script", script, "--seed", "3"], data, timeout=180)
+    # A hands-off player usually leaves the arena; when an enemy cuts its trail first, the revive
+    # offer waits for an answer the script cannot give, so that try is made again with another seed.
+    for seed in (3, 5, 7, 11):
+        data = new_dir()
+        seed_prefs(data, [("moneyCount", 0, 2147483640), ("buildToolCount", 0, 2147483647)])
+        script = os.path.join(data, "payout.txt")
+        shot = os.path.join(data, "payout.png")
+        with open(script, "w") as f:
+            f.write(f"waitfor gamePanel 30\nwaitfor singleBtn 90\nclick singleBtn\nwait 3.5\nscreenshot {shot}\nquit\n")
+        code, _, err = run(["--scene", "Level1", "--script", script, "--seed", str(seed)], data, timeout=180)
+        if "revive offered" not in log_text(data):
+            break
+        say(f"    seed {seed}: the player died by a trail (a revive offer); again with another seed")
     p = prefs(data)
     check("counters", code == 0 and p.get("moneyCount") == 2147483647 and p.get("buildToolCount") == 2147483647,
           f"the money stops at 2147483647 (stored {p.get('moneyCount')}), exit {code}")
