@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
 
 if (args.Length > 0 && args[0] == "survey") return Turfline.Bench.MatchSurvey.Run(args);
+// "soak" plays matches back to back for a long time; everything else is BenchmarkDotNet's.
+if (args.Length > 0 && args[0] == "soak") return Turfline.Bench.Soak.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Turfline.Desktop;
 
@@ -62,7 +63,7 @@ public sealed record CommandLineOptions
     static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
     static readonly Option<string?> ads = new("--ads") { Description = "rewarded ads: on, or off (every ad button pays at once)", HelpName = "off|on" };
     static readonly Option<float?> adFill = new("--ad-fill") { Description = "share of ad loads that bring an ad, 0 to 1", HelpName = "F" };
-    static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds", HelpName = "S" };
+    static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds (0 to 60)", HelpName = "S" };
     static readonly Option<bool> autoplay = new("--autoplay")
     {
         Description = "the player's character plays itself, match after match; a headless run prints one JSON summary line per match",
@@ -112,11 +113,60 @@ public sealed record CommandLineOptions
             problems.Add($"--ads {a}: must be on or off");
         if (r.GetValue(adFill) is float fill && !(fill >= 0f && fill <= 1f))
             problems.Add($"--ad-fill {fill}: must be between 0 and 1");
-        if (r.GetValue(adLatency) is float lat && (!(lat >= 0f) || float.IsInfinity(lat)))
-            problems.Add($"--ad-latency {lat}: must be zero or more seconds");
+        // The stand-in SDK waits on a worker thread; a wait beyond a minute is no test of anything.
+        if (r.GetValue(adLatency) is float lat && !(lat >= 0f && lat <= MaxAdLatency))
+            problems.Add($"--ad-latency {lat.ToString(System.Globalization.CultureInfo.InvariantCulture)}: must be between 0 and {MaxAdLatency} seconds");
+        if (r.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(r.GetValue(dataDir)))
+            problems.Add("--data-dir needs a folder; it was given an empty one");
+        foreach (string shot in r.GetValue(screenshot) ?? Array.Empty<string>())
+            if (ScreenshotFolderProblem(shot) is { } why) problems.Add($"--screenshot {shot}: {why}");
         if (r.GetValue(window) is string size && Platform.WindowSizing.Parse(size) is null)
             problems.Add($"--window {size}: give the size as WIDTHxHEIGHT, at least {Platform.WindowSizing.MinWidth}x{Platform.WindowSizing.MinHeight}");
         return problems;
+    }
+
+    public const float MaxAdLatency = Game.AdSettings.MaxLatency;
+
+    static string? ScreenshotFolderProblem(string file)
+    {
+        if (string.IsNullOrWhiteSpace(file)) return "needs a file name";
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "not a file name"; }
+        string? dir = Path.GetDirectoryName(full);
+        return dir is null || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
+    }
+
+    /// <summary>The parser's errors as one line each, in words (no help text, no type names).</summary>
+    public static IReadOnlyList<string> DescribeErrors(ParseResult r)
+    {
+        var lines = new List<string>();
+        foreach (string token in r.UnmatchedTokens)
+            lines.Add(token.StartsWith('-') ? $"{token}: no such option (--help lists them)" : $"{token}: not an option or a value of one (--help lists the options)");
+        foreach (var e in r.Errors)
+        {
+            var option = e.SymbolResult switch
+            {
+                OptionResult o => o,
+                ArgumentResult { Parent: OptionResult o } => o,
+                _ => null,
+            };
+            if (option is null)
+            {
+                // Unmatched tokens are already said above.
+                if (r.UnmatchedTokens.Count == 0) lines.Add(e.Message);
+                continue;
+            }
+            string name = option.Option.Name;
+            var given = option.Tokens.Select(t => t.Value).ToArray();
+            // "--seconds --headless": the next option was taken for the missing value.
+            if (given.Length == 0 || given.All(g => g.StartsWith("--", StringComparison.Ordinal))) { lines.Add($"{name} needs a value"); continue; }
+            var kind = Nullable.GetUnderlyingType(option.Option.ValueType) ?? option.Option.ValueType;
+            if (kind.IsArray) kind = kind.GetElementType()!;
+            string expected = kind == typeof(int) ? "a whole number" : kind == typeof(float) ? "a number" : "a valid value";
+            lines.Add($"{name} {string.Join(' ', given)}: not {expected}");
+        }
+        return lines.Distinct().ToArray();
     }
 
     static CommandLineOptions From(ParseResult r)
@@ -150,7 +200,7 @@ public sealed record CommandLineOptions
     {
         var root = CreateCommand(_ => 0);
         var result = root.Parse(args);
-        errors = result.Errors.Select(e => e.Message).ToArray();
+        errors = DescribeErrors(result);
         if (errors.Count == 0) errors = Check(result);
         if (errors.Count > 0) return null;
         return From(result);

@@ -13,13 +13,26 @@ public static class Program
     public static int Main(string[] args)
     {
         long start = Stopwatch.GetTimestamp();
-        return CommandLineOptions.CreateCommand(o => Run(o, start)).Parse(args).Invoke();
+        var parsed = CommandLineOptions.CreateCommand(o => Run(o, start)).Parse(args);
+        // One line per mistake, in words, instead of the parser's own text and the whole help.
+        var errors = CommandLineOptions.DescribeErrors(parsed);
+        if (errors.Count == 0) return parsed.Invoke();
+        foreach (string e in errors) Console.Error.WriteLine($"turfline: {e}");
+        return 1;
     }
 
     static int Run(CommandLineOptions o, long start)
     {
         DataPaths.SetCommandLineDataDir(o.DataDir);
+        // Before the log opens: a second copy must not even splice its lines into the first one's log.
+        var folderLock = DataFolderLock.TryAcquire(DataPaths.Current.Root, out var held, out string lockReason);
+        if (folderLock == DataFolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine($"turfline: {lockReason}; close it first, or use another --data-dir");
+            return 3;
+        }
         Log.OpenFile(DataPaths.Current.LogFilePath);
+        DataPaths.Current.RemoveLeftoverTemporaryFiles();
         ApplyAdSettings(o);
         try
         {
@@ -38,6 +51,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            held?.Dispose();
         }
     }
 

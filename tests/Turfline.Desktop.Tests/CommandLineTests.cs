@@ -49,11 +49,32 @@ public class CommandLineTests
     [InlineData("--language Klingon", "Klingon")]
     [InlineData("--ads maybe", "on or off")]
     [InlineData("--ad-fill 1.5", "between 0 and 1")]
-    [InlineData("--ad-latency -1", "zero or more")]
+    [InlineData("--ad-latency -1", "between 0 and 60")]
+    [InlineData("--ad-latency 10000000", "between 0 and 60")]
+    [InlineData("--ad-latency 1e30", "between 0 and 60")]
+    [InlineData("--ad-latency NaN", "between 0 and 60")]
+    [InlineData("--seconds", "--seconds needs a value")]
+    [InlineData("--seconds --headless", "--seconds needs a value")]
+    [InlineData("--frames 99999999999", "--frames 99999999999: not a whole number")]
+    [InlineData("--seed 1.5", "--seed 1.5: not a whole number")]
+    [InlineData("--seconds soon", "--seconds soon: not a number")]
+    [InlineData("--unknown", "--unknown: no such option")]
+    [InlineData("stray", "stray: not an option")]
+    [InlineData("--screenshot /no/such/folder/a.png --screenshot-at 1", "/no/such/folder does not exist")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string mentioned)
     {
         var o = CommandLineOptions.TryParse(line.Split(' '), out var errors);
         Assert.Null(o);
         Assert.Contains(errors, e => e.Contains(mentioned, StringComparison.Ordinal));
+        // In words: one line each, no parser type names.
+        Assert.All(errors, e => Assert.DoesNotContain("System.", e, StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.DoesNotContain('\n', e));
+    }
+
+    [Fact]
+    public void An_empty_data_folder_is_refused()
+    {
+        Assert.Null(CommandLineOptions.TryParse(["--data-dir", ""], out var errors));
+        Assert.Contains(errors, e => e.Contains("--data-dir", StringComparison.Ordinal));
     }
 }

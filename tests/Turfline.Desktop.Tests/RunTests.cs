@@ -43,4 +43,47 @@ public class RunTests
         Assert.NotEqual(0, code);
         Assert.Contains("--headless", output);
     }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_in_one_line_and_leaves_the_first_alone()
+    {
+        var data = GameProcess.TempDir();
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { GameProcess.Dll, "--headless", "--scene", "Main", "--seconds", "100000", "--data-dir", data }) psi.ArgumentList.Add(a);
+        using var first = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            string log = Path.Combine(data, "turfline.log");
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("scene \"Main\" loaded")) && wait.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
+            long logSize = new FileInfo(log).Length;
+
+            var (code, output) = GameProcess.Run($"--headless --frames 10 --data-dir {data}");
+            Assert.Equal(3, code);
+            Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("in use by another copy", output);
+            Assert.False(first.HasExited);
+            // Not one line of the second copy reached the first one's log.
+            Assert.DoesNotContain("in use", File.ReadAllText(log));
+            Assert.True(new FileInfo(log).Length >= logSize);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+        // Once the first is gone, the folder is free again.
+        var (after, text) = GameProcess.Run($"--headless --frames 10 --data-dir {data}");
+        Assert.True(after == 0, text);
+    }
+
+    [Theory]
+    [InlineData("--seconds abc", "--seconds abc: not a number")]
+    [InlineData("--no-such-thing", "--no-such-thing: no such option")]
+    public void A_bad_option_gets_one_line_in_words(string args, string said)
+    {
+        var (code, output) = GameProcess.Run($"{args} --headless --data-dir {GameProcess.TempDir()}");
+        Assert.NotEqual(0, code);
+        Assert.Equal($"turfline: {said}", Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Split(" (")[0]);
+    }
 }

@@ -11,6 +11,7 @@ public class WindowTests
     {
         var dir = GameProcess.TempDir();
         string shot = Path.Combine(dir, "shots", "render.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!); // the game does not make folders for --screenshot
         var (code, output) = GameProcess.Run($"--scene {GameScenes.RenderTest} --seconds 3 --screenshot {shot} --screenshot-at 2 --data-dir {dir}");
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);

@@ -160,7 +160,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         if (defaultPage != null) return;
         foreach (string text in texts)
-            foreach (var rune in BidiLayout.ToVisual(text, hasGlyph: HasGlyph).EnumerateRunes())
+            foreach (var rune in BidiLayout.ToVisual(EmojiSequences.ToBases(text), hasGlyph: HasGlyph).EnumerateRunes())
             {
                 if (unavailable.Contains(rune.Value) || !everywhere.Add(rune.Value)) continue;
                 foreach (var page in pages)

@@ -293,7 +293,7 @@ public sealed class TextDrawer : IDisposable
     static Line BuildLine(string logical, Func<int, bool> hasGlyph)
     {
         bool rtl = BidiLayout.ParagraphDirection(logical) == TextDirection.RightToLeft;
-        string visual = BidiLayout.ToVisual(logical, hasGlyph: hasGlyph);
+        string visual = BidiLayout.ToVisual(EmojiSequences.ToBases(logical), hasGlyph: hasGlyph);
         var cps = new List<int>(visual.Length);
         foreach (var rune in visual.EnumerateRunes())
         {

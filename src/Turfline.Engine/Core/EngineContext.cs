@@ -26,9 +26,14 @@ public sealed partial class EngineContext
 
     internal readonly Scene templates = new("(templates)", live: false);
     internal readonly Scene persistent = new("DontDestroyOnLoad", live: true);
-    internal Scene activeScene = new("(none)", live: true);
+    // What is active before the first scene loads; templates made then belong to no scene.
+    readonly Scene noScene = new("(none)", live: true);
+    internal Scene activeScene;
     internal Scene? newObjectScene;
     internal Scene SceneForNewObjects => newObjectScene ?? activeScene;
+
+    /// <summary>The scene a template made now ends with: the active one, unless none is loaded yet.</summary>
+    internal Scene? TemplateOwner => activeScene == noScene ? null : activeScene;
 
     readonly List<MonoBehaviour> scripts = new();
     readonly HashSet<MonoBehaviour> scriptSet = new();
@@ -51,6 +56,7 @@ public sealed partial class EngineContext
 
     public EngineContext(int? seed = null)
     {
+        activeScene = noScene;
         random = new RandomSource(seed);
         invokes = new DelayedCalls(this);
         routines = new RoutineRunner(this);
@@ -62,6 +68,8 @@ public sealed partial class EngineContext
     internal int NextSerial() => ++serial;
 
     public Scene ActiveScene => activeScene;
+    /// <summary>Template roots alive (leak checks).</summary>
+    public int TemplateCount => templates.roots.Count;
 
     // ---- systems -------------------------------------------------------------------------
 
@@ -375,6 +383,8 @@ public sealed partial class EngineContext
 
     internal void MoveToPersistent(GameObject root)
     {
+        // A template stays a template: kept for the whole run instead of ending with its scene.
+        if (root.rootScene == templates) { root.templateOwner = null; return; }
         if (root.rootScene == persistent || root.transform.parentRef is not null) return;
         RemoveRoot(root);
         AddRoot(root, persistent);
@@ -391,6 +401,9 @@ public sealed partial class EngineContext
     {
         var old = activeScene;
         foreach (var root in old.roots.ToArray()) DestroyNow(root);
+        // A scene's templates (its enemies, tips, coins) are made again by its next load.
+        foreach (var root in templates.roots.ToArray())
+            if (root.templateOwner == old) DestroyNow(root);
         old.isLoaded = false;
         foreach (var s in SystemsSnapshot()) Guard(s, old, static (x, scene) => x.OnSceneUnloaded(scene));
         var scene = new Scene(name, live: true);

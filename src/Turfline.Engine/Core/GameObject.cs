@@ -14,6 +14,7 @@ public sealed class GameObject : EngineObject
     [NoCopy] internal bool activeInHierarchyFlag;
     [NoCopy] internal readonly List<Component> components = new();
     [NoCopy] internal Scene? rootScene; // set on roots only
+    [NoCopy] internal Scene? templateOwner; // a template root: the scene it is destroyed with (null: kept)
     [NoCopy] internal int serial;
     [NoCopy] Transform transformRef = null!;
 
@@ -43,13 +44,22 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>A template root: outside every scene, never awake, copied by Instantiate.</summary>
+    /// <summary>
+    /// A template root: outside every scene, never awake, copied by Instantiate. It ends with the
+    /// scene that was active when it was made (a template made before any scene, or passed to
+    /// DontDestroyOnLoad, is kept for the run), so a scene loaded again and again does not pile up templates.
+    /// </summary>
     public static GameObject CreateTemplate(string name, Type? transformType = null)
     {
         var ctx = EngineContext.Current;
         var saved = ctx.newObjectScene;
         ctx.newObjectScene = ctx.templates;
-        try { return new GameObject(name, null, transformType ?? typeof(Transform)); }
+        try
+        {
+            var t = new GameObject(name, null, transformType ?? typeof(Transform));
+            t.templateOwner = ctx.TemplateOwner;
+            return t;
+        }
         finally { ctx.newObjectScene = saved; }
     }
 

@@ -2,7 +2,8 @@ namespace Turfline.Engine;
 
 /// <summary>
 /// Runs the engine without a window at a fixed 1/60 s a frame: tests, simulations, --headless
-/// runs and benchmarks. Lines logged on the host's thread are kept in <see cref="LogLines"/>.
+/// runs and benchmarks. The last lines logged on the host's thread are kept in <see cref="LogLines"/>
+/// (a bounded number, so a run of hours does not keep every line it ever logged).
 /// </summary>
 public sealed partial class HeadlessHost : IDisposable
 {
@@ -20,11 +21,17 @@ public sealed partial class HeadlessHost : IDisposable
         onLog = (level, text) =>
         {
             if (Environment.CurrentManagedThreadId != threadId) return;
-            lock (logLines) logLines.Add((level, text));
+            lock (logLines)
+            {
+                if (logLines.Count >= MaxKeptLogLines) logLines.RemoveRange(0, MaxKeptLogLines / 2);
+                logLines.Add((level, text));
+            }
         };
         Log.LineWritten += onLog;
         setup?.Invoke(Context);
     }
+
+    public const int MaxKeptLogLines = 20000;
 
     public IReadOnlyList<(LogLevel level, string text)> LogLines { get { lock (logLines) return logLines.ToArray(); } }
 

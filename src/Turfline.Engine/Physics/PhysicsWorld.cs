@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IEngineSystem
     const int TableBits = 12, TableSize = 1 << TableBits;
     readonly int[] bucketStart = new int[TableSize + 1];
     Collider[] bucketItems = new Collider[256];
+    int bucketUsed;
     int[] entryBucket = new int[256];
     Collider[] entryCollider = new Collider[256];
 
@@ -89,6 +90,13 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     public void OnFixedStep(float dt) => Step(dt);
+
+    // The last step's lists still name the old scene's colliders; a frozen scene ran no step to clear them.
+    public void OnSceneUnloaded(Scene scene)
+    {
+        moving.Clear();
+        gridDirty = true;
+    }
 
     /// <summary>One physics step: bodies move, then contacts are found and reported.</summary>
     public void Step(float dt)
@@ -232,6 +240,9 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < TableSize; i++) bucketStart[i + 1] += bucketStart[i];
         if (bucketItems.Length < n) bucketItems = new Collider[Math.Max(n, bucketItems.Length * 2)];
         for (int i = 0; i < n; i++) bucketItems[bucketStart[entryBucket[i]]++] = entryCollider[i];
+        // Entries past n are from a larger, earlier grid: a scene that is gone would stay reachable.
+        if (bucketUsed > n) Array.Clear(bucketItems, n, bucketUsed - n);
+        bucketUsed = n;
         for (int i = TableSize; i > 0; i--) bucketStart[i] = bucketStart[i - 1];
         bucketStart[0] = 0;
         Array.Clear(entryCollider, 0, n); // no stale references to destroyed colliders

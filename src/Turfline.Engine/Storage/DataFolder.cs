@@ -25,6 +25,46 @@ public class DataFolder
 
     public string LogFilePath => Path.Combine(Root, "turfline.log");
 
+    /// <summary>A save file is a few hundred bytes; one this large is refused rather than read whole.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Deletes the temporary files that interrupted atomic writes left behind (the old content is
+    /// still whole beside them). Only safe while this process holds the folder.
+    /// </summary>
+    public int RemoveLeftoverTemporaryFiles()
+    {
+        int n = 0;
+        try
+        {
+            foreach (string temp in Directory.EnumerateFiles(Root, "*.tmp-*"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(temp))) continue;
+                try { File.Delete(temp); n++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                { Log.Write(LogLevel.Warning, $"[storage] cannot remove the leftover temporary file {temp}: {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write(LogLevel.Warning, $"[storage] cannot look for leftover temporary files in {Root}: {e.Message}");
+        }
+        if (n > 0) Log.Write(LogLevel.Info, $"[storage] removed {n} temporary file(s) left by interrupted saves in {Root}");
+        return n;
+    }
+
+    // name.tmp-<32 hex digits>, as WriteAllTextAtomic makes them.
+    static bool IsTemporaryName(string name)
+    {
+        int at = name.LastIndexOf(".tmp-", StringComparison.Ordinal);
+        if (at <= 0) return false;
+        var suffix = name.AsSpan(at + 5);
+        if (suffix.Length != 32) return false;
+        foreach (char c in suffix)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
+    }
+
     /// <summary>Creates the folder if needed; false (logged) when it cannot be made.</summary>
     public bool EnsureExists()
     {
@@ -79,9 +119,15 @@ public class DataFolder
         if (full == null) return null;
         try
         {
-            if (!File.Exists(full))
+            var info = new FileInfo(full);
+            if (!info.Exists)
             {
                 Log.Write(LogLevel.Warning, $"[storage] {full} does not exist; reading it as missing");
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                Log.Write(LogLevel.Error, $"[storage] {full} is {info.Length} bytes, more than a save file can be; reading it as unreadable");
                 return null;
             }
             return File.ReadAllText(full, Utf8);

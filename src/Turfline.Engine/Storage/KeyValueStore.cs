@@ -10,8 +10,11 @@ namespace Turfline.Engine;
 /// Integers, floats and texts under case-sensitive text keys, in an SQLite file (prefs.db of
 /// the data folder). Memory holds every value; each write goes to the file at once, in its own
 /// transaction. When the file cannot be written (full disk, read-only folder) the values stay in
-/// memory for the run and the writes that failed are retried with the next one. A file that is not
-/// a database is moved aside (prefs.db.corrupt-<timestamp>) and a new one is made. Safe from any thread.
+/// memory for the run and the writes that failed are retried with the next one. A value that cannot
+/// be read (NULL, wrong type, out of range) is logged and skipped: its key reads its default. A file
+/// that is not a sound database is moved aside (prefs.db.corrupt-<timestamp>), every row that can
+/// still be read from it is carried into the new one, and what was kept and lost is logged.
+/// Safe from any thread.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -201,6 +204,8 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (allowRecovery && new FileInfo(path) is { Exists: true, Length: 0 })
+                Log.Write(LogLevel.Warning, $"[prefs] {path} is an empty file: no saved value could be kept; starting from the defaults");
             c = Connect(path);
             Execute(c, "PRAGMA synchronous = NORMAL");
             string check = Scalar(c, "PRAGMA quick_check") as string ?? "";
@@ -214,8 +219,12 @@ public sealed class KeyValueStore : IDisposable
         {
             c?.Dispose();
             Log.Write(LogLevel.Error, $"[prefs] {path} is not a readable store ({Describe(e)})");
-            if (MoveAside(path))
+            if (MoveAside(path, out string aside))
+            {
+                var saved = Salvage(aside);
                 OpenDatabase(allowRecovery: false);
+                Restore(saved);
+            }
             else
                 EnterMemoryOnly(null);
         }
@@ -241,25 +250,102 @@ public sealed class KeyValueStore : IDisposable
         cmd.CommandText = "SELECT key, kind, value FROM prefs";
         using var r = cmd.ExecuteReader();
         while (r.Read())
+            if (ReadRow(r) is { } row) values[row.key] = row.entry;
+    }
+
+    /// <summary>One row as an entry; null (logged) when any part of it cannot be read.</summary>
+    (string key, Entry entry)? ReadRow(SqliteDataReader r)
+    {
+        if (r.IsDBNull(0))
         {
-            string key = r.GetString(0);
-            try
-            {
-                Entry? entry = (Kind)r.GetInt64(1) switch
-                {
-                    Kind.Int => new Entry(Kind.Int, checked((int)r.GetInt64(2)), 0f, null),
-                    Kind.Float => new Entry(Kind.Float, 0, (float)r.GetDouble(2), null),
-                    Kind.String => new Entry(Kind.String, 0, 0f, r.IsDBNull(2) ? "" : r.GetString(2)),
-                    _ => null,
-                };
-                if (entry is { } ok) values[key] = ok;
-                else Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" in {DatabasePath} has an unknown kind {r.GetValue(1)}; ignored");
-            }
-            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
-            {
-                Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" in {DatabasePath} holds an unreadable value ({e.Message}); ignored");
-            }
+            Log.Write(LogLevel.Warning, $"[prefs] a row of {DatabasePath} has no key; ignored");
+            return null;
         }
+        string key = r.GetValue(0) as string ?? Convert.ToString(r.GetValue(0), CultureInfo.InvariantCulture) ?? "";
+        try
+        {
+            if (r.IsDBNull(1) || r.IsDBNull(2))
+                throw new InvalidDataException(r.IsDBNull(1) ? "no kind" : "a NULL value");
+            // SQLite would read a text as the number 0: the stored type must match the kind.
+            object value = r.GetValue(2);
+            Entry? entry = (Kind)r.GetInt64(1) switch
+            {
+                Kind.Int when value is long l => new Entry(Kind.Int, checked((int)l), 0f, null),
+                Kind.Float when value is long or double => new Entry(Kind.Float, 0, (float)Convert.ToDouble(value, CultureInfo.InvariantCulture), null),
+                Kind.String when value is string text => new Entry(Kind.String, 0, 0f, text),
+                Kind.Int or Kind.Float or Kind.String => throw new InvalidDataException($"a {value.GetType().Name} value"),
+                _ => null,
+            };
+            if (entry is { } ok) return (key, ok);
+            Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" in {DatabasePath} has an unknown kind {r.GetValue(1)}; ignored, it reads as its default");
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or InvalidOperationException or InvalidDataException)
+        {
+            Log.Write(LogLevel.Warning, $"[prefs] key \"{key}\" in {DatabasePath} holds an unreadable value ({e.Message}); ignored, it reads as its default");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Every row that can still be read from a damaged file: a table scan from the first row up to
+    /// where it breaks, then from the last row down, so one bad page loses only its own rows.
+    /// </summary>
+    List<(string key, Entry entry)> Salvage(string damaged)
+    {
+        var kept = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        bool complete = false;
+        long? total = null;
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = damaged, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+            }.ToString());
+            c.Open();
+            try { total = Scalar(c, "SELECT count(*) FROM prefs NOT INDEXED") as long?; }
+            catch (SqliteException) { }
+            complete = Scan(c, "ASC", kept);
+            if (!complete) Scan(c, "DESC", kept);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            Log.Write(LogLevel.Warning, $"[prefs] nothing could be read back from {damaged} ({Describe(e)})");
+        }
+        string keys = kept.Count == 0 ? "" : $": {string.Join(", ", kept.Keys.Order(StringComparer.Ordinal))}";
+        Log.Write(kept.Count > 0 ? LogLevel.Info : LogLevel.Error, $"[prefs] kept {kept.Count} value(s) from {damaged} for {DatabasePath}{keys}");
+        if (!complete || (total is long t && t > kept.Count))
+        {
+            string lost = total is long n && n >= kept.Count ? $"{n - kept.Count} of {n} row(s)" : "the rows on its unreadable pages";
+            Log.Write(LogLevel.Error, $"[prefs] lost {lost} of {damaged}; those keys read as their defaults");
+        }
+        return kept.Select(kv => (kv.Key, kv.Value)).ToList();
+    }
+
+    // True when the scan reached the end without an error.
+    bool Scan(SqliteConnection c, string order, Dictionary<string, Entry> into)
+    {
+        try
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"SELECT key, kind, value FROM prefs NOT INDEXED ORDER BY rowid {order}";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                if (ReadRow(r) is { } row) into.TryAdd(row.key, row.entry);
+            return true;
+        }
+        catch (SqliteException) { return false; }
+    }
+
+    /// <summary>Puts salvaged rows into the new store, as if they had just been set.</summary>
+    void Restore(List<(string key, Entry entry)> rows)
+    {
+        if (rows.Count == 0) return;
+        foreach (var (key, entry) in rows)
+        {
+            values[key] = entry;
+            pending.Add(key);
+        }
+        Flush();
     }
 
     /// <summary>Writes what memory holds and the file lacks. Called with the gate held.</summary>
@@ -289,7 +375,7 @@ public sealed class KeyValueStore : IDisposable
             connection.Dispose();
             connection = null;
             var keep = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
-            if (!MoveAside(DatabasePath!)) { EnterMemoryOnly(null); return; }
+            if (!MoveAside(DatabasePath!, out _)) { EnterMemoryOnly(null); return; }
             OpenDatabase(allowRecovery: false);
             values.Clear();
             foreach (var kv in keep) values[kv.Key] = kv.Value;
@@ -366,10 +452,10 @@ public sealed class KeyValueStore : IDisposable
         pendingAll = false;
     }
 
-    bool MoveAside(string path)
+    bool MoveAside(string path, out string target)
     {
         string stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
+        target = $"{path}.corrupt-{stamp}";
         for (int n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {

@@ -28,8 +28,7 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            DisposeFile();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -42,9 +41,26 @@ public static class Log
         }
     }
 
+    /// <summary>Closes the file; never throws (the last buffered line may be lost on a full disk).</summary>
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) DisposeFile();
+    }
+
+    static void DisposeFile()
+    {
+        var f = file;
+        file = null;
+        if (f is null) return;
+        try { f.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Dispose flushes; when that fails, the stream under it is still open: close it alone.
+            try { f.BaseStream.Dispose(); }
+            catch (Exception) { }
+            try { if (ToConsole) Console.Error.WriteLine($"[log] could not finish the log file: {e.Message}"); }
+            catch (IOException) { }
+        }
     }
 
     public static void Write(LogLevel level, string text)

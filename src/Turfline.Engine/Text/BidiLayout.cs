@@ -28,6 +28,18 @@ public static class BidiLayout
     }
 
     /// <summary>
+    /// Text that follows a left-to-right part (a place and a share) with a name of either
+    /// direction, keeping the part where it is: the whole line is marked left to right, and a
+    /// right-to-left name is held between right-to-left marks so that its own brackets and digits
+    /// stay with it. Isolates (FSI…PDI) would say the same; this layout drops them, marks it keeps.
+    /// </summary>
+    public static string FollowWithIsolated(string leftToRight, string name)
+    {
+        if (!ContainsRightToLeft(name)) return leftToRight + name;
+        return "\u200E" + leftToRight + "\u200F" + name + "\u200F";
+    }
+
+    /// <summary>
     /// True when the text holds a character that is strongly right-to-left (or might be: the
     /// check is by block), so that plain left-to-right text needs no further work.
     /// </summary>

@@ -35,6 +35,8 @@ internal sealed class TweenCore
     internal bool fixedStart;
     internal object? target;
     internal EngineObject? engineTarget;
+    // The scene that was active when the tween was made: a tween with no object to follow ends with it.
+    internal Scene? scene;
     internal Delegate? getter, setter;
     internal Vector4 from, to;
     internal Quaternion qFrom, qTo;
@@ -409,6 +411,7 @@ internal sealed class TweenCore
     {
         target = null;
         engineTarget = null;
+        scene = null;
         getter = setter = null;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
     }

@@ -5,8 +5,11 @@ namespace Turfline.Engine.Tweening;
 /// tweens by Time.deltaTime (frozen at time scale 0), real-time ones by Time.unscaledDeltaTime.
 /// Tweens are updated in the order they were made, so of two tweens on one property the newer wins.
 /// A tween made during the pass (in a callback) first moves in the next frame's pass; one made
-/// earlier in the frame moves in this one. Tweens outlive scene changes; one whose target object
-/// was destroyed is dropped at the next pass without any callback, even while paused.
+/// earlier in the frame moves in this one. A tween whose target object was destroyed is dropped at
+/// the next pass without any callback, even while paused. A tween with no object target belongs to
+/// the scene that was active when it was made and is dropped when that scene is unloaded: its
+/// callbacks hold the old scene's objects, and a paused one would otherwise keep them for ever.
+/// Tweens on long-lived objects outlive scene changes.
 /// A callback that throws is logged and its tween killed; the others go on.
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
@@ -83,9 +86,24 @@ public sealed class TweenSystem : IEngineSystem
     {
         var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         c.Init(prop, target, duration);
+        c.scene = context?.SceneForNewObjects;
         tweens.Add(c);
         aliveCount++;
         return new Tween(c);
+    }
+
+    public void OnSceneUnloaded(Scene scene)
+    {
+        int n = 0;
+        // Quiet kills run no callback, so nothing can add to the list while this walks it.
+        foreach (var c in tweens)
+        {
+            if (!c.alive || !(c.TargetGone || (c.engineTarget is null && ReferenceEquals(c.scene, scene)))) continue;
+            c.Kill(fireOnKill: false);
+            n++;
+        }
+        Compact();
+        if (n > 0) Log.Write(LogLevel.Info, $"[tween] {n} animation(s) of scene \"{scene.name}\" ended with it");
     }
 
     internal void NoteKilled()

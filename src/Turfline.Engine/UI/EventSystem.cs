@@ -320,6 +320,9 @@ public sealed class EventSystem : IEngineSystem
         hovered.RemoveAll(g => !g);
         if (pointer.pointerPress is not null && !pointer.pointerPress) pointer.pointerPress = null;
         if (pointer.pointerDrag is not null && !pointer.pointerDrag) { pointer.pointerDrag = null; pointer.dragging = false; }
+        // The last press's hit and hover are kept for the next event; a dead one would keep its whole scene.
+        if (pointer.pointerPressRaycast is not null && !pointer.pointerPressRaycast) pointer.pointerPressRaycast = null;
+        if (pointer.pointerEnter is not null && !pointer.pointerEnter) pointer.pointerEnter = null;
         if (selected is not null && !selected) selected = null;
     }
 }

@@ -38,6 +38,9 @@ public sealed record AdSettings
         set => Volatile.Write(ref current, (value ?? new AdSettings()).Checked());
     }
 
+    /// <summary>The longest load latency, in seconds.</summary>
+    public const float MaxLatency = 60f;
+
     /// <summary>The same settings with every value in its range; what was out of range is logged.</summary>
     public AdSettings Checked()
     {
@@ -52,6 +55,12 @@ public sealed record AdSettings
         {
             Log.Write(LogLevel.Warning, $"[ads] load latency {latency} s is not a time; using 2 s");
             s = s with { latency = 2f };
+        }
+        else if (latency > MaxLatency)
+        {
+            // The stand-in SDK waits on a worker thread, which cannot wait past 2^31 ms.
+            Log.Write(LogLevel.Warning, $"[ads] load latency {latency} s is longer than {MaxLatency} s; using {MaxLatency} s");
+            s = s with { latency = MaxLatency };
         }
         if (!(videoSeconds > 0f) || float.IsInfinity(videoSeconds))
         {

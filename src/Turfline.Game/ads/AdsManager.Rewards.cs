@@ -24,17 +24,40 @@ public partial class AdsManager
 
     /// <summary>Registers the payment of <paramref name="type"/>, replacing an earlier one.</summary>
     public void RegisterRewardHandler(RewardADType type, Action pay, EngineObject? owner = null)
-        => rewardHandlers[type] = new RewardHandler(pay, null, owner);
+        => Register(type, new RewardHandler(pay, null, owner));
 
     /// <summary>Registers a payment that takes its amount from the tuning table: the wallet's
     /// <c>AddMoney</c> for addMoney (moneyAddCount) and <c>AddBuildTool</c> for addBuildTool (buildToolAddCount).</summary>
     public void RegisterRewardHandler(RewardADType type, Action<int> payAmount, EngineObject? owner = null)
-        => rewardHandlers[type] = new RewardHandler(null, payAmount, owner);
+        => Register(type, new RewardHandler(null, payAmount, owner));
+
+    void Register(RewardADType type, RewardHandler handler)
+    {
+        DropLapsedHandlers();
+        rewardHandlers[type] = handler;
+    }
 
     /// <summary>Removes the payment of <paramref name="type"/> if <paramref name="owner"/> registered it.</summary>
     public void UnregisterRewardHandler(RewardADType type, EngineObject owner)
     {
         if (rewardHandlers.TryGetValue(type, out var h) && ReferenceEquals(h.owner, owner)) rewardHandlers.Remove(type);
+    }
+
+    Scene? handlersScene;
+
+    // A lapsed payment holds its owner's whole scene through its delegate: let it go with the scene.
+    void DropLapsedHandlersAfterSceneChange()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (ReferenceEquals(scene, handlersScene)) return;
+        handlersScene = scene;
+        DropLapsedHandlers();
+    }
+
+    void DropLapsedHandlers()
+    {
+        foreach (var (type, h) in rewardHandlers)
+            if (!h.Alive) rewardHandlers.Remove(type);
     }
 
     /// <summary>Whether a live payment is registered for <paramref name="type"/>.</summary>

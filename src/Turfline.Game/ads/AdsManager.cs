@@ -91,6 +91,7 @@ public partial class AdsManager : MonoBehaviour
         if (Instance != this) return;
         Volatile.Write(ref lastGameTime, Time.time);
         DrainQueue();
+        DropLapsedHandlersAfterSceneChange();
     }
 
     // ---- requests and payment -------------------------------------------------------------

@@ -80,9 +80,10 @@ public class DataManager : MonoBehaviour
 
     // ---- update and save ----
 
+    /// <summary>Stores the name as the menu's field would keep it (trimmed, at most 16 characters).</summary>
     public void UpdateAndSavePlayerName(string name)
     {
-        playerName = name ?? "";
+        playerName = PlayerName.Clean(name);
         PlayerPrefs.SetString(PlayerNameKey, playerName);
     }
 
@@ -152,23 +153,35 @@ public class DataManager : MonoBehaviour
         SaveDateTime(FreeRollTimeKey, freeRollTime);
     }
 
-    /// <summary>Adds a signed amount with no bounds check: spenders check the balance first.</summary>
+    /// <summary>
+    /// Adds a signed amount: spenders check the balance first. A total past the 32-bit range stops
+    /// at its limit (logged) instead of wrapping round to a negative balance.
+    /// </summary>
     public void UpdateAndSaveMoneyData(int changeCount)
     {
-        moneyCount += changeCount;
+        moneyCount = Saturated(MoneyCountKey, moneyCount, changeCount);
         PlayerPrefs.SetInt(MoneyCountKey, moneyCount);
     }
 
     public void UpdateAndSaveBuildToolData(int changeCount)
     {
-        buildToolCount += changeCount;
+        buildToolCount = Saturated(BuildToolCountKey, buildToolCount, changeCount);
         PlayerPrefs.SetInt(BuildToolCountKey, buildToolCount);
     }
 
     public void UpdateAndSaveTicketingMoneyData(int changeCount)
     {
-        ticketingMoneyCount += changeCount;
+        ticketingMoneyCount = Saturated(TicketingMoneyCountKey, ticketingMoneyCount, changeCount);
         PlayerPrefs.SetInt(TicketingMoneyCountKey, ticketingMoneyCount);
+    }
+
+    static int Saturated(string key, int count, int changeCount)
+    {
+        long sum = (long)count + changeCount;
+        if (sum is >= int.MinValue and <= int.MaxValue) return (int)sum;
+        int limit = sum > int.MaxValue ? int.MaxValue : int.MinValue;
+        Log.Write(LogLevel.Warning, $"[data] {key} {count} {(changeCount < 0 ? "-" : "+")} {Math.Abs((long)changeCount)} is past the counter's range; it stays at {limit}");
+        return limit;
     }
 
     // ---- reading ----
@@ -188,7 +201,7 @@ public class DataManager : MonoBehaviour
         ReadSkinUsingNum();
     }
 
-    void ReadPlayerName() => playerName = PlayerPrefs.GetString(PlayerNameKey, "");
+    void ReadPlayerName() => playerName = PlayerName.Clean(PlayerPrefs.GetString(PlayerNameKey, ""));
 
     void ReadSetting()
     {

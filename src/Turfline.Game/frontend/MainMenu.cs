@@ -85,7 +85,7 @@ public class MainMenu : MonoBehaviour
         if (playerNameInputField is not { } field || !field) return;
         // Blanks around a name would only push the name tag off centre; a blank name is the
         // empty name, which a match replaces by the language's default.
-        string name = field.text.Trim();
+        string name = PlayerName.Clean(field.text);
         if (name != field.text) field.SetTextWithoutNotify(name);
         if (DataManager.instance is not { } data)
         {

@@ -61,9 +61,10 @@ public class SceneLoader : MonoBehaviour
         while ((double)asyncOp.progress < ReadyProgress) yield return null;
         while (curtain && !curtain!.IsAnimationDone()) yield return null;
 
-        // Freeze the old scene's animations; the ticket office's minute keeps running.
+        // Freeze the old scene's animations; the ticket office's minute keeps running. Tied to its
+        // long-lived owner, it is not ended with the old scene's animations either.
         Tweens.PauseAll();
-        if (TicketingProduct.instance is { } ticketing) ticketing.countdownTweener.Play();
+        if (TicketingProduct.instance is { } ticketing) ticketing.countdownTweener.SetTarget(ticketing).Play();
         asyncOp.allowSceneActivation = true;
 
         while (asyncOp.progress != 1.0f) yield return null;

@@ -67,7 +67,9 @@ public partial class GameScene
     public void MoneyAni(int startCount, int changeCount)
     {
         var settings = GameSetting.instance;
-        Tweens.Float(startCount, startCount + changeCount, 2f, v =>
+        // Counts to what was saved: a full wallet stops at the counter's limit.
+        float end = Math.Clamp((long)startCount + changeCount, int.MinValue, int.MaxValue);
+        Tweens.Float(startCount, end, 2f, v =>
         {
             if (gameMoneyText is not null) gameMoneyText.text = NumberLabel(settings, v);
         }).SetUpdate(true);

@@ -182,7 +182,7 @@ public partial class GameScene : MonoBehaviour
     }
 
     internal static string NumberLabel(GameSetting? settings, float value)
-        => settings is not null ? settings.GetStringByNum(value) : ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        => settings is not null ? settings.GetStringByNum(value) : ((long)Math.Clamp(value, int.MinValue, int.MaxValue)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Writes the countdown for the seconds left; called on every step of the camera intro.</summary>
     /// <summary>The seconds left in the start countdown, as last shown.</summary>

@@ -70,7 +70,7 @@ public static class MatchTexts
 
     /// <summary>One row of the ranking board: "1- 12.50%Aki".</summary>
     public static string RankingRow(int place, float area, float sceneAreaSize, string name)
-        => place.ToString(Inv) + "- " + Share(area, sceneAreaSize) + "%" + name;
+        => Engine.Text.BidiLayout.FollowWithIsolated(place.ToString(Inv) + "- " + Share(area, sceneAreaSize) + "%", name);
 
     /// <summary>The floating change tip for a change of x of the arena: "+ 1.50 %"; null when |x| &lt; 0.0001.</summary>
     public static string? ChangeTip(float x)

@@ -120,7 +120,7 @@ public class TweenShortcutTests
     }
 
     [Fact]
-    public void DestroyedTargetsTweensDieQuietly_EvenPaused_OthersSurviveASceneChange()
+    public void DestroyedTargetsTweensDieQuietly_EvenPaused_AndPlainOnesEndWithTheirScene_LongLivedOnesSurvive()
     {
         using var host = new HeadlessHost(1);
         host.Context.RegisterScene("A", _ => { });
@@ -134,8 +134,12 @@ public class TweenShortcutTests
         var paused = pulse.DOScale(1.1f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnKill(() => callbacks++);
         paused.Pause();
         var fade = widget.DOFade(0f, 1f).OnKill(() => callbacks++);
+        var plain = Tweens.Float(0f, 1f, 2f, _ => { }).OnKill(() => callbacks++);
+        plain.Pause(); // as the scene loader pauses everything before a change
+        var keeper = new GameObject("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
         float value = 0f;
-        var plain = Tweens.Float(0f, 1f, 2f, x => value = x);
+        var kept = Tweens.Float(0f, 1f, 2f, x => value = x).SetTarget(keeper);
         host.StepSeconds(0.25f);
 
         EngineObject.Destroy(mover.gameObject);
@@ -149,7 +153,8 @@ public class TweenShortcutTests
         Assert.False(paused.IsActive());
         Assert.False(fade.IsActive());
         Assert.Equal(0, callbacks);
-        Assert.True(plain.IsActive()); // tweens are not tied to scenes
+        Assert.False(plain.IsActive());
+        Assert.True(kept.IsActive());
         host.StepSeconds(2f);
         Assert.Equal(1f, value);
         Assert.Equal(0, Tweens.TotalActive());

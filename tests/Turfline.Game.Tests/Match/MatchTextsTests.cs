@@ -58,6 +58,21 @@ public sealed class MatchTextsTests
     }
 
     [Theory]
+    [InlineData("محمد")]
+    [InlineData("(محمد)")]
+    [InlineData("محمد 7")]
+    [InlineData("שרה")]
+    public void RankingRow_WithARightToLeftName_KeepsPlaceAndShareOnTheLeft_AndTheNameWhole(string name)
+    {
+        const float arena = 1963.4955f;
+        string visual = Engine.Text.BidiLayout.ToVisual(MatchTexts.RankingRow(2, arena * 0.125f, arena, name));
+        Assert.StartsWith("2- 12.50%", visual);
+        // The name, drawn right to left, is the rest of the line: the same characters, none of the row's own.
+        string drawnName = visual["2- 12.50%".Length..];
+        Assert.Equal(Engine.Text.BidiLayout.ToVisual("\u200F" + name), drawnName);
+    }
+
+    [Theory]
     [InlineData(0.015f, "+ 1.50 %")]
     [InlineData(-0.015f, "- 1.50 %")]
     [InlineData(0.0001f, "+ 0.01 %")]

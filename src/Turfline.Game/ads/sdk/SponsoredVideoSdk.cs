@@ -70,7 +70,7 @@ public sealed class SponsoredVideoSdk : IDisposable
     public float latency
     {
         get => Volatile.Read(ref m_Latency);
-        set => Volatile.Write(ref m_Latency, value >= 0f && float.IsFinite(value) ? value : 0f);
+        set => Volatile.Write(ref m_Latency, value >= 0f && float.IsFinite(value) ? Math.Min(value, AdSettings.MaxLatency) : 0f);
     }
 
     /// <summary>Seconds a video runs before its reward is earned.</summary>

@@ -189,6 +189,10 @@ public static class MatchUI
         var i = PanelKit.Decor(name == "moneyCounter" ? "moneyTarTrans" : "icon", bg.transform, new Vector2(-98, 0), new Vector2(76, 76), Color.white,
             SpriteFactory.Get(icon, 128));
         var value = PanelKit.Label("value", bg.transform, "0", 42, new Vector2(30, 0), new Vector2(190, 84), TextAnchor.MiddleCenter, Ink);
+        // A count of ten digits ("1000000000" is not shortened) must still fit the pill.
+        value.resizeTextForBestFit = true;
+        value.resizeTextMaxSize = 42;
+        value.resizeTextMinSize = 22;
         return (i.transform, value);
     }
 

@@ -56,8 +56,8 @@ public static class WalletPanels
         // The icons that fly in: the long-lived settings keep them for every later main scene.
         if (EngineObject.FindObjectOfType<GameSetting>(includeInactive: true) is { } settings)
         {
-            settings.moneyImgPrefab ??= IconTemplate("moneyImg", SpriteFactory.coin);
-            settings.buildToolImgPrefab ??= IconTemplate("buildToolImg", SpriteFactory.buildTool);
+            if (settings.moneyImgPrefab is not { IsDestroyed: false }) settings.moneyImgPrefab = IconTemplate("moneyImg", SpriteFactory.coin);
+            if (settings.buildToolImgPrefab is not { IsDestroyed: false }) settings.buildToolImgPrefab = IconTemplate("buildToolImg", SpriteFactory.buildTool);
         }
         else Log.Write(LogLevel.Warning, "[wallet] no game settings while building the menu: payments show no flying icons");
         return wallet;
@@ -144,6 +144,8 @@ public static class WalletPanels
         var img = t.AddComponent<Image>();
         img.sprite = SpriteFactory.Get(icon, 128);
         img.raycastTarget = false;
+        // Kept by the long-lived settings, so it must outlive this scene.
+        EngineObject.DontDestroyOnLoad(t);
         return t;
     }
 }

@@ -1,0 +1,470 @@
+#!/usr/bin/env python3
+"""Fault injection against the built game: each case says what it tried and what survived.
+
+Run from the repository root after a Release build:
+    python3 tests/reliability/run.py            # every case
+    python3 tests/reliability/run.py kill full  # only the cases whose names contain these words
+    python3 tests/reliability/run.py soak       # 30 minutes of matches in one game process (SOAK_MINUTES=N)
+Window cases need an X display (DISPLAY, e.g. under Xvfb); without one they are skipped with a line.
+The full-disk cases mount a small tmpfs, which needs root; elsewhere they are skipped with a line.
+Exit code 0 when every case that ran survived.
+"""
+import json
+import os
+import random
+import shutil
+import signal
+import sqlite3
+import subprocess
+import sys
+import tempfile
+import threading
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+GAME = os.path.join(ROOT, "src", "Turfline.Desktop", "bin", "Release", "net10.0", "turfline")
+KILLS = int(os.environ.get("RELIABILITY_KILLS", "60"))
+
+results = []  # (case, ok, note)
+
+
+def say(text):
+    print(text, flush=True)
+
+
+def check(case, ok, note):
+    results.append((case, ok, note))
+    say(f"  {'survived' if ok else 'FAILED'}: {note}")
+    return ok
+
+
+def skip(case, why):
+    results.append((case, None, why))
+    say(f"  skipped: {why}")
+
+
+def new_dir(parent=None):
+    return tempfile.mkdtemp(prefix="turfline-rel-", dir=parent)
+
+
+def run(args, data, timeout=90, env=None):
+    p = subprocess.run([GAME, *args, "--data-dir", data], capture_output=True, text=True, timeout=timeout,
+                       env={**os.environ, **(env or {})})
+    return p.returncode, p.stdout, p.stderr
+
+
+def start(args, data):
+    return subprocess.Popen([GAME, *args, "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+
+
+def crashed(stderr):
+    return "Unhandled exception" in stderr or "   at " in stderr
+
+
+def prefs(data):
+    path = os.path.join(data, "prefs.db")
+    if not os.path.exists(path):
+        return {}
+    with sqlite3.connect(f"file:{path}?mode=ro", uri=True) as c:
+        return {k: v for k, _, v in c.execute("SELECT key, kind, value FROM prefs")}
+
+
+def seed_prefs(data, rows):
+    os.makedirs(data, exist_ok=True)
+    with sqlite3.connect(os.path.join(data, "prefs.db")) as c:
+        c.execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)")
+        for key, kind, value in rows:
+            c.execute("INSERT OR REPLACE INTO prefs VALUES (?, ?, ?)", (key, kind, value))
+
+
+def log_text(data):
+    try:
+        with open(os.path.join(data, "turfline.log"), encoding="utf-8", errors="replace") as f:
+            return f.read()
+    except OSError:
+        return ""
+
+
+def wait_for_log(data, fragment, seconds=30):
+    end = time.time() + seconds
+    while time.time() < end:
+        if fragment in log_text(data):
+            return True
+        time.sleep(0.05)
+    return False
+
+
+def json_files(data):
+    return sorted(n for n in os.listdir(data) if n.endswith((".txt", ".savedata")) or n.startswith(("Character", "Area", "Crown")))
+
+
+def has_display():
+    return bool(os.environ.get("DISPLAY"))
+
+
+# ---- the cases ------------------------------------------------------------------------------
+
+def two_processes():
+    say("TRY two games on one data folder: a second start while the first runs")
+    data = new_dir()
+    seed_prefs(data, [("moneyCount", 0, 4439)])
+    first = start(["--headless", "--scene", "Main", "--seconds", "100000"], data)
+    try:
+        wait_for_log(data, 'scene "Main" loaded')
+        code, out, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+        lines = [l for l in (out + err).splitlines() if l.strip()]
+        check("two processes", code != 0 and len(lines) == 1 and "in use" in lines[0],
+              f"second start exits {code} with one line: {lines[0] if lines else '(nothing)'}")
+        check("two processes", first.poll() is None and "in use" not in log_text(data),
+              "the first game runs on, and its log has no line of the second")
+    finally:
+        first.terminate()
+        first.wait(30)
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+    check("two processes", code == 0 and prefs(data).get("moneyCount") == 4439,
+          f"after the first quits the folder opens again (exit {code}) with the money whole ({prefs(data).get('moneyCount')})")
+
+
+def null_value():
+    say("TRY a NULL value in the store (moneyCount), beside a name and a language")
+    data = new_dir()
+    seed_prefs(data, [("moneyCount", 0, None), ("playerName", 2, "Ann"), ("languageType", 2, "Portuguese")])
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30", "--language", "Arabic"], data)
+    log = log_text(data)
+    p = prefs(data)
+    check("null value", code == 0 and not crashed(err), f"the game runs (exit {code})")
+    check("null value", "kept in memory" not in log and p.get("languageType") == "Arabic" and p.get("playerName") == "Ann",
+          f"the store stays on disk: the new language was saved ({p.get('languageType')}), the name kept ({p.get('playerName')})")
+    check("null value", '"moneyCount"' in log and "unreadable" in log, "the unreadable value is logged and reads as its default")
+
+
+def index_damage():
+    say("TRY the store's index page overwritten with garbage")
+    data = new_dir()
+    rows = [("moneyCount", 0, 4439), ("playerName", 2, "Ann"), ("languageType", 2, "Chinese")]
+    rows += [(f"filler{i}", 2, "x" * 40) for i in range(300)]
+    seed_prefs(data, rows)
+    path = os.path.join(data, "prefs.db")
+    with sqlite3.connect(path) as c:
+        page = c.execute("SELECT rootpage FROM sqlite_master WHERE name = 'sqlite_autoindex_prefs_1'").fetchone()[0]
+        size = c.execute("PRAGMA page_size").fetchone()[0]
+    with open(path, "r+b") as f:
+        f.seek((page - 1) * size)
+        f.write(bytes([0xA5]) * size)
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+    p = prefs(data)
+    aside = [n for n in os.listdir(data) if n.startswith("prefs.db.corrupt-")]
+    check("index damage", code == 0 and not crashed(err), f"the game runs (exit {code})")
+    check("index damage", (p.get("moneyCount"), p.get("playerName"), p.get("languageType")) == (4439, "Ann", "Chinese"),
+          f"money, name and language carried into the new store: {p.get('moneyCount')}, {p.get('playerName')}, {p.get('languageType')}")
+    check("index damage", len(aside) == 1 and "kept 303 value(s)" in log_text(data),
+          f"the damaged file is kept aside ({', '.join(aside)}) and the salvage is logged")
+
+
+def empty_store():
+    say("TRY an empty prefs.db")
+    data = new_dir()
+    open(os.path.join(data, "prefs.db"), "wb").close()
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30", "--language", "Arabic"], data)
+    check("empty store", code == 0 and "empty file" in log_text(data) and prefs(data).get("languageType") == "Arabic",
+          f"logged, replaced, and saving again (exit {code})")
+
+
+def counters_at_limits():
+    say("TRY a payout onto a wallet 7 short of the 32-bit limit (a window match, lost by leaving the arena)")
+    if not has_display():
+        return skip("counters", "no X display (set DISPLAY, e.g. under Xvfb)")
+    # A hands-off player usually leaves the arena; when an enemy cuts its trail first, the revive
+    # offer waits for an answer the script cannot give, so that try is made again with another seed.
+    for seed in (3, 5, 7, 11):
+        data = new_dir()
+        seed_prefs(data, [("moneyCount", 0, 2147483640), ("buildToolCount", 0, 2147483647)])
+        script = os.path.join(data, "payout.txt")
+        shot = os.path.join(data, "payout.png")
+        with open(script, "w") as f:
+            f.write(f"waitfor gamePanel 30\nwaitfor singleBtn 90\nclick singleBtn\nwait 3.5\nscreenshot {shot}\nquit\n")
+        code, _, err = run(["--scene", "Level1", "--script", script, "--seed", str(seed)], data, timeout=180)
+        if "revive offered" not in log_text(data):
+            break
+        say(f"    seed {seed}: the player died by a trail (a revive offer); again with another seed")
+    p = prefs(data)
+    check("counters", code == 0 and p.get("moneyCount") == 2147483647 and p.get("buildToolCount") == 2147483647,
+          f"the money stops at 2147483647 (stored {p.get('moneyCount')}), exit {code}")
+    check("counters", "past the counter's range" in log_text(data), "the clamp is logged")
+    check("counters", os.path.exists(shot), f"the result's counter was drawn: {shot}")
+
+
+def kill_during_saves():
+    say(f"TRY kill -9 {KILLS} times during bursts of saves (first starts writing every file, matches saving progress)")
+    data = new_dir()
+    seed_prefs(data, [("moneyCount", 0, 777)])
+    rng = random.Random(15)
+    languages = ["English", "Chinese", "Arabic", "Portuguese", "Indonesian"]
+    bad = []
+    for i in range(KILLS):
+        if i % 7 == 0:  # now and then every save file anew, as on a first start
+            for n in json_files(data):
+                os.remove(os.path.join(data, n))
+            with sqlite3.connect(os.path.join(data, "prefs.db")) as c:
+                c.execute("DELETE FROM prefs WHERE key IN ('character', 'area', 'crown', 'Paradise', 'createTaskTime')")
+        args = ["--headless", "--language", languages[i % 5]]
+        args += ["--scene", "Level1", "--autoplay", "--seconds", "100000"] if i % 2 else ["--scene", "Main", "--seconds", "100000"]
+        p = start(args, data)
+        time.sleep(rng.uniform(0.25, 1.2))
+        p.send_signal(signal.SIGKILL)
+        p.wait()
+        try:
+            with sqlite3.connect(f"file:{os.path.join(data, 'prefs.db')}?mode=ro", uri=True) as c:
+                if c.execute("PRAGMA integrity_check").fetchone()[0] != "ok":
+                    bad.append(f"kill {i}: prefs.db fails its check")
+                money = c.execute("SELECT value FROM prefs WHERE key = 'moneyCount'").fetchone()
+                if money is None or money[0] != 777:
+                    bad.append(f"kill {i}: moneyCount is {money}")
+        except sqlite3.Error as e:
+            bad.append(f"kill {i}: prefs.db unreadable ({e})")
+        for n in json_files(data):
+            try:
+                with open(os.path.join(data, n), encoding="utf-8") as f:
+                    json.load(f)
+            except (ValueError, OSError) as e:
+                bad.append(f"kill {i}: {n} is not whole ({e})")
+    # What a kill between writing a temporary file and renaming it leaves: planted too, in case no kill hit that moment.
+    with open(os.path.join(data, "Task1.txt.tmp-" + "0123456789abcdef" * 2), "w") as f:
+        f.write('{"name":"Ta')
+    leftovers = [n for n in os.listdir(data) if ".tmp-" in n]
+    aside = [n for n in os.listdir(data) if ".corrupt-" in n]
+    check("kill -9", not bad and not aside, f"{KILLS} kills: store checks ok and money whole after each, every save file whole"
+          + (f"; problems: {bad[:3]}" if bad else "") + (f"; moved aside: {aside}" if aside else ""))
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+    still = [n for n in os.listdir(data) if ".tmp-" in n]
+    check("kill -9", code == 0 and not still,
+          f"the next start runs (exit {code}) and clears the {len(leftovers)} temporary file(s) interrupted saves left")
+
+
+def mount_tmpfs(size):
+    point = new_dir()
+    try:
+        r = subprocess.run(["mount", "-t", "tmpfs", "-o", f"size={size}", "tmpfs", point], capture_output=True, text=True)
+    except OSError as e:
+        return None, str(e)
+    if r.returncode != 0:
+        os.rmdir(point)
+        return None, r.stderr.strip() or "mount failed"
+    return point, ""
+
+
+def unmount(point):
+    subprocess.run(["umount", point], capture_output=True)
+    shutil.rmtree(point, ignore_errors=True)
+
+
+def fill(point):
+    try:
+        with open(os.path.join(point, "filler"), "wb") as f:
+            while True:
+                f.write(b"\0" * 65536)
+    except OSError:
+        pass
+
+
+def unfill(point):
+    try:
+        os.remove(os.path.join(point, "filler"))
+    except OSError:
+        pass
+
+
+def full_disk():
+    say("TRY a full disk (a 4 MB tmpfs) at start, mid-run and at exit")
+    point, why = mount_tmpfs("4m")
+    if point is None:
+        return skip("full disk", f"cannot mount a tmpfs ({why}); run as root for this case")
+    try:
+        data = os.path.join(point, "data")
+        code, _, err = run(["--headless", "--scene", "Main", "--frames", "30", "--language", "Portuguese"], data)
+        before = prefs(data)
+        files = {n: open(os.path.join(data, n), encoding="utf-8").read() for n in json_files(data)}
+
+        fill(point)
+        code, _, err = run(["--headless", "--scene", "Main", "--frames", "60", "--language", "Arabic"], data)
+        check("full disk", code == 0 and not crashed(err), f"start on a full disk: exit {code}, no crash")
+        unfill(point)
+        check("full disk", prefs(data) == before and all(open(os.path.join(data, n), encoding="utf-8").read() == t for n, t in files.items()),
+              "nothing saved before was lost or damaged")
+
+        p = start(["--headless", "--scene", "Level1", "--autoplay", "--seconds", "100000"], data)
+        time.sleep(1.0)
+        fill(point)
+        time.sleep(2.0)
+        p.send_signal(signal.SIGTERM)
+        err = p.communicate(timeout=30)[1]
+        check("full disk", p.returncode in (0, 130) and not crashed(err), f"disk filled mid-run, then quit: exit {p.returncode}, no crash")
+
+        p = start(["--headless", "--scene", "Main", "--seconds", "100000"], data)
+        time.sleep(1.0)
+        fill(point)
+        p.send_signal(signal.SIGINT)
+        err = p.communicate(timeout=30)[1]
+        check("full disk", p.returncode in (0, 130) and not crashed(err), f"disk full at exit: exit {p.returncode}, closing the log did not throw")
+        unfill(point)
+
+        code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+        after = prefs(data)
+        check("full disk", code == 0 and after.get("languageType") in ("Portuguese", "Arabic"),
+              f"with room again the game starts (exit {code}) and its settings are there ({after.get('languageType')})")
+    finally:
+        unmount(point)
+
+
+GARBLES = {
+    "garbage": b"\x89PNG this is not json \xff\xfe",
+    "empty": b"",
+    "truncated": b'{"name":"Task1","hideFlags":0,"taskType":',
+    "wrong types": b'{"name":7,"hideFlags":"x","taskType":"many","requestCount":1e99,"currentCount":-5,"isGetReward":"yes"}',
+    "invalid utf-8": b'{"name":"\xc3\x28"}',
+    "nested": b"[" * 5000 + b"]" * 5000,
+    "null": b"null",
+    "over a megabyte": b'{"name":"' + b"x" * (1 << 20) + b'"}',
+}
+
+
+def garbled_files():
+    say("TRY every save file garbled in each way: " + ", ".join(GARBLES))
+    base = new_dir()
+    code, _, _ = run(["--headless", "--scene", "Main", "--frames", "30"], base)
+    names = json_files(base)
+    # Whatever the game writes, and the names it reads even when this build does not write them yet.
+    for n in ["Tent.txt", "Ticketing.txt", "PirateShip.txt", "MerryGoRound.txt"] + [f"Day{i}.savedata" for i in range(1, 8)] + ["CharacterPig", "AreaArea1", "CrownCrown1"]:
+        if n not in names:
+            names.append(n)
+    failures = []
+    for kind, content in GARBLES.items():
+        data = new_dir()
+        for n in os.listdir(base):
+            if not n.startswith("turfline."):
+                shutil.copy(os.path.join(base, n), os.path.join(data, n))
+        for n in names:
+            with open(os.path.join(data, n), "wb") as f:
+                f.write(content)
+        seed_prefs(data, [("moneyCount", 0, 123)])
+        code, _, err = run(["--headless", "--scene", "Main", "--frames", "60"], data)
+        code2, _, err2 = run(["--headless", "--scene", "Level1", "--autoplay", "--seconds", "20"], data)
+        if code != 0 or code2 != 0 or crashed(err) or crashed(err2) or prefs(data).get("moneyCount") != 123:
+            failures.append(f"{kind}: exits {code}/{code2}")
+        shutil.rmtree(data, ignore_errors=True)
+    check("garbled files", not failures, f"{len(names)} files x {len(GARBLES)} kinds: menu and match run, money kept"
+          + (f"; {failures}" if failures else ""))
+    say("TRY a prefs.db of garbage")
+    data = new_dir()
+    with open(os.path.join(data, "prefs.db"), "wb") as f:
+        f.write(b"this is no database. " * 300)
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30", "--language", "Arabic"], data)
+    aside = [n for n in os.listdir(data) if n.startswith("prefs.db.corrupt-")]
+    check("garbled files", code == 0 and len(aside) == 1 and prefs(data).get("languageType") == "Arabic",
+          f"moved aside ({', '.join(aside)}), a new store saves (exit {code})")
+
+
+BAD_ARGS = [
+    ["--seconds", "abc"], ["--seconds", "-3"], ["--seconds"], ["--frames", "1.5"], ["--frames", "99999999999"],
+    ["--seed", "x"], ["--no-such-option"], ["stray"], ["--ads", "maybe"], ["--ad-fill", "2"],
+    ["--ad-latency", "10000000"], ["--ad-latency", "1e30"], ["--ad-latency", "NaN"], ["--language", "Klingon"],
+    ["--data-dir", ""], ["--screenshot", "/no/such/folder/a.png", "--screenshot-at", "1"], ["--screenshot", "a.png"],
+]
+
+
+def bad_command_lines():
+    say(f"TRY {len(BAD_ARGS)} bad command lines")
+    wrong = []
+    for args in BAD_ARGS:
+        given_dir = "--data-dir" in args
+        cmd = [GAME, *args, "--headless"] + ([] if given_dir else ["--data-dir", new_dir()])
+        p = subprocess.run(cmd, capture_output=True, text=True, timeout=30)
+        lines = [l for l in (p.stdout + p.stderr).splitlines() if l.strip()]
+        if p.returncode == 0 or len(lines) != 1 or "System." in lines[0] or crashed(p.stderr):
+            wrong.append(f"{' '.join(args)!r} -> exit {p.returncode}, {len(lines)} line(s)")
+        else:
+            say(f"    {' '.join(args) or '(empty)'}: {lines[0]}")
+    check("command line", not wrong, "each is refused with one line in words and a non-zero exit" + (f"; wrong: {wrong}" if wrong else ""))
+
+
+def rss_mb(pid):
+    try:
+        with open(f"/proc/{pid}/status") as f:
+            for line in f:
+                if line.startswith("VmRSS:"):
+                    return int(line.split()[1]) / 1024
+    except OSError:
+        pass
+    return float("nan")
+
+
+def soak():
+    minutes = float(os.environ.get("SOAK_MINUTES", "30"))
+    say(f"TRY {minutes:g} minutes of headless matches back to back in one game process")
+    data = new_dir()
+    p = subprocess.Popen([GAME, "--headless", "--scene", "Level1", "--autoplay", "--seconds", "1e9", "--data-dir", data],
+                         stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    lines = []
+    reader = threading.Thread(target=lambda: lines.extend(iter(p.stdout.readline, "")), daemon=True)
+    reader.start()
+    time.sleep(60)
+    if p.poll() is not None or len(lines) < 2:
+        p.kill()
+        p.wait()
+        return skip("soak", "this build plays one match per headless run; the in-process soak is "
+                            "'dotnet run -c Release --project bench/Turfline.Bench -- soak --minutes 30'")
+    samples = [(1.0, rss_mb(p.pid), len(lines))]
+    end = time.time() + (minutes - 1) * 60
+    while time.time() < end and p.poll() is None:
+        time.sleep(min(60, max(0, end - time.time())))
+        samples.append((samples[-1][0] + 1, rss_mb(p.pid), len(lines)))
+        say(f"    {samples[-1][0]:.0f} min: resident {samples[-1][1]:.1f} MB, {samples[-1][2]} matches")
+    p.send_signal(signal.SIGINT)
+    p.wait(60)
+    reader.join(5)
+    earned = 0
+    for line in lines:
+        try:
+            earned += int(json.loads(line).get("money", 0))
+        except ValueError:
+            pass
+    first, middle, last = samples[0], samples[len(samples) // 2], samples[-1]
+    check("soak", last[1] - first[1] < 50, f"resident MB start {first[1]:.1f}, middle {middle[1]:.1f}, end {last[1]:.1f} over {len(lines)} matches")
+    saved = prefs(data).get("moneyCount")
+    check("soak", saved == min(earned, 2**31 - 1), f"money on disk {saved}, the matches' summaries earned {earned}")
+
+
+CASES = [
+    ("two processes", two_processes), ("null value", null_value), ("index damage", index_damage),
+    ("empty store", empty_store), ("counters", counters_at_limits), ("kill -9", kill_during_saves),
+    ("full disk", full_disk), ("garbled files", garbled_files), ("command line", bad_command_lines),
+]
+# Long: only when asked for by name (run.py soak; SOAK_MINUTES=N).
+OPT_IN = [("soak", soak)]
+
+
+def main():
+    if not os.path.exists(GAME):
+        say(f"no game at {GAME}; build it first: dotnet build Turfline.slnx -c Release")
+        return 2
+    wanted = sys.argv[1:]
+    for name, case in CASES + OPT_IN:
+        if (name, case) in OPT_IN and not any(w in name for w in wanted):
+            continue
+        if wanted and not any(w in name for w in wanted):
+            continue
+        try:
+            case()
+        except Exception as e:  # a case that breaks is a failure, not the end of the suite
+            check(name, False, f"the case itself broke: {type(e).__name__}: {e}")
+    ran = [r for r in results if r[1] is not None]
+    failed = [r for r in ran if not r[1]]
+    skipped = sorted({r[0] for r in results if r[1] is None})
+    say(f"\n{len(ran) - len(failed)} of {len(ran)} checks survived" + (f"; skipped: {', '.join(skipped)}" if skipped else ""))
+    for case, _, note in failed:
+        say(f"  FAILED {case}: {note}")
+    return 1 if failed else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
