@@ -65,6 +65,14 @@ public sealed class PhysicsWorld : IEngineSystem
         c.slot = -1;
         c.body = null;
         gridDirty = true;
+        // The grid is rebuilt before its next use; until then it must not hold a collider that has
+        // gone (a frozen new scene may not step for a while, keeping the old one reachable).
+        if (bucketUsed > 0 || largeStatics.Count > 0)
+        {
+            Array.Clear(bucketItems, 0, bucketUsed);
+            bucketUsed = 0;
+            largeStatics.Clear();
+        }
     }
 
     internal void Register(Rigidbody b)
