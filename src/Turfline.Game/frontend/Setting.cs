@@ -19,8 +19,9 @@ public class Setting : MonoBehaviour
     public static readonly IReadOnlyList<string> LanguageOptions = ["English", "简体中文", "عربي", "Portugues", "Indonesia"];
     static readonly LanguageType[] OptionLanguages = [LanguageType.English, LanguageType.Chinese, LanguageType.Arabic, LanguageType.Portuguese, LanguageType.Indonesian];
 
-    /// <summary>A switch's button colour when on, and when off.</summary>
+    /// <summary>A switch's button colour when on, and when off, each with the darker rim of its word.</summary>
     public static readonly Color OnColor = Color.FromHex("#58c96b"), OffColor = Color.FromHex("#aab1c4");
+    static readonly Color OnRim = Color.FromHex("#2e8a3e"), OffRim = Color.FromHex("#7d8597");
 
     protected override void Start()
     {
@@ -119,6 +120,7 @@ public class Setting : MonoBehaviour
         if (!label) return;
         if (dic is not null) label!.text = off ? dic.off : dic.on;
         if (label!.transform.parent?.GetComponent<Image>() is { } button) button.color = off ? OffColor : OnColor;
+        if (label.GetComponent<Outline>() is { } rim) rim.effectColor = off ? OffRim : OnRim;
     }
 
     public void UpdateVibration() { }

@@ -25,6 +25,10 @@ public static class SettingPanel
         var ui = MainUIState.Of(root);
         var (button, buttonText, marker) = DailyPanelParts.MenuButton(root, "settingBtn", MainLayout.SettingButton, Blue, SettingSprites.Gear());
         EngineObject.Destroy(marker);
+        // Some languages' word for the settings is long: it shrinks to stay under its button.
+        buttonText.resizeTextForBestFit = true;
+        buttonText.resizeTextMinSize = 22;
+        buttonText.resizeTextMaxSize = buttonText.fontSize;
         ui.settingBtnText = buttonText;
 
         var (panel, title, close) = DailyPanelParts.Panel(root, "settingPanel", "settingCloseBtn", PanelSize, Blue);
@@ -77,7 +81,7 @@ public static class SettingPanel
         var (name, _) = Row(panel, what, y, icon, color);
         var btn = UIFactory.CreateButton(what + "SwitchBtn", panel, new Vector2(RowWidth / 2 - SwitchSize.X / 2, y), SwitchSize, "", Setting.OnColor, Color.white, 44, SpriteFactory.Button(96, 96, 44));
         var state = PanelKit.Label(what + "SwitchText", btn.transform, "", 44, Vector2.Zero, SwitchSize - new Vector2(20, 10), TextAnchor.MiddleCenter, Color.white, bold: true);
-        state.Outlined(Shade.WithAlpha(0.45f), 2f);
+        state.Outlined(Shade, 2f);
         state.resizeTextForBestFit = true;
         state.resizeTextMinSize = 26;
         state.resizeTextMaxSize = 44;
