@@ -48,7 +48,7 @@ public static class SettingPanel
         var (languageText, _) = Row(p, "language", -290, SettingSprites.Globe(), Blue);
         ui.languageText = languageText;
         var dropdown = UIFactory.CreateDropdown("languageDropdown", p, new Vector2(RowWidth / 2 - DropdownSize.X / 2, -290), DropdownSize,
-            Setting.LanguageOptions, 40, Color.white, Ink, SpriteFactory.Panel(96, 96, 34));
+            Setting.LanguageOptions, 46, Color.white, Ink, SpriteFactory.Panel(96, 96, 34));
         dropdown.captionText!.alignment = TextAnchor.MiddleCenter;
         var shadow = dropdown.gameObject.AddComponent<Shadow>();
         shadow.effectColor = Color.black.WithAlpha(0.16f);
@@ -69,10 +69,10 @@ public static class SettingPanel
         var band = PanelKit.Decor(what + "Row", panel, new Vector2(0, y), new Vector2(RowWidth + 60, 140), Color.white.WithAlpha(0.7f), SpriteFactory.Panel(96, 96, 44));
         var disc = PanelKit.Decor(what + "Icon", band.transform, new Vector2(-RowWidth / 2 + 50, 0), new Vector2(104, 104), color, SpriteFactory.Get(SpriteFactory.circle, 128));
         PanelKit.Decor(what + "Picture", disc.transform, Vector2.Zero, new Vector2(76, 76), Color.white, icon);
-        var name = PanelKit.Label(what + "Text", band.transform, "", 48, new Vector2(-95, 0), new Vector2(330, 110), TextAnchor.MiddleCenter, Ink, bold: true);
+        var name = PanelKit.Label(what + "Text", band.transform, "", 54, new Vector2(-95, 0), new Vector2(330, 110), TextAnchor.MiddleCenter, Ink, bold: true);
         name.resizeTextForBestFit = true;
-        name.resizeTextMinSize = 28;
-        name.resizeTextMaxSize = 48;
+        name.resizeTextMinSize = 30;
+        name.resizeTextMaxSize = 54;
         return (name, band.rectTransform);
     }
 
@@ -80,11 +80,11 @@ public static class SettingPanel
     {
         var (name, _) = Row(panel, what, y, icon, color);
         var btn = UIFactory.CreateButton(what + "SwitchBtn", panel, new Vector2(RowWidth / 2 - SwitchSize.X / 2, y), SwitchSize, "", Setting.OnColor, Color.white, 44, SpriteFactory.Button(96, 96, 44));
-        var state = PanelKit.Label(what + "SwitchText", btn.transform, "", 44, Vector2.Zero, SwitchSize - new Vector2(20, 10), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var state = PanelKit.Label(what + "SwitchText", btn.transform, "", 50, Vector2.Zero, SwitchSize - new Vector2(20, 10), TextAnchor.MiddleCenter, Color.white, bold: true);
         state.Outlined(Shade, 2f);
         state.resizeTextForBestFit = true;
         state.resizeTextMinSize = 26;
-        state.resizeTextMaxSize = 44;
+        state.resizeTextMaxSize = 50;
         return (name, btn, state);
     }
 }
