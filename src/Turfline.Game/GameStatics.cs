@@ -32,6 +32,7 @@ public static class GameStatics
         SignIn.instance = null;
         Task.instance = null;
         GameUIState.instance = null;
+        MainUIState.instance = null;
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;

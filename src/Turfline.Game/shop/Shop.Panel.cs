@@ -11,9 +11,6 @@ public partial class Shop
     /// <summary>Each list spans two pages; past this local x the second page is the one shown.</summary>
     public const float SecondPageX = -345f;
 
-    /// <summary>The shop's fixed labels and its half-price button's ad state.</summary>
-    public ShopUIState? uiState;
-
     Tween fade;
 
     public void ShopBtnOnClick()
@@ -90,7 +87,6 @@ public partial class Shop
         }
         // The podium belongs to the skin page; the other pages stand on the bare backdrop.
         if (shopStage && isCovering) shopStage!.SetActive(curShopPage == ShopPage.skin);
-        if (uiState) uiState!.UpdateLanguage();
         UpdateTurntableTexts();
         UpdateExchangeTexts();
     }

@@ -150,7 +150,7 @@ public sealed class ShopTests
         Assert.Equal(buy, Shop.buyBtn!.interactable);
         Assert.Equal(half, Shop.discountBuyBtn!.interactable);
         // The ad indicator agrees when an ad arrives or goes.
-        if (adLoaded) Shop.uiState!.ADLoaded(); else Shop.uiState!.ADWait();
+        if (adLoaded) MainUIState.instance!.ADLoaded(); else MainUIState.instance!.ADWait();
         Assert.Equal(half, Shop.discountBuyBtn.interactable);
     }
 

@@ -37,6 +37,8 @@ public static class ExchangePage
             shop.MoneyIncreaseBtnOnclick, shop.MoneyMaxBtnOnclick, shop.MoneyExchangeBtnOnclick));
         (shop.moneyInputField, shop.moneyMaxBtnText, shop.moneyExchangeBtnText) = buyRow;
         shop.consumeMoneyText = Cost(buy, "consumeMoneyText", coin);
+        var ui = MainUIState.Of(pageRoot.root);
+        ui.moneyExchangeSumText = Sum(buy, "moneyExchangeSumText");
 
         var sell = Card(c, "buildToolExchangeCard", new Vector2(370, 0));
         Rate(sell, 1, tool, Shop.BuildToolSellPrice, coin);
@@ -44,6 +46,7 @@ public static class ExchangePage
             shop.BuildToolIncreaseBtnOnclick, shop.BuildToolMaxBtnOnclick, shop.BuildToolExchangeBtnOnclick));
         (shop.buildToolInputField, shop.buildToolMaxBtnText, shop.buildToolExchangeBtnText) = sellRow;
         shop.consumeBuildToolText = Cost(sell, "consumeBuildToolText", tool);
+        ui.buildToolExchangeSumText = Sum(sell, "buildToolExchangeSumText");
     }
 
     static Transform Card(Transform parent, string name, Vector2 at)
@@ -121,6 +124,16 @@ public static class ExchangePage
     }
 
     /// <summary>What the exchange will cost: the currency's picture and the amount, in red.</summary>
+    /// <summary>The word before the cost line ("Cost:"), written by the main scene's labels.</summary>
+    static Text Sum(Transform card, string name)
+    {
+        var sum = PanelKit.Label(name, card, "", 40, new Vector2(-232, -70), new Vector2(160, 76), TextAnchor.MiddleCenter, Ink, bold: true);
+        sum.resizeTextForBestFit = true;
+        sum.resizeTextMinSize = 24;
+        sum.resizeTextMaxSize = 40;
+        return sum;
+    }
+
     static Text Cost(Transform card, string name, Sprite icon)
     {
         var line = UIFactory.CreateImage(name + "Line", card, new Vector2(0, -70), new Vector2(300, 80), Color.FromHex("#FFE3E3"), SpriteFactory.Panel(64, 64, 28));

@@ -15,8 +15,9 @@ namespace Turfline.Game.Content.Scenes;
 /// The main scene "Main": a sunny little arena behind the menu, where three characters idle on
 /// their patches of land (the leader wearing a crown), the logo, the name field, the two mode
 /// buttons, and the quadruple territory offer over a dimming background; the wallet's bar top right
-/// with its add panels, and the reward pop-up. The sides are kept for the shop, park, sign-in, task
-/// and settings buttons (their places are in <see cref="MainLayout"/>).
+/// with its add panels, and the reward pop-up; the shop, park, sign-in, task and settings buttons at
+/// the sides (their places are in <see cref="MainLayout"/>), and the one state that writes the
+/// scene's labels and shows whether an ad is ready (<see cref="MainUIState"/>).
 /// </summary>
 public static class MainScene
 {
@@ -32,7 +33,7 @@ public static class MainScene
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<MainMenu>();
-        var labels = canvas.gameObject.AddComponent<MenuLabels>();
+        var labels = MainUIState.Of(root);
 
         (labels.logoEnglish, labels.logoChinese, labels.logoArabic, labels.logoIndonisian) =
             GameLogo.BuildForLanguages(root, new Vector2(0, -24), 0.62f, anchor: new Vector2(0.5f, 1f));
@@ -56,7 +57,9 @@ public static class MainScene
         ShopPanel.Build(root);
         SignInPanel.Build(root, menu);
         TaskPanel.Build(root, menu);
+        SettingPanel.Build(root, menu);
         ParkScene.Build(root, canvas.gameObject);
+        MainUIStateLinks.Link(root);
     }
 
     static InputField NameField(Transform root)
@@ -90,7 +93,7 @@ public static class MainScene
         return (btn, label);
     }
 
-    static GameObject OfferPanel(Transform root, MainMenu menu, MenuLabels labels)
+    static GameObject OfferPanel(Transform root, MainMenu menu, MainUIState labels)
     {
         var panel = UIFactory.CreateImage("quadrupleAreaPanel", root, new Vector2(0, 10), new Vector2(900, 640), Cream, SpriteFactory.Panel(96, 96, 40));
         var panelShadow = panel.gameObject.AddComponent<Shadow>();
@@ -119,15 +122,14 @@ public static class MainScene
         watchText.Outlined(Green * 0.62f, 3f);
         labels.quadrupleAreaWatchBtnText = watchText;
         var wait = PanelKit.Decor("quadrupleAreaWatchWaitImg", p, new Vector2(-380, -210), new Vector2(64, 64), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
-        var adState = panel.gameObject.AddComponent<OfferAdState>();
-        adState.quadrupleAreaWatchBtn = watch;
-        adState.quadrupleAreaWatchWaitImg = wait;
+        labels.quadrupleAreaWatchBtn = watch;
+        labels.quadrupleAreaWatchWaitImg = wait;
 
         var single = UIFactory.CreateButton("singleAreaBtn", p, new Vector2(180, -210), new Vector2(340, 110), "", Grey, Color.white, 44, SpriteFactory.Button(96, 96, 34));
         var singleText = UIFactory.CreateLabel(single.transform, "", 44, Color.white);
         singleText.gameObject.name = "singleAreaBtnText";
         singleText.fontStyle = FontStyle.Bold;
-        labels.singleAreaBtnText = singleText;
+        labels.singleAreaBtnOnclick = singleText;
 
         var close = UIFactory.CreateButton("quadrupleAreaCloseBtn", p, new Vector2(415, 285), new Vector2(96, 96), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
         var cross = PanelKit.Label("cross", close.transform, "✕", 52, Vector2.Zero, new Vector2(96, 96), TextAnchor.MiddleCenter, Color.white);

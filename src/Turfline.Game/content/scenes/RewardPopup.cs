@@ -53,8 +53,7 @@ public static class RewardPopup
         reward.turntableCharacterSprite = PrizeSprites.Character(8);
         reward.turntableAreaSprite = PrizeSprites.Area(8);
 
-        if (EngineObject.FindObjectOfType<WalletUIState>(includeInactive: true) is { } labels) labels.getRepeatedlyText = why;
-        else Log.Write(LogLevel.Warning, "[reward] built before the wallet: the repeat display has no text");
+        MainUIState.Of(root).getRepeatedlyText = why;
         return reward;
     }
 

@@ -58,8 +58,7 @@ public static class ShopPanel
         panel.AddComponent<CanvasGroup>();
         var shop = panel.AddComponent<Shop>();
         shop.shopPanel = panel;
-        var ui = panel.AddComponent<ShopUIState>();
-        shop.uiState = ui;
+        var ui = MainUIState.Of(root);
 
         btn.onClick.AddListener(shop.ShopBtnOnClick);
         shop.shopBtn = btn;
@@ -185,7 +184,7 @@ public static class ShopPanel
 
     // ---- title, close button, page tabs, money bar ----
 
-    static void Header(RectTransform panel, Shop shop, ShopUIState ui)
+    static void Header(RectTransform panel, Shop shop, MainUIState ui)
     {
         var ribbon = PanelKit.Decor("shopTitleRibbon", panel, Vector2.Zero, new Vector2(620, 116), Orange, SpriteFactory.Button(96, 96, 40));
         ribbon.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -24));
@@ -266,7 +265,7 @@ public static class ShopPanel
 
     // ---- the skin page ----
 
-    static void SkinPage(RectTransform panel, Shop shop, ShopUIState ui)
+    static void SkinPage(RectTransform panel, Shop shop, MainUIState ui)
     {
         var page = UIFactory.CreateRect("skinPanel", panel);
         page.Stretch();
@@ -370,7 +369,7 @@ public static class ShopPanel
         return btn;
     }
 
-    static void BuyControls(RectTransform page, Shop shop, ShopUIState ui)
+    static void BuyControls(RectTransform page, Shop shop, MainUIState ui)
     {
         var tip = PanelKit.Label("unlockTipText", page, "", 40, new Vector2(-500, -400), new Vector2(760, 120), color: Ink, bold: true);
         tip.Outlined(Color.white, 3f);

@@ -33,7 +33,7 @@ public static class WalletPanels
         var layer = UIFactory.CreateRect(nameof(AssetManager), root);
         layer.Stretch();
         var wallet = layer.gameObject.AddComponent<AssetManager>();
-        var state = layer.gameObject.AddComponent<WalletUIState>();
+        var state = MainUIState.Of(root);
         (wallet.mainMoneyText, wallet.mainBuildToolText) = (mainMoney, mainBuildTool);
 
         wallet.assetPanelBG = PanelKit.DimBackground(nameof(AssetManager.assetPanelBG), layer).GetComponent<Image>();

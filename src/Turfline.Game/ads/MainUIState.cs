@@ -1,0 +1,190 @@
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using Text = Turfline.Engine.UI.Text;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// The main scene's fixed labels in the current language and its ad indicators: the money,
+/// build-tool, quadruple-area and half-price buttons can be pressed only while an ad is ready
+/// (the half-price one also needs half the selected skin's price); otherwise a small image beside
+/// each spins. The settings panel calls <see cref="UpdateLanguage"/> when the language changes.
+/// One per main scene.
+/// </summary>
+public class MainUIState : MonoBehaviour, IAdStateIndicator
+{
+    public static MainUIState? instance;
+
+    public Text? musicText, audioText, vibrationText, languageText;
+    public Text? settingBtnText, signInBtnText, taskBtnText, taskTitleText, shopBtnText, paradiseBtnText;
+    public Text? endlessModeBtnText, timingModeBtnText, signInTitleText;
+    public Text? moneyAddText, moneyAddWatchBtnText, moneyAddRejectBtnText;
+    public Text? buildToolAddText, buildToolAddWatchBtnText, buildToolAddRejectBtnText;
+    public Text? getRepeatedlyText;
+    public Text? skinCharacterText, skinAreaText, skinCrownText, buyBtnText, discountBuyBtnText;
+    public Text? rollBtnText, freeRollBtnText;
+    public Text? moneyExchangeBtnText, buildToolExchangeBtnText, moneyExchangeSumText, buildToolExchangeSumText;
+    public Text? quadrupleAreaText, quadrupleAreaWatchBtnText;
+    /// <summary>The label of the offer's decline button, despite its name.</summary>
+    public Text? singleAreaBtnOnclick;
+    public Text? playerNamePlaceholder;
+
+    public Button? addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn, discountBuyBtn;
+    public Image? addMoneyWatchWaitImg, addBuildToolWatchWaitImg, quadrupleAreaWatchWaitImg, discountBuyWaitImg;
+
+    // What else of the scene follows the language: the settings panel's title, the shop's page tabs and the logo.
+    public Text? settingTitleText;
+    public Text? skinTabText, turntableTabText, exchangeTabText;
+    public GameObject? logoEnglish, logoChinese, logoArabic, logoIndonisian;
+
+    // The add panels' amounts ("+500") and the light turning behind each add panel's picture.
+    public Text? moneyAddCountText, buildToolAddCountText;
+    public Image? moneyAddLightImg, buildToolAddLightImg;
+
+    /// <summary>Degrees a waiting image turns each frame (negative: clockwise on screen).</summary>
+    public const float SpinPerFrame = -5f;
+    public const float LightSpinPerFrame = -0.6f;
+
+    /// <summary>The main canvas's one state, made on first asking, so each panel's builder can hand it its widgets.</summary>
+    public static MainUIState Of(Transform canvas)
+        => canvas.gameObject.GetComponent<MainUIState>() ?? canvas.gameObject.AddComponent<MainUIState>();
+
+    protected override void Awake()
+    {
+        instance = this;
+        AdStateIndicators.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        AdStateIndicators.Remove(this);
+    }
+
+    protected override void Start()
+    {
+        UpdateLanguage();
+        UpdateADState();
+        var settings = GameSetting.instance;
+        Set(moneyAddCountText, Offer(settings?.moneyAddCount));
+        Set(buildToolAddCountText, Offer(settings?.buildToolAddCount));
+    }
+
+    static string Offer(int? count) => count is { } n ? "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+
+    protected override void Update()
+    {
+        // Spun whether shown or not, so each picks up where the others are.
+        foreach (var img in WaitImages) Spin(img, SpinPerFrame);
+        Spin(moneyAddLightImg, LightSpinPerFrame);
+        Spin(buildToolAddLightImg, LightSpinPerFrame);
+    }
+
+    Image?[] WaitImages => [addMoneyWatchWaitImg, addBuildToolWatchWaitImg, quadrupleAreaWatchWaitImg, discountBuyWaitImg];
+
+    static void Spin(Image? img, float degrees)
+    {
+        if (img) img!.transform.Rotate(0f, 0f, degrees);
+    }
+
+    // ---- ad state ----
+
+    public void UpdateADState()
+    {
+        if (AdsManager.Instance is { IsDestroyed: false } ads && ads.rewardIsLoaded) ADLoaded();
+        else ADWait();
+    }
+
+    public void ADLoaded()
+    {
+        foreach (var b in new[] { addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn })
+            if (b) b!.interactable = true;
+        if (discountBuyBtn && Shop.instance is { IsDestroyed: false } shop && shop.SelectedSkin() is var (_, skin))
+        {
+            int money = DataManager.instance is { IsDestroyed: false } d ? d.moneyCount : 0;
+            discountBuyBtn!.interactable = money >= Shop.HalfPrice(skin.price);
+        }
+        foreach (var img in WaitImages)
+            if (img) img!.gameObject.SetActive(false);
+    }
+
+    public void ADWait()
+    {
+        foreach (var b in new[] { addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn, discountBuyBtn })
+            if (b) b!.interactable = false;
+        foreach (var img in WaitImages)
+            if (img) img!.gameObject.SetActive(true);
+    }
+
+    // ---- labels ----
+
+    /// <summary>Writes every fixed label of the main scene from the current language's dictionary.</summary>
+    public void UpdateLanguage()
+    {
+        var loc = Localization.instance;
+        if (loc?.currentLanguageDic is not { } dic)
+        {
+            Log.Write(LogLevel.Warning, "[menu] no language loaded; the main scene's labels stay as they are");
+            return;
+        }
+        Set(musicText, dic.music);
+        Set(audioText, dic.audio);
+        Set(vibrationText, dic.vibration);
+        Set(languageText, dic.language);
+        Set(playerNamePlaceholder, dic.playerNamePlaceholder);
+        Set(settingBtnText, dic.setting);
+        Set(signInBtnText, dic.signIn);
+        Set(taskBtnText, dic.task);
+        Set(taskTitleText, dic.dailyTask);
+        Set(endlessModeBtnText, dic.endlessMode);
+        Set(timingModeBtnText, dic.timingMode);
+        Set(shopBtnText, dic.shop);
+        Set(paradiseBtnText, dic.paradise);
+        Set(signInTitleText, dic.signIn);
+        Set(moneyAddText, dic.moneyAddTip);
+        Set(buildToolAddText, dic.buildToolAddTip);
+        Set(moneyAddWatchBtnText, dic.yes);
+        Set(buildToolAddWatchBtnText, dic.yes);
+        Set(moneyAddRejectBtnText, dic.no);
+        Set(buildToolAddRejectBtnText, dic.no);
+        Set(skinCharacterText, dic.character);
+        Set(skinAreaText, dic.territory);
+        Set(skinCrownText, dic.crown);
+        Set(buyBtnText, dic.buy);
+        Set(discountBuyBtnText, dic.halfPriceBuy);
+        Set(getRepeatedlyText, dic.getRepeatedly);
+        Set(rollBtnText, dic.roll);
+        Set(freeRollBtnText, dic.free);
+        Set(moneyExchangeBtnText, dic.exchange);
+        Set(buildToolExchangeBtnText, dic.exchange);
+        Set(moneyExchangeSumText, dic.sumText);
+        Set(buildToolExchangeSumText, dic.sumText);
+        Set(quadrupleAreaText, dic.quadrupleAreaTip);
+        Set(quadrupleAreaWatchBtnText, dic.yes);
+        Set(singleAreaBtnOnclick, dic.no);
+
+        Set(settingTitleText, dic.setting);
+        Set(skinTabText, dic.skin);
+        Set(turntableTabText, dic.turntable);
+        Set(exchangeTabText, dic.exchange);
+        ShowLogo(loc.currentLanguageType);
+    }
+
+    void ShowLogo(LanguageType language)
+    {
+        var shown = language switch
+        {
+            LanguageType.Chinese => logoChinese,
+            LanguageType.Arabic => logoArabic,
+            LanguageType.Indonesian => logoIndonisian,
+            _ => logoEnglish,
+        };
+        foreach (var logo in new[] { logoEnglish, logoChinese, logoArabic, logoIndonisian })
+            if (logo) logo!.SetActive(logo == shown);
+    }
+
+    static void Set(Text? text, string value)
+    {
+        if (text) text!.text = value;
+    }
+}
