@@ -13,21 +13,9 @@ public static class PrizeSprites
 {
     public const int Size = 256;
 
-    static readonly Dictionary<string, Sprite> cache = new();
-    static readonly Lock gate = new();
+    static readonly SpriteCache cache = new(Size);
 
-    static Sprite Cached(string name, Action<SpriteCanvas, float> draw)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(name, out var s)) return s;
-            var canvas = new SpriteCanvas(Size, Size);
-            draw(canvas, Size);
-            s = new Sprite(canvas.ToTexture(name), name);
-            cache[name] = s;
-            return s;
-        }
-    }
+    static Sprite Cached(string name, Action<SpriteCanvas, float> draw) => cache.Get(name, draw);
 
     static Vector2 P(float s, float u, float v) => new(u * s, v * s);
 

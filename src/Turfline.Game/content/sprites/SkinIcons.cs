@@ -14,21 +14,9 @@ public static class SkinIcons
 {
     public const int Size = 160;
 
-    static readonly Dictionary<string, Sprite> cache = new();
-    static readonly Lock gate = new();
+    static readonly SpriteCache cache = new(Size);
 
-    static Sprite Cached(string name, Action<SpriteCanvas, float> draw)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(name, out var s)) return s;
-            var canvas = new SpriteCanvas(Size, Size);
-            draw(canvas, Size);
-            s = new Sprite(canvas.ToTexture(name), name);
-            cache[name] = s;
-            return s;
-        }
-    }
+    static Sprite Cached(string name, Action<SpriteCanvas, float> draw) => cache.Get(name, draw);
 
     static Color H(string hex) => Color.FromHex(hex);
     static readonly Color Ink = H("#26262E");
@@ -325,19 +313,13 @@ public static class SkinIcons
     });
 
     /// <summary>A white rounded frame, hollow, nine-sliced: the selected skin's outline (tint it).</summary>
-    public static Sprite Frame()
+    public static Sprite Frame() => cache.Get("skinFrame", () =>
     {
-        lock (gate)
-        {
-            if (cache.TryGetValue("skinFrame", out var f)) return f;
-            const int n = 96, r = 36, w = 9;
-            var c = new SpriteCanvas(n, n);
-            c.Fill(Subtract(RoundRect(0, 0, n, n, r), RoundRect(w, w, n - w, n - w, r - w)), Color.white);
-            f = new Sprite(c.ToTexture("skinFrame"), "skinFrame") { border = new Vector4(r + 2, r + 2, r + 2, r + 2) };
-            cache["skinFrame"] = f;
-            return f;
-        }
-    }
+        const int n = 96, r = 36, w = 9;
+        var c = new SpriteCanvas(n, n);
+        c.Fill(Subtract(RoundRect(0, 0, n, n, r), RoundRect(w, w, n - w, n - w, r - w)), Color.white);
+        return new Sprite(c.ToTexture("skinFrame"), "skinFrame") { border = new Vector4(r + 2, r + 2, r + 2, r + 2) };
+    });
 
     /// <summary>A list's page dots: a full one for the page shown, a ring for the other.</summary>
     public static Sprite PageDot(bool current) => Cached(current ? "pageDotOn" : "pageDotOff", (c, s) =>
