@@ -46,17 +46,34 @@ public static class MainScene
         menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
         menu.endlessModeBtn.onClick.AddListener(menu.EndlessBtnOnclick);
 
-        WalletPanels.Build(root);
-        RewardPopup.Build(root);
+        var wallet = WalletPanels.Build(root);
+        var reward = RewardPopup.Build(root);
 
         // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
         menu.mainPanelBG = PanelKit.DimBackground("mainPanelBG", root);
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
-        ShopPanel.Build(root);
+        var shop = ShopPanel.Build(root);
         SignInPanel.Build(root, menu);
         TaskPanel.Build(root, menu);
-        ParkScene.Build(root, canvas.gameObject);
+        var park = ParkScene.Build(root, canvas.gameObject);
+        QuitDialog.Build(root, canvas.gameObject);
+        CloseOnBack(menu, wallet, reward, shop, park);
+    }
+
+    /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
+    static void CloseOnBack(MainMenu menu, AssetManager wallet, Reward reward, Shop shop, Paradise park)
+    {
+        PanelKit.ClosesOnBack(menu.quadrupleAreaPanel!, menu.QuadrupleAreaCloseBtnOnclick);
+        if (menu.signInPanel) PanelKit.ClosesOnBack(menu.signInPanel!, menu.SignInCloseBtnOnclick);
+        if (menu.taskPanel) PanelKit.ClosesOnBack(menu.taskPanel!, menu.TaskCloseBtnOnclick);
+        if (shop.shopPanel) PanelKit.ClosesOnBack(shop.shopPanel!, shop.ShopCloseBtnOnclick);
+        if (park.paradisePanel) PanelKit.ClosesOnBack(park.paradisePanel!, park.ParadiseCloseBtnOnclick);
+        if (wallet.moneyAddPanel) PanelKit.ClosesOnBack(wallet.moneyAddPanel!, wallet.MoneyAddCloseBtnOnclcik);
+        if (wallet.buildToolAddPanel) PanelKit.ClosesOnBack(wallet.buildToolAddPanel!, wallet.BuildToolAddCloseBtnOnclick);
+        void HidePrize() { reward.CancelInvoke(nameof(Reward.HideReward)); reward.HideReward(); }
+        if (reward.rewardContent) PanelKit.ClosesOnBack(reward.rewardContent!, HidePrize);
+        if (reward.repeatRewardContent) PanelKit.ClosesOnBack(reward.repeatRewardContent!, HidePrize);
     }
 
     static InputField NameField(Transform root)

@@ -274,6 +274,7 @@ public static class MatchUI
     {
         var p = Panel(root, "pausePanel", new Vector2(720, 560), panel, (l, _) => MatchTexts.Paused(l), Blue, BlueDark);
         scene.pausePanel = p.gameObject;
+        PanelKit.ClosesOnBack(p.gameObject, scene.ContinueBtnOnclick);
         var cont = PanelButton(p, "continueBtn", new Vector2(0, 50), new Vector2(480, 120), (l, _) => MatchTexts.Continue(l), Green, GreenDark, button, 52);
         cont.onClick.AddListener(scene.ContinueBtnOnclick);
         var back = PanelButton(p, "backBtn", new Vector2(-125, -130), new Vector2(230, 104), (l, _) => MatchTexts.BackToMenu(l), Blue, BlueDark, button, 40);

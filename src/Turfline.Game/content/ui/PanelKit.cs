@@ -26,6 +26,7 @@ public static class PanelKit
             return default;
         }
         panel.transform.DOKill();
+        if (panel.GetComponent<ClosesOnBack>() is { } back) back.closing = false;
         return panel.transform.DOScale(scale, seconds).SetEase(Ease.OutBack).SetUpdate(realTime);
     }
 
@@ -38,6 +39,7 @@ public static class PanelKit
             return default;
         }
         panel.transform.DOKill();
+        if (panel.GetComponent<ClosesOnBack>() is { } back) back.closing = true;
         var t = panel.transform.DOScale(0f, seconds).SetEase(Ease.InBack).SetUpdate(realTime);
         if (onClosed is not null) t.OnComplete(onClosed);
         return t;
@@ -49,6 +51,17 @@ public static class PanelKit
         if (panel is null || !panel) return;
         panel.transform.DOKill();
         panel.transform.localScale = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Lets the back key close <paramref name="panel"/> with <paramref name="close"/> (its close
+    /// button's handler) whenever it is the top-most open panel.
+    /// </summary>
+    public static ClosesOnBack ClosesOnBack(GameObject panel, Action close)
+    {
+        var c = panel.GetComponent<ClosesOnBack>() ?? panel.AddComponent<ClosesOnBack>();
+        c.close = close;
+        return c;
     }
 
     /// <summary>Whether a panel opened with <see cref="Open"/> is showing (scale above 0).</summary>
