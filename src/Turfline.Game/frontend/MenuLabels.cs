@@ -13,6 +13,10 @@ public class MenuLabels : MonoBehaviour
     public Text? timingModeBtnText, endlessModeBtnText;
     public Text? quadrupleAreaText, quadrupleAreaWatchBtnText, singleAreaBtnText;
     public GameObject? logoEnglish, logoChinese, logoArabic, logoIndonisian;
+    /// <summary>What each mode means, under its button's name, and the offer's line naming the mode chosen.</summary>
+    public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
+    GameMode? offerMode;
+    LanguageType offerLanguage;
 
     protected override void Start() => UpdateLanguage();
 
@@ -32,6 +36,9 @@ public class MenuLabels : MonoBehaviour
         }
 
         var language = loc?.currentLanguageType ?? LanguageType.English;
+        Set(timingModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.timingMode));
+        Set(endlessModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.endlessMode));
+        offerMode = null;
         var shown = language switch
         {
             LanguageType.Chinese => logoChinese,
@@ -41,6 +48,17 @@ public class MenuLabels : MonoBehaviour
         };
         foreach (var logo in new[] { logoEnglish, logoChinese, logoArabic, logoIndonisian })
             if (logo) logo!.SetActive(logo == shown);
+    }
+
+    // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.
+    protected override void LateUpdate()
+    {
+        var mode = GameSetting.instance?.currentGameMode ?? GameMode.timingMode;
+        var loc = Localization.instance;
+        var language = loc?.currentLanguageType ?? LanguageType.English;
+        if (offerMode == mode && offerLanguage == language) return;
+        (offerMode, offerLanguage) = (mode, language);
+        if (loc?.currentLanguageDic is { } dic) Set(quadrupleAreaModeText, mode == GameMode.endlessMode ? dic.endlessMode : dic.timingMode);
     }
 
     static void Set(Text? text, string value)

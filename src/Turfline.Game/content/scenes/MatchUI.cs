@@ -52,6 +52,7 @@ public static class MatchUI
         countdown.Outlined(BlueDark, 5f);
         scene.starCountdownText = countdown;
 
+        Content.Scenes.SteerHintPanel.Build(root, language);
         scene.gamePanelBG = PanelKit.DimBackground("gamePanelBG", root);
 
         BuildWallet(scene, root, pillSprite);
@@ -332,11 +333,13 @@ public static class MatchUI
         var cause = PanelKit.Label("endCauseOfDeathText", p, "", 32, new Vector2(0, 210), new Vector2(780, 56), TextAnchor.MiddleCenter, GreyDark);
         scene.endCauseOfDeathText = cause;
 
-        var score = PanelKit.Label("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 140), new Vector2(780, 80), TextAnchor.MiddleCenter, Ink);
+        var score = PanelKit.Label("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 150), new Vector2(780, 60), TextAnchor.MiddleCenter, Ink);
         score.supportRichText = true;
         scene.gameScoreText = score;
+        var figures = PanelKit.Label("endFiguresText", p, "", 34, new Vector2(0, 102), new Vector2(780, 44), TextAnchor.MiddleCenter, GreyDark, bold: true);
+        p.gameObject.AddComponent<ResultFigures>().endFiguresText = figures;
 
-        var moneyBox = PanelKit.Decor("resultMoneyPanel", p, new Vector2(0, 40), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
+        var moneyBox = PanelKit.Decor("resultMoneyPanel", p, new Vector2(0, 22), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
         var coin = PanelKit.Decor("resultCoin", moneyBox.transform, new Vector2(-140, 0), new Vector2(88, 88), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
         var money = PanelKit.Label("resultMoneyCountText", moneyBox.transform, "+0", 64, new Vector2(45, 0), new Vector2(260, 100), TextAnchor.MiddleCenter, Yellow);
         money.Outlined(OrangeDark, 2.5f);
