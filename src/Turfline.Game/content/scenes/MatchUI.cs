@@ -91,14 +91,18 @@ public static class MatchUI
         // The ranking board: three rows and, from fourth place down, the player's own row.
         var board = UIFactory.CreateRect("rankingBoard", panel, Vector2.Zero, new Vector2(460, 360));
         board.Anchor(new Vector2(1, 1), new Vector2(-36, -28));
+        board.Readable();
+        // The heading and every row share one side, the reader's: a name's own script must not move its row.
+        var side = language == LanguageType.Arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var heading = PanelKit.Label("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
-            TextAnchor.MiddleRight, Color.white);
+            side, Color.white);
+        heading.alignByDirection = false;
         heading.Outlined(Shade, 2f);
         MatchLabel.Bind(heading, (l, _) => MatchTexts.Ranking(l));
-        scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill);
-        scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill);
-        scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill);
-        scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill);
+        scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill, side);
+        scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill, side);
+        scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill, side);
+        scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill, side);
         scene.playerPlaceNameText.transform.parent!.gameObject.SetActive(false);
 
         (scene.speedUpBtn, scene.speedUpSlider, scene.speedUpText) =
@@ -122,17 +126,20 @@ public static class MatchUI
     {
         var bg = PanelKit.Decor(name, parent, Vector2.Zero, new Vector2(330, 64), Ink.WithAlpha(0.72f), pill);
         bg.rectTransform.Anchor(new Vector2(0, 1), position);
+        // The two badges are 80 apart: at 1.25 times their 64 they just meet.
+        bg.Readable(1.25f);
         var stripe = PanelKit.Decor("accent", bg.transform, Vector2.Zero, new Vector2(20, 40), accent, SpriteFactory.Panel(16, 40, 7));
         stripe.rectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(16, 0));
         return PanelKit.Label(name == "killPanel" ? "playerKillCountText" : "playerAreaSizeText", bg.transform, text, 34,
             new Vector2(18, 0), new Vector2(280, 64), TextAnchor.MiddleLeft, Color.white);
     }
 
-    static Text RankingRow(Transform board, string prefix, int index, Sprite pill)
+    static Text RankingRow(Transform board, string prefix, int index, Sprite pill, TextAnchor side)
     {
         var row = PanelKit.Decor(prefix + "Row", board, Vector2.Zero, new Vector2(440, 62), Color.white, RankingSprite(index, pill));
         row.rectTransform.Anchor(new Vector2(1, 1), new Vector2(0, -56 - index * 72));
-        var text = PanelKit.Label(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), TextAnchor.MiddleLeft, Color.white);
+        var text = PanelKit.Label(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), side, Color.white);
+        text.alignByDirection = false;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         // Player names are shown as typed, never read as markup.
         text.supportRichText = false;
@@ -145,6 +152,7 @@ public static class MatchUI
     {
         var b = UIFactory.CreateButton(name + "Btn", parent, Vector2.Zero, new Vector2(160, 160), "", color, Color.white, 36, circle);
         b.rectTransform.Anchor(new Vector2(1, 0), position + new Vector2(0, 70));
+        b.Readable(1.25f);
         // A white ring around the round button.
         var ring = b.gameObject.AddComponent<Outline>();
         ring.effectColor = Color.white;

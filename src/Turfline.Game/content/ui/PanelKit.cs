@@ -116,6 +116,33 @@ public static class PanelKit
         return bg.gameObject;
     }
 
+    /// <summary>Grows <paramref name="widget"/> in small windows so its text stays readable (<see cref="ReadableScale"/>).</summary>
+    public static T Readable<T>(this T widget, float maxGrowth = 1.35f) where T : Component
+    {
+        var r = widget.gameObject.GetComponent<ReadableScale>() ?? widget.gameObject.AddComponent<ReadableScale>();
+        r.maxGrowth = maxGrowth;
+        return widget;
+    }
+
+    /// <summary>
+    /// Mirrors the layout inside <paramref name="group"/> left to right, for a right-to-left reader:
+    /// every widget below it moves to the other side; the group stays where it is, and pictures
+    /// are not flipped.
+    /// </summary>
+    public static void MirrorForRightToLeft(RectTransform group)
+    {
+        for (int i = 0; i < group.childCount; i++)
+        {
+            if (group.GetChild(i) is not RectTransform rt) continue;
+            var (min, max) = (rt.anchorMin, rt.anchorMax);
+            rt.anchorMin = new Vector2(1f - max.X, min.Y);
+            rt.anchorMax = new Vector2(1f - min.X, max.Y);
+            rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
+            rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
+            MirrorForRightToLeft(rt);
+        }
+    }
+
     // ---- decorative widgets: seen, never pressed ----
 
     /// <summary>An image that ignores the pointer, so it never swallows a click meant for what is under it.</summary>
