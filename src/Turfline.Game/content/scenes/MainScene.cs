@@ -112,7 +112,7 @@ public static class MainScene
         var label = PanelKit.Label(name + "Text", btn.transform, "", 48, new Vector2(45, 18), new Vector2(360, 80), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
         label.Outlined(color * 0.62f, 3f);
-        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 32, new Vector2(45, -38), new Vector2(360, 44), TextAnchor.MiddleCenter, Color.white);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 36, new Vector2(45, -38), new Vector2(360, 44), TextAnchor.MiddleCenter, Color.white);
         meaning.Outlined(color * 0.62f, 2f);
         return (btn, label, meaning);
     }
@@ -136,7 +136,7 @@ public static class MainScene
         var big = PanelKit.Decor("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
         var runner = PanelKit.Decor("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
 
-        labels.quadrupleAreaModeText = PanelKit.Label("quadrupleAreaModeText", p, "", 36, new Vector2(0, 225), new Vector2(700, 50), TextAnchor.MiddleCenter, GreyDark, bold: true);
+        labels.quadrupleAreaModeText = PanelKit.Label("quadrupleAreaModeText", p, "", 40, new Vector2(0, 225), new Vector2(700, 50), TextAnchor.MiddleCenter, GreyDark, bold: true);
         var tip = PanelKit.Label("quadrupleAreaText", p, "", 40, new Vector2(0, -70), new Vector2(800, 110), TextAnchor.MiddleCenter, Ink);
         labels.quadrupleAreaText = tip;
 
