@@ -47,7 +47,6 @@ public static class DailyPanelParts
         var btn = UIFactory.CreateButton(name, root, Vector2.Zero, MainLayout.MenuButtonSize, "", color, Color.white, 36, SpriteFactory.Get(SpriteFactory.circle, 256));
         var rt = (RectTransform)btn.transform;
         rt.Place(slot);
-        btn.Readable(MainLayout.MenuButtonGrowth);
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -8);

@@ -24,9 +24,6 @@ public static class MainLayout
     /// <summary>A round-cornered menu button beside the edges, its label inside along the bottom.</summary>
     public static readonly Vector2 MenuButtonSize = new(150, 150);
 
-    /// <summary>How much a menu button may grow in a small window to keep its label readable (slots are 190 apart).</summary>
-    public const float MenuButtonGrowth = 1.2f;
-
     /// <summary>Where a button's attention marker (a small red dot) sits, from the button's centre.</summary>
     public static readonly Vector2 MarkerOffset = new(58, 58);
     public static readonly Vector2 MarkerSize = new(40, 40);

@@ -86,7 +86,6 @@ public static class ParkScene
         var slot = MainLayout.ParadiseButton;
         var btn = UIFactory.CreateButton("paradiseBtn", menuRoot, Vector2.Zero, MainLayout.MenuButtonSize, "", Teal, Color.white, 30, SpriteFactory.Get(SpriteFactory.circle, 256));
         ((RectTransform)btn.transform).Place(slot);
-        btn.Readable(MainLayout.MenuButtonGrowth);
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = (Teal * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -8);

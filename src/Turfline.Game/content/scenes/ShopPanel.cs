@@ -81,7 +81,6 @@ public static class ShopPanel
         var slot = MainLayout.ShopButton;
         var btn = UIFactory.CreateButton("shopBtn", root, Vector2.Zero, MainLayout.MenuButtonSize, "", Color.white, Ink, 36, SpriteFactory.Get(SpriteFactory.circle, 256));
         ((RectTransform)btn.transform).Place(slot);
-        btn.Readable(MainLayout.MenuButtonGrowth);
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = Color.black.WithAlpha(0.18f);
         shadow.effectDistance = new Vector2(0, -8);
