@@ -15,6 +15,9 @@ public class MenuLabels : MonoBehaviour
     public GameObject? logoEnglish, logoChinese, logoArabic, logoIndonisian;
     /// <summary>What each mode means, under its button's name, and the offer's line naming the mode chosen.</summary>
     public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
+    /// <summary>Mirrored for a right-to-left language (<see cref="ApplyDirection"/>).</summary>
+    public RectTransform? playerNameTray, walletBar;
+    bool mirrored;
     GameMode? offerMode;
     LanguageType offerLanguage;
 
@@ -39,6 +42,7 @@ public class MenuLabels : MonoBehaviour
         Set(timingModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.timingMode));
         Set(endlessModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.endlessMode));
         offerMode = null;
+        ApplyDirection(language == LanguageType.Arabic);
         var shown = language switch
         {
             LanguageType.Chinese => logoChinese,
@@ -48,6 +52,19 @@ public class MenuLabels : MonoBehaviour
         };
         foreach (var logo in new[] { logoEnglish, logoChinese, logoArabic, logoIndonisian })
             if (logo) logo!.SetActive(logo == shown);
+    }
+
+    /// <summary>
+    /// A right-to-left reader starts at the right: the name field's badge changes sides and the
+    /// wallet's counters change places (each keeps its coin or hammer at its own left, where the
+    /// bar has room for it at the window's edge). Mirroring twice puts everything back.
+    /// </summary>
+    void ApplyDirection(bool rightToLeft)
+    {
+        if (rightToLeft == mirrored) return;
+        mirrored = rightToLeft;
+        if (playerNameTray) Content.UI.PanelKit.MirrorForRightToLeft(playerNameTray!);
+        if (walletBar) Content.UI.PanelKit.MirrorForRightToLeft(walletBar!, deep: false);
     }
 
     // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.

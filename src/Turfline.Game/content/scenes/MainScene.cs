@@ -59,14 +59,12 @@ public static class MainScene
         var park = ParkScene.Build(root, canvas.gameObject);
         QuitDialog.Build(root, canvas.gameObject);
         CloseOnBack(menu, wallet, reward, shop, park);
-        if (Localization.instance?.currentLanguageType == LanguageType.Arabic) MirrorForArabic(root);
-    }
-
-    /// <summary>A right-to-left reader starts at the right: the name field's badge and the wallet's counters change sides.</summary>
-    static void MirrorForArabic(Transform root)
-    {
+        // Mirrored for Arabic by the labels, which know the language once the managers woke.
         foreach (var rt in root.GetComponentsInChildren<RectTransform>(true))
-            if (rt.name is "playerNameTray" or "mainBar") PanelKit.MirrorForRightToLeft(rt);
+        {
+            if (rt.name == "playerNameTray") labels.playerNameTray = rt;
+            else if (rt.name == "mainBar") labels.walletBar = rt;
+        }
     }
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>

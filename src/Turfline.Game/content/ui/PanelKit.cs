@@ -127,9 +127,9 @@ public static class PanelKit
     /// <summary>
     /// Mirrors the layout inside <paramref name="group"/> left to right, for a right-to-left reader:
     /// every widget below it moves to the other side; the group stays where it is, and pictures
-    /// are not flipped.
+    /// are not flipped. With <paramref name="deep"/> false only its direct children change sides.
     /// </summary>
-    public static void MirrorForRightToLeft(RectTransform group)
+    public static void MirrorForRightToLeft(RectTransform group, bool deep = true)
     {
         for (int i = 0; i < group.childCount; i++)
         {
@@ -139,7 +139,7 @@ public static class PanelKit
             rt.anchorMax = new Vector2(1f - min.X, max.Y);
             rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
             rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
-            MirrorForRightToLeft(rt);
+            if (deep) MirrorForRightToLeft(rt);
         }
     }
 
