@@ -37,14 +37,19 @@ public sealed record CommandLineOptions
     public int? Matches { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
-    static readonly Option<string?> scene = new("--scene") { Description = "start in this scene", HelpName = "NAME" };
+    static readonly Option<string?> scene = new("--scene")
+    {
+        Description = $"start in this scene: {string.Join(", ", Game.GameScenes.PlayerSceneNames)} (default {Game.GameScenes.DefaultScene}), "
+            + $"or a developer scene: {string.Join(", ", Game.GameScenes.DeveloperSceneNames)}; an unknown name is logged and the default opens",
+        HelpName = "NAME",
+    };
     static readonly Option<float?> seconds = new("--seconds") { Description = "stop after S seconds", HelpName = "S" };
     static readonly Option<int?> frames = new("--frames") { Description = "stop after N frames", HelpName = "N" };
     static readonly Option<int?> seed = new("--seed") { Description = "seed the random source", HelpName = "N" };
     static readonly Option<string?> dataDir = new("--data-dir") { Description = "keep saved data in DIR", HelpName = "DIR" };
     static readonly Option<string?> language = new("--language")
     {
-        Description = $"play in this language (saved): {string.Join(", ", Enum.GetNames<Game.LanguageType>())}",
+        Description = $"play in this language (saved, as the settings panel would): {Game.LanguageTypes.ChoosableNames}; any other name is refused",
         HelpName = "NAME",
     };
     static readonly Option<string[]> screenshot = new("--screenshot")
@@ -61,9 +66,22 @@ public sealed record CommandLineOptions
     };
     static readonly Option<string?> script = new("--script") { Description = "run the commands of FILE (wait, click, drag, key, type, screenshot, quit)", HelpName = "FILE" };
     static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
-    static readonly Option<string?> ads = new("--ads") { Description = "rewarded ads: on, or off (every ad button pays at once)", HelpName = "off|on" };
-    static readonly Option<float?> adFill = new("--ad-fill") { Description = "share of ad loads that bring an ad, 0 to 1", HelpName = "F" };
-    static readonly Option<float?> adLatency = new("--ad-latency") { Description = "the longest an ad load takes, in seconds (0 to 60)", HelpName = "S" };
+    static readonly Game.AdSettings adDefaults = new();
+    static readonly Option<string?> ads = new("--ads")
+    {
+        Description = $"rewarded ads: on, or off (every ad button pays at once); default {(adDefaults.adsOn ? "on" : "off")}",
+        HelpName = "off|on",
+    };
+    static readonly Option<float?> adFill = new("--ad-fill")
+    {
+        Description = $"share of ad loads that bring an ad, 0 to 1; default {adDefaults.fillRate.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        HelpName = "F",
+    };
+    static readonly Option<float?> adLatency = new("--ad-latency")
+    {
+        Description = $"the longest an ad load takes, in seconds (0 to 60); default {adDefaults.latency.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        HelpName = "S",
+    };
     static readonly Option<bool> autoplay = new("--autoplay")
     {
         Description = "the player's character plays itself, match after match; a headless run prints one JSON summary line per match",
@@ -107,8 +125,8 @@ public sealed record CommandLineOptions
         foreach (float at in r.GetValue(screenshotAt) ?? Array.Empty<float>())
             if (!(at >= 0f) || float.IsInfinity(at)) problems.Add($"--screenshot-at {at}: must be zero or more seconds");
         if (r.GetValue(language) is string lang
-            && !Enum.GetNames<Game.LanguageType>().Contains(lang.Trim(), StringComparer.OrdinalIgnoreCase))
-            problems.Add($"--language {lang}: not a language; use one of {string.Join(", ", Enum.GetNames<Game.LanguageType>())}");
+            && !Game.LanguageTypes.Choosable.Select(l => l.ToString()).Contains(lang.Trim(), StringComparer.OrdinalIgnoreCase))
+            problems.Add($"--language {lang}: not a language to play in; use one of {Game.LanguageTypes.ChoosableNames}");
         if (r.GetValue(ads) is string a && a is not ("on" or "off"))
             problems.Add($"--ads {a}: must be on or off");
         if (r.GetValue(adFill) is float fill && !(fill >= 0f && fill <= 1f))

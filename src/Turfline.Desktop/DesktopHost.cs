@@ -157,6 +157,7 @@ public sealed partial class DesktopHost : IDisposable
             if (Options.Frames is int f && FrameCount >= f) RequestQuit(0);
             if (Options.Seconds is float s && Elapsed >= s) RequestQuit(0);
         }
+        Context.NotifyQuitting();
         if (nextTimedShot < Options.Screenshots.Count)
         {
             var (path, at) = Options.Screenshots[nextTimedShot];

@@ -122,6 +122,7 @@ public static class Program
         loop.MatchReported += PrintReport;
         host.LoadScene(GameScenes.StartScene(o.Scene));
         loop.Run();
+        host.Context.NotifyQuitting();
         Log.Write(LogLevel.Info, $"headless run ended after {loop.FramesRun} frames");
         return host.QuitCode ?? 0;
     }

@@ -11,6 +11,20 @@ public static class GameScenes
     /// <summary>A small fixed scene for checking the renderer: ground, boxes, a territory, a trail, a light.</summary>
     public const string RenderTest = "RenderTest";
 
+    /// <summary>The scenes a player passes through, by name, in the order of play.</summary>
+    public static string[] PlayerSceneNames =>
+    [
+        Content.Scenes.LoadingScene.SceneName, Content.Scenes.MainScene.SceneName,
+        SceneNames.Arena(1), SceneNames.Arena(2), SceneNames.Arena(3), SceneNames.Arena(4),
+    ];
+
+    /// <summary>The developers' scenes, by name.</summary>
+    public static string[] DeveloperSceneNames =>
+    [
+        RenderTest, Content.Models.ArtKitScene.Name, Content.Scenes.Showcase.SceneName, MatchPreview.SceneName,
+        Content.Scenes.AdsDemo.SceneName, Content.Scenes.RewardPreview.SceneName,
+    ];
+
     public static void RegisterAll(EngineContext context)
     {
         Content.Scenes.LoadingScene.Register(context);

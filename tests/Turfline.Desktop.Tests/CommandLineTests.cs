@@ -47,6 +47,7 @@ public class CommandLineTests
     [InlineData("--seed x", "x")]
     [InlineData("--unknown", "--unknown")]
     [InlineData("--language Klingon", "Klingon")]
+    [InlineData("--language French", "English, Chinese, Arabic, Portuguese, Indonesian")] // a stored name, but not one to play in
     [InlineData("--ads maybe", "on or off")]
     [InlineData("--ad-fill 1.5", "between 0 and 1")]
     [InlineData("--ad-latency -1", "between 0 and 60")]

@@ -300,12 +300,12 @@ public sealed class UiRenderer : IDisposable
 
     // ---------------------------------------------------------------- texts
 
-    static TextAlign Horizontal(TextAnchor a) => a switch
+    static TextAlign Horizontal(TextAnchor a, bool byDirection = true) => a switch
     {
         TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => TextAlign.Center,
         // Left and right follow the line's direction, so an Arabic line starts at the right.
-        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => TextAlign.End,
-        _ => TextAlign.Start,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => byDirection ? TextAlign.End : TextAlign.Right,
+        _ => byDirection ? TextAlign.Start : TextAlign.Left,
     };
 
     static VerticalAlign Vertical(TextAnchor a) => a switch
@@ -339,7 +339,7 @@ public sealed class UiRenderer : IDisposable
         float size = t.fontSize * scale;
         text.LineSpacing = MathF.Max(0.5f, t.lineSpacing);
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap && box.Width > 1f;
-        var h = Horizontal(t.alignment);
+        var h = Horizontal(t.alignment, t.alignByDirection);
         var v = Vertical(t.alignment);
 
         var outline = t.GetComponent<Outline>() is { } o && o.isActiveAndEnabled ? o : null;

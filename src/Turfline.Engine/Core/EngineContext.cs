@@ -50,6 +50,19 @@ public sealed partial class EngineContext
     internal bool quitRequested;
     public bool QuitRequested => quitRequested;
 
+    /// <summary>Raised once when the run ends (the window closed, or a quit was asked): the last chance to save.</summary>
+    public event Action? Quitting;
+    bool quitNotified;
+
+    /// <summary>Called by the host as the run ends; only the first call raises <see cref="Quitting"/>.</summary>
+    public void NotifyQuitting()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Write(LogLevel.Error, $"saving on the way out failed: {e}"); }
+    }
+
     /// <summary>Rethrow the first exception a script raised at the end of the frame (tests).</summary>
     public bool FailOnException { get; set; }
     Exception? firstException;

@@ -46,4 +46,11 @@ public static partial class Application
 
     /// <summary>Asks the host to end after this frame.</summary>
     public static void Quit() { if (EngineContext.TryCurrent is { } c) c.quitRequested = true; }
+
+    /// <summary>Raised once as the run ends, whichever way (<see cref="EngineContext.Quitting"/>).</summary>
+    public static event Action? quitting
+    {
+        add { if (EngineContext.TryCurrent is { } c) c.Quitting += value; }
+        remove { if (EngineContext.TryCurrent is { } c) c.Quitting -= value; }
+    }
 }

@@ -21,6 +21,11 @@ public sealed class Text : Graphic
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     public float lineSpacing = 1f;
     public bool supportRichText = true;
+    /// <summary>
+    /// True: left and right follow each line's direction (an Arabic line starts at the right).
+    /// False: left is left and right is right whatever the script, for lists whose rows must line up.
+    /// </summary>
+    public bool alignByDirection = true;
     /// <summary>Shrinks the size (down to resizeTextMinSize) until the text fits its rectangle.</summary>
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;

@@ -36,6 +36,13 @@ public class MainUIState : MonoBehaviour, IAdStateIndicator
     public Text? settingTitleText;
     public Text? skinTabText, turntableTabText, exchangeTabText;
     public GameObject? logoEnglish, logoChinese, logoArabic, logoIndonisian;
+    /// <summary>What each mode means, under its button's name, and the offer's line naming the mode chosen.</summary>
+    public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
+    /// <summary>Mirrored for a right-to-left language (<see cref="ApplyDirection"/>).</summary>
+    public RectTransform? playerNameTray, walletBar;
+    bool mirrored;
+    GameMode? offerMode;
+    LanguageType offerLanguage;
 
     // The add panels' amounts ("+500") and the light turning behind each add panel's picture.
     public Text? moneyAddCountText, buildToolAddCountText;
@@ -168,6 +175,36 @@ public class MainUIState : MonoBehaviour, IAdStateIndicator
         Set(turntableTabText, dic.turntable);
         Set(exchangeTabText, dic.exchange);
         ShowLogo(loc.currentLanguageType);
+
+        var language = loc.currentLanguageType;
+        Set(timingModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.timingMode));
+        Set(endlessModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.endlessMode));
+        offerMode = null;
+        ApplyDirection(language == LanguageType.Arabic);
+    }
+
+    /// <summary>
+    /// A right-to-left reader starts at the right: the name field's badge changes sides and the
+    /// wallet's counters change places (each keeps its coin or hammer at its own left, where the
+    /// bar has room for it at the window's edge). Mirroring twice puts everything back.
+    /// </summary>
+    void ApplyDirection(bool rightToLeft)
+    {
+        if (rightToLeft == mirrored) return;
+        mirrored = rightToLeft;
+        if (playerNameTray) Content.UI.PanelKit.MirrorForRightToLeft(playerNameTray!);
+        if (walletBar) Content.UI.PanelKit.MirrorForRightToLeft(walletBar!, deep: false);
+    }
+
+    // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.
+    protected override void LateUpdate()
+    {
+        var mode = GameSetting.instance?.currentGameMode ?? GameMode.timingMode;
+        var loc = Localization.instance;
+        var language = loc?.currentLanguageType ?? LanguageType.English;
+        if (offerMode == mode && offerLanguage == language) return;
+        (offerMode, offerLanguage) = (mode, language);
+        if (loc?.currentLanguageDic is { } dic) Set(quadrupleAreaModeText, mode == GameMode.endlessMode ? dic.endlessMode : dic.timingMode);
     }
 
     void ShowLogo(LanguageType language)

@@ -19,3 +19,13 @@ public enum LanguageType
     Portuguese = 10,
     Indonesian = 11,
 }
+
+public static class LanguageTypes
+{
+    /// <summary>The languages a player can choose, in the settings panel's order.</summary>
+    public static LanguageType[] Choosable =>
+        [LanguageType.English, LanguageType.Chinese, LanguageType.Arabic, LanguageType.Portuguese, LanguageType.Indonesian];
+
+    /// <summary>The choosable languages' names, for messages and help: "English, Chinese, ...".</summary>
+    public static string ChoosableNames => string.Join(", ", Choosable);
+}

@@ -154,8 +154,9 @@ public partial class GameScene : MonoBehaviour
 
     protected override void Update()
     {
-        // The back key pauses only a running match: not in the countdown, nor over any overlay.
-        if (Input.GetKeyDown(KeyCode.Escape) && isStart && Time.timeScale == 1f) PauseBtnOnclick();
+        // The back key closes the top-most panel (the pause panel resumes); with none open it
+        // pauses a running match: not in the countdown, nor over any other overlay.
+        if (Content.UI.BackKey.Pressed && !Content.UI.BackKey.CloseTopMost() && isStart && Time.timeScale == 1f) PauseBtnOnclick();
         GameTiming();
     }
 

@@ -58,12 +58,26 @@ public sealed class BootstrapTests : IDisposable
     }
 
     [Fact]
+    public void EverySceneTheHelpNames_IsRegistered()
+    {
+        var c = new EngineContext();
+        GameScenes.RegisterAll(c);
+        c.MakeCurrent();
+        try
+        {
+            foreach (string name in GameScenes.PlayerSceneNames.Concat(GameScenes.DeveloperSceneNames))
+                Assert.True(SceneManager.Exists(name), name);
+        }
+        finally { f.Host.Context.MakeCurrent(); }
+    }
+
+    [Fact]
     public void LanguageOption_StoresTheName_OrRejectsAnythingElse()
     {
         Assert.True(Bootstrap.ApplyLanguageOption("arabic"));
         Assert.Equal("Arabic", PlayerPrefs.GetString(DataManager.LanguageTypeKey, ""));
 
-        foreach (string bad in new[] { "Klingon", "4", "", " " })
+        foreach (string bad in new[] { "Klingon", "French", "4", "", " " })
             Assert.False(Bootstrap.ApplyLanguageOption(bad));
         Assert.Equal("Arabic", PlayerPrefs.GetString(DataManager.LanguageTypeKey, ""));
         Assert.True(f.Host.LogContains("Klingon", LogLevel.Error));

@@ -17,10 +17,10 @@ public sealed class LoadingTests : IDisposable
     [InlineData("Arabic", "logoArabic")]
     [InlineData("Indonesian", "logoIndonisian")]
     [InlineData("Portuguese", "logoEnglish")]
-    [InlineData("Japanese", "logoEnglish")] // a language without its own logo
+    [InlineData("Japanese", "logoEnglish")] // stored by an older version: not one to choose, without its own logo
     public void ShowsExactlyTheLogoOfTheStoredLanguage(string language, string logo)
     {
-        Assert.True(Bootstrap.ApplyLanguageOption(language));
+        PlayerPrefs.SetString(DataManager.LanguageTypeKey, language);
         f.Host.LoadScene("Loading");
         f.Host.Frame();
 

@@ -160,7 +160,7 @@ public sealed class MatchFlowTests
     [InlineData(MatchState.Closing, false)]
     [InlineData(MatchState.ReviveOffer, false)]
     [InlineData(MatchState.Ended, false)]
-    public void BackKey_OpensThePausePanelOnlyWhileTheMatchRuns(MatchState state, bool opens)
+    public void BackKey_OpensThePausePanelOnlyWhileTheMatchRuns_AndClosesItWhenOpen(MatchState state, bool opens)
     {
         using var f = new MatchFixture();
         var s = f.scene;
@@ -188,7 +188,12 @@ public sealed class MatchFlowTests
             Assert.Equal(1f, Scale(s.pausePanel), 3);
             Assert.Equal(0f, Time.timeScale);
         }
-        else if (state == MatchState.Closing) Assert.Equal(0f, Scale(s.pausePanel));
+        else if (state is MatchState.Closing or MatchState.Paused)
+        {
+            // Open or already closing, the pause panel goes and the world runs again.
+            Assert.Equal(0f, Scale(s.pausePanel));
+            Assert.Equal(1f, Time.timeScale);
+        }
         else Assert.Equal(before, Scale(s.pausePanel));
     }
 

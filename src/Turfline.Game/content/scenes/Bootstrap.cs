@@ -58,14 +58,14 @@ public static class Bootstrap
 
     /// <summary>
     /// Stores a language by name (--language), as the settings panel would, so the first scene
-    /// opens in it. Any <see cref="LanguageType"/> name, in any letter case; false (and logged) for
-    /// anything else, which leaves the stored language as it was.
+    /// opens in it. The name of a language a player can choose, in any letter case; false (and
+    /// logged) for anything else, which leaves the stored language as it was.
     /// </summary>
     public static bool ApplyLanguageOption(string? name)
     {
         if (!TryParseLanguage(name, out var language))
         {
-            Log.Write(LogLevel.Error, $"[language] \"{name}\" is not a language; use one of {string.Join(", ", Enum.GetNames<LanguageType>())}");
+            Log.Write(LogLevel.Error, $"[language] \"{name}\" is not a language to play in; use one of {LanguageTypes.ChoosableNames}");
             return false;
         }
         if (Localization.instance is { IsDestroyed: false } loc)
@@ -81,7 +81,7 @@ public static class Bootstrap
 
     static bool TryParseLanguage(string? name, out LanguageType language)
     {
-        foreach (var value in Enum.GetValues<LanguageType>())
+        foreach (var value in LanguageTypes.Choosable)
         {
             if (string.Equals(value.ToString(), name?.Trim(), StringComparison.OrdinalIgnoreCase))
             {

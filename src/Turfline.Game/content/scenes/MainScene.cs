@@ -40,26 +40,50 @@ public static class MainScene
 
         menu.playerNameInputField = NameField(root);
         labels.playerNamePlaceholder = (Text)menu.playerNameInputField.placeholder!;
-        (menu.timingModeBtn, labels.timingModeBtnText) = ModeButton(root, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
-        (menu.endlessModeBtn, labels.endlessModeBtnText) = ModeButton(root, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
+        (menu.timingModeBtn, labels.timingModeBtnText, labels.timingModeMeaningText) = ModeButton(root, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
+        (menu.endlessModeBtn, labels.endlessModeBtnText, labels.endlessModeMeaningText) = ModeButton(root, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
         // The timed button sits a little smaller, so its pulse up to full size shows.
         menu.timingModeBtn.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
         menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
         menu.endlessModeBtn.onClick.AddListener(menu.EndlessBtnOnclick);
 
-        WalletPanels.Build(root);
-        RewardPopup.Build(root);
+        var wallet = WalletPanels.Build(root);
+        var reward = RewardPopup.Build(root);
 
         // Behind every panel: a full-screen shade that also keeps the menu from being pressed.
         menu.mainPanelBG = PanelKit.DimBackground(MainLayout.PanelShadeName, root);
 
         menu.quadrupleAreaPanel = OfferPanel(root, menu, labels);
-        ShopPanel.Build(root);
+        var shop = ShopPanel.Build(root);
         SignInPanel.Build(root, menu);
         TaskPanel.Build(root, menu);
         SettingPanel.Build(root, menu);
-        ParkScene.Build(root, canvas.gameObject);
+        var park = ParkScene.Build(root, canvas.gameObject);
+        QuitDialog.Build(root, canvas.gameObject);
         MainUIStateLinks.Link(root);
+        CloseOnBack(menu, wallet, reward, shop, park);
+        // Mirrored for Arabic by the labels, which know the language once the managers woke.
+        foreach (var rt in root.GetComponentsInChildren<RectTransform>(true))
+        {
+            if (rt.name == "playerNameTray") labels.playerNameTray = rt;
+            else if (rt.name == "mainBar") labels.walletBar = rt;
+        }
+    }
+
+    /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
+    static void CloseOnBack(MainMenu menu, AssetManager wallet, Reward reward, Shop shop, Paradise park)
+    {
+        PanelKit.ClosesOnBack(menu.quadrupleAreaPanel!, menu.QuadrupleAreaCloseBtnOnclick);
+        if (menu.signInPanel) PanelKit.ClosesOnBack(menu.signInPanel!, menu.SignInCloseBtnOnclick);
+        if (menu.taskPanel) PanelKit.ClosesOnBack(menu.taskPanel!, menu.TaskCloseBtnOnclick);
+        if (menu.settingPanel) PanelKit.ClosesOnBack(menu.settingPanel!, menu.SettingCloseBtnOnclick);
+        if (shop.shopPanel) PanelKit.ClosesOnBack(shop.shopPanel!, shop.ShopCloseBtnOnclick);
+        if (park.paradisePanel) PanelKit.ClosesOnBack(park.paradisePanel!, park.ParadiseCloseBtnOnclick);
+        if (wallet.moneyAddPanel) PanelKit.ClosesOnBack(wallet.moneyAddPanel!, wallet.MoneyAddCloseBtnOnclcik);
+        if (wallet.buildToolAddPanel) PanelKit.ClosesOnBack(wallet.buildToolAddPanel!, wallet.BuildToolAddCloseBtnOnclick);
+        void HidePrize() { reward.CancelInvoke(nameof(Reward.HideReward)); reward.HideReward(); }
+        if (reward.rewardContent) PanelKit.ClosesOnBack(reward.rewardContent!, HidePrize);
+        if (reward.repeatRewardContent) PanelKit.ClosesOnBack(reward.repeatRewardContent!, HidePrize);
     }
 
     static InputField NameField(Transform root)
@@ -76,7 +100,7 @@ public static class MainScene
         return field;
     }
 
-    static (Button, Text) ModeButton(Transform root, string name, Vector2 offset, Color color, string icon)
+    static (Button, Text, Text) ModeButton(Transform root, string name, Vector2 offset, Color color, string icon)
     {
         var btn = UIFactory.CreateButton(name, root, Vector2.Zero, new Vector2(480, 150), "", color, Color.white, 48, SpriteFactory.Button(96, 96, 34));
         ((RectTransform)btn.transform).Anchor(new Vector2(0.5f, 0f), new Vector2(offset.X, 70));
@@ -87,10 +111,12 @@ public static class MainScene
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -10);
         var img = PanelKit.Decor("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
-        var label = PanelKit.Label(name + "Text", btn.transform, "", 48, new Vector2(45, 0), new Vector2(360, 130), TextAnchor.MiddleCenter, Color.white);
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 48, new Vector2(45, 18), new Vector2(360, 80), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
         label.Outlined(color * 0.62f, 3f);
-        return (btn, label);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 36, new Vector2(45, -38), new Vector2(360, 44), TextAnchor.MiddleCenter, Color.white);
+        meaning.Outlined(color * 0.62f, 2f);
+        return (btn, label, meaning);
     }
 
     static GameObject OfferPanel(Transform root, MainMenu menu, MainUIState labels)
@@ -112,6 +138,7 @@ public static class MainScene
         var big = PanelKit.Decor("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
         var runner = PanelKit.Decor("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
 
+        labels.quadrupleAreaModeText = PanelKit.Label("quadrupleAreaModeText", p, "", 40, new Vector2(0, 225), new Vector2(700, 50), TextAnchor.MiddleCenter, GreyDark, bold: true);
         var tip = PanelKit.Label("quadrupleAreaText", p, "", 40, new Vector2(0, -70), new Vector2(800, 110), TextAnchor.MiddleCenter, Ink);
         labels.quadrupleAreaText = tip;
 

@@ -52,6 +52,7 @@ public static class MatchUI
         countdown.Outlined(BlueDark, 5f);
         scene.starCountdownText = countdown;
 
+        Content.Scenes.SteerHintPanel.Build(root, language);
         scene.gamePanelBG = PanelKit.DimBackground("gamePanelBG", root);
 
         BuildWallet(scene, root, pillSprite);
@@ -90,14 +91,18 @@ public static class MatchUI
         // The ranking board: three rows and, from fourth place down, the player's own row.
         var board = UIFactory.CreateRect("rankingBoard", panel, Vector2.Zero, new Vector2(460, 360));
         board.Anchor(new Vector2(1, 1), new Vector2(-36, -28));
+        board.Readable();
+        // The heading and every row share one side, the reader's: a name's own script must not move its row.
+        var side = language == LanguageType.Arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
         var heading = PanelKit.Label("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
-            TextAnchor.MiddleRight, Color.white);
+            side, Color.white);
+        heading.alignByDirection = false;
         heading.Outlined(Shade, 2f);
         MatchLabel.Bind(heading, (l, _) => MatchTexts.Ranking(l));
-        scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill);
-        scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill);
-        scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill);
-        scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill);
+        scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill, side);
+        scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill, side);
+        scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill, side);
+        scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill, side);
         scene.playerPlaceNameText.transform.parent!.gameObject.SetActive(false);
 
         (scene.speedUpBtn, scene.speedUpSlider, scene.speedUpText) =
@@ -121,17 +126,20 @@ public static class MatchUI
     {
         var bg = PanelKit.Decor(name, parent, Vector2.Zero, new Vector2(330, 64), Ink.WithAlpha(0.72f), pill);
         bg.rectTransform.Anchor(new Vector2(0, 1), position);
+        // The two badges are 80 apart: at 1.25 times their 64 they just meet.
+        bg.Readable(1.25f);
         var stripe = PanelKit.Decor("accent", bg.transform, Vector2.Zero, new Vector2(20, 40), accent, SpriteFactory.Panel(16, 40, 7));
         stripe.rectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(16, 0));
         return PanelKit.Label(name == "killPanel" ? "playerKillCountText" : "playerAreaSizeText", bg.transform, text, 34,
             new Vector2(18, 0), new Vector2(280, 64), TextAnchor.MiddleLeft, Color.white);
     }
 
-    static Text RankingRow(Transform board, string prefix, int index, Sprite pill)
+    static Text RankingRow(Transform board, string prefix, int index, Sprite pill, TextAnchor side)
     {
         var row = PanelKit.Decor(prefix + "Row", board, Vector2.Zero, new Vector2(440, 62), Color.white, RankingSprite(index, pill));
         row.rectTransform.Anchor(new Vector2(1, 1), new Vector2(0, -56 - index * 72));
-        var text = PanelKit.Label(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), TextAnchor.MiddleLeft, Color.white);
+        var text = PanelKit.Label(prefix + "NameText", row.transform, "", 32, new Vector2(6, 0), new Vector2(400, 62), side, Color.white);
+        text.alignByDirection = false;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         // Player names are shown as typed, never read as markup.
         text.supportRichText = false;
@@ -144,6 +152,7 @@ public static class MatchUI
     {
         var b = UIFactory.CreateButton(name + "Btn", parent, Vector2.Zero, new Vector2(160, 160), "", color, Color.white, 36, circle);
         b.rectTransform.Anchor(new Vector2(1, 0), position + new Vector2(0, 70));
+        b.Readable(1.25f);
         // A white ring around the round button.
         var ring = b.gameObject.AddComponent<Outline>();
         ring.effectColor = Color.white;
@@ -278,6 +287,7 @@ public static class MatchUI
     {
         var p = Panel(root, "pausePanel", new Vector2(720, 560), panel, (l, _) => MatchTexts.Paused(l), Blue, BlueDark);
         scene.pausePanel = p.gameObject;
+        PanelKit.ClosesOnBack(p.gameObject, scene.ContinueBtnOnclick);
         var cont = PanelButton(p, "continueBtn", new Vector2(0, 50), new Vector2(480, 120), (l, _) => MatchTexts.Continue(l), Green, GreenDark, button, 52);
         cont.onClick.AddListener(scene.ContinueBtnOnclick);
         var back = PanelButton(p, "backBtn", new Vector2(-125, -130), new Vector2(230, 104), (l, _) => MatchTexts.BackToMenu(l), Blue, BlueDark, button, 40);
@@ -335,11 +345,13 @@ public static class MatchUI
         var cause = PanelKit.Label("endCauseOfDeathText", p, "", 32, new Vector2(0, 210), new Vector2(780, 56), TextAnchor.MiddleCenter, GreyDark);
         scene.endCauseOfDeathText = cause;
 
-        var score = PanelKit.Label("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 140), new Vector2(780, 80), TextAnchor.MiddleCenter, Ink);
+        var score = PanelKit.Label("gameScoreText", p, MatchTexts.Score(language, 0), 40, new Vector2(0, 150), new Vector2(780, 60), TextAnchor.MiddleCenter, Ink);
         score.supportRichText = true;
         scene.gameScoreText = score;
+        var figures = PanelKit.Label("endFiguresText", p, "", 34, new Vector2(0, 102), new Vector2(780, 44), TextAnchor.MiddleCenter, GreyDark, bold: true);
+        p.gameObject.AddComponent<ResultFigures>().endFiguresText = figures;
 
-        var moneyBox = PanelKit.Decor("resultMoneyPanel", p, new Vector2(0, 40), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
+        var moneyBox = PanelKit.Decor("resultMoneyPanel", p, new Vector2(0, 22), new Vector2(420, 110), Ink.WithAlpha(0.08f), SpriteFactory.Panel(64, 64, 30));
         var coin = PanelKit.Decor("resultCoin", moneyBox.transform, new Vector2(-140, 0), new Vector2(88, 88), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
         var money = PanelKit.Label("resultMoneyCountText", moneyBox.transform, "+0", 64, new Vector2(45, 0), new Vector2(260, 100), TextAnchor.MiddleCenter, Yellow);
         money.Outlined(OrangeDark, 2.5f);

@@ -26,6 +26,7 @@ public static class PanelKit
             return default;
         }
         panel.transform.DOKill();
+        if (panel.GetComponent<ClosesOnBack>() is { } back) back.closing = false;
         return panel.transform.DOScale(scale, seconds).SetEase(Ease.OutBack).SetUpdate(realTime);
     }
 
@@ -38,6 +39,7 @@ public static class PanelKit
             return default;
         }
         panel.transform.DOKill();
+        if (panel.GetComponent<ClosesOnBack>() is { } back) back.closing = true;
         var t = panel.transform.DOScale(0f, seconds).SetEase(Ease.InBack).SetUpdate(realTime);
         if (onClosed is not null) t.OnComplete(onClosed);
         return t;
@@ -49,6 +51,17 @@ public static class PanelKit
         if (panel is null || !panel) return;
         panel.transform.DOKill();
         panel.transform.localScale = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Lets the back key close <paramref name="panel"/> with <paramref name="close"/> (its close
+    /// button's handler) whenever it is the top-most open panel.
+    /// </summary>
+    public static ClosesOnBack ClosesOnBack(GameObject panel, Action close)
+    {
+        var c = panel.GetComponent<ClosesOnBack>() ?? panel.AddComponent<ClosesOnBack>();
+        c.close = close;
+        return c;
     }
 
     /// <summary>Whether a panel opened with <see cref="Open"/> is showing (scale above 0).</summary>
@@ -101,6 +114,33 @@ public static class PanelKit
         bg.rectTransform.Stretch();
         bg.gameObject.SetActive(false);
         return bg.gameObject;
+    }
+
+    /// <summary>Grows <paramref name="widget"/> in small windows so its text stays readable (<see cref="ReadableScale"/>).</summary>
+    public static T Readable<T>(this T widget, float maxGrowth = 1.35f) where T : Component
+    {
+        var r = widget.gameObject.GetComponent<ReadableScale>() ?? widget.gameObject.AddComponent<ReadableScale>();
+        r.maxGrowth = maxGrowth;
+        return widget;
+    }
+
+    /// <summary>
+    /// Mirrors the layout inside <paramref name="group"/> left to right, for a right-to-left reader:
+    /// every widget below it moves to the other side; the group stays where it is, and pictures
+    /// are not flipped. With <paramref name="deep"/> false only its direct children change sides.
+    /// </summary>
+    public static void MirrorForRightToLeft(RectTransform group, bool deep = true)
+    {
+        for (int i = 0; i < group.childCount; i++)
+        {
+            if (group.GetChild(i) is not RectTransform rt) continue;
+            var (min, max) = (rt.anchorMin, rt.anchorMax);
+            rt.anchorMin = new Vector2(1f - max.X, min.Y);
+            rt.anchorMax = new Vector2(1f - min.X, max.Y);
+            rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
+            rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
+            if (deep) MirrorForRightToLeft(rt);
+        }
     }
 
     // ---- decorative widgets: seen, never pressed ----

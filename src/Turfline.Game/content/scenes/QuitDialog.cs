@@ -1,0 +1,43 @@
+using System.Numerics;
+using Turfline.Engine;
+using Turfline.Engine.UI;
+using Turfline.Game.Content.Sprites;
+using Turfline.Game.Content.UI;
+using static Turfline.Game.Content.Palette;
+
+namespace Turfline.Game.Content.Scenes;
+
+/// <summary>The main menu's "leave the game?" dialog: a question, Quit, and a way to stay.</summary>
+public static class QuitDialog
+{
+    public static QuitPanel Build(Transform root, GameObject host)
+    {
+        var quit = host.AddComponent<QuitPanel>();
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+
+        var panel = UIFactory.CreateImage("quitPanel", root, Vector2.Zero, new Vector2(760, 420), Cream, SpriteFactory.Panel(96, 96, 40));
+        var shadow = panel.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = Color.black.WithAlpha(0.22f);
+        shadow.effectDistance = new Vector2(0, -14);
+        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+        var p = panel.transform;
+        quit.quitPanel = panel.gameObject;
+
+        PanelKit.Label("quitText", p, GuideTexts.QuitQuestion(language), 52, new Vector2(0, 80), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink, bold: true);
+        var leave = Button(p, "quitBtn", new Vector2(-170, -90), GuideTexts.Quit(language), Pink);
+        var stay = Button(p, "quitStayBtn", new Vector2(170, -90), GuideTexts.Stay(language), Green);
+        leave.onClick.AddListener(quit.QuitBtnOnclick);
+        stay.onClick.AddListener(quit.QuitStayBtnOnclick);
+        // Escape over the question means "stay".
+        PanelKit.ClosesOnBack(panel.gameObject, quit.QuitStayBtnOnclick);
+        return quit;
+    }
+
+    static Button Button(Transform parent, string name, Vector2 position, string label, Color color)
+    {
+        var btn = UIFactory.CreateButton(name, parent, position, new Vector2(300, 110), "", color, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        var text = PanelKit.Label(name + "Text", btn.transform, label, 46, Vector2.Zero, new Vector2(280, 100), TextAnchor.MiddleCenter, Color.white, bold: true);
+        text.Outlined(color * 0.62f, 3f);
+        return btn;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Turfline.Game;
+
+/// <summary>
+/// Words that help a new player find their way and that the dictionaries do not hold: the quit
+/// question, what each mode means, the first match's steering hint, the result's figures.
+/// Every language has its own.
+/// </summary>
+public static class GuideTexts
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static string QuitQuestion(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "要退出游戏吗？",
+        LanguageType.Arabic => "هل تريد الخروج من اللعبة؟",
+        LanguageType.Portuguese => "Sair do jogo?",
+        LanguageType.Indonesian => "Keluar dari permainan?",
+        _ => "Leave the game?",
+    };
+
+    public static string Quit(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "退出",
+        LanguageType.Arabic => "خروج",
+        LanguageType.Portuguese => "Sair",
+        LanguageType.Indonesian => "Keluar",
+        _ => "Quit",
+    };
+
+    public static string Stay(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "继续玩",
+        LanguageType.Arabic => "البقاء",
+        LanguageType.Portuguese => "Ficar",
+        LanguageType.Indonesian => "Tetap main",
+        _ => "Stay",
+    };
+
+    /// <summary>What the mode is, in a word or two, under its button's name.</summary>
+    public static string ModeMeaning(LanguageType language, GameMode mode) => (mode, language) switch
+    {
+        (GameMode.timingMode, LanguageType.Chinese) => "与时间赛跑",
+        (GameMode.timingMode, LanguageType.Arabic) => "سباق مع الوقت",
+        (GameMode.timingMode, LanguageType.Portuguese) => "contra o relógio",
+        (GameMode.timingMode, LanguageType.Indonesian) => "lawan waktu",
+        (GameMode.timingMode, _) => "race the clock",
+        (_, LanguageType.Chinese) => "不限时间",
+        (_, LanguageType.Arabic) => "بلا حد زمني",
+        (_, LanguageType.Portuguese) => "sem limite de tempo",
+        (_, LanguageType.Indonesian) => "tanpa batas waktu",
+        _ => "no time limit",
+    };
+
+    public static string SteerHint(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "拖动鼠标来转向，或用 W A S D / 方向键",
+        LanguageType.Arabic => "اسحب بالفأرة للتوجيه، أو استخدم W A S D أو مفاتيح الأسهم",
+        LanguageType.Portuguese => "Arraste para virar, ou use W A S D / as setas",
+        LanguageType.Indonesian => "Seret untuk berbelok, atau pakai W A S D / tombol panah",
+        _ => "Drag to steer, or use W A S D / the arrow keys",
+    };
+
+    /// <summary>The result's figures: place (0 when out of the ranking), kills and territory share in percent.</summary>
+    public static string ResultFigures(LanguageType language, int rank, int kills, string share)
+    {
+        string place = rank > 0 ? "#" + rank.ToString(Inv) : "—";
+        string k = kills.ToString(Inv);
+        return language switch
+        {
+            LanguageType.Chinese => $"名次 {place}   击杀 {k}   领土 {share}%",
+            LanguageType.Arabic => $"المركز {place}   القتلى {k}   الأرض {share}%",
+            LanguageType.Portuguese => $"Posição {place}   Abates {k}   Território {share}%",
+            LanguageType.Indonesian => $"Peringkat {place}   Kalahkan {k}   Wilayah {share}%",
+            _ => $"Rank {place}   Kills {k}   Territory {share}%",
+        };
+    }
+}
