@@ -75,6 +75,13 @@ public sealed class ArenaRefs
 /// </summary>
 public static class ArenaBuilder
 {
+    /// <summary>Enough start points for the enemies and the player: the ring gets one point per
+    /// enemy when there are more enemies than its points (the centre holds the last one).</summary>
+    public static void WidenStartPoints(ArenaOptions o)
+    {
+        if (o.enemyCount > o.startRingPoints) o.startRingPoints = o.enemyCount;
+    }
+
     /// <summary>A scene builder for the scene registry.</summary>
     public static SceneBuilder Builder(ArenaOptions? options = null) => scene => Build(scene, options);
 
