@@ -168,3 +168,46 @@ public static class Figures
         return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 }
+
+/// <summary>
+/// Where a match's play allocates: the runtime's allocation samples (one per 100 KB or so) by
+/// type, for a 60-second match after the countdown.
+/// <code>dotnet run -c Release --project bench/Turfline.Bench -- allocations [SEED]</code>
+/// </summary>
+public sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    readonly Dictionary<string, long> byType = new();
+    public bool on;
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (!on || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        lock (byType) byType[type] = byType.GetValueOrDefault(type) + 1;
+    }
+
+    public static int Run(string[] args)
+    {
+        int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 13;
+        using var sampler = new AllocationSampler();
+        using var host = new HeadlessHost(seed);
+        var options = LevelScenes.Options(1);
+        options.autoplay = true;
+        ArenaBuilder.Build(host.Context, options);
+        for (int i = 0; i < MatchLoop.MaxCountdownFrames && GameScene.instance is { isStart: false }; i++) host.Frame();
+        sampler.on = true;
+        for (long f = 0; f < MatchLoop.FramesFor(60f) && GameScene.instance is { isEnd: false }; f++) host.Frame();
+        sampler.on = false;
+        lock (sampler.byType)
+            foreach (var (type, n) in sampler.byType.OrderByDescending(p => p.Value).Take(25))
+                Console.WriteLine($"{n,6}  {type}");
+        return 0;
+    }
+}

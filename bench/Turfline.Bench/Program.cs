@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "allocations") return Turfline.Bench.AllocationSampler.Run(args);
 if (args.Length > 0 && args[0] == "figures") return Turfline.Bench.Figures.Run(args);
 if (args.Length > 0 && args[0] == "survey") return Turfline.Bench.MatchSurvey.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
