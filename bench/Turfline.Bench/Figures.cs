@@ -56,7 +56,6 @@ public static class Figures
         var options = LevelScenes.Options(1);
         options.autoplay = true;
         options.enemyCount = enemies;
-        ArenaBuilder.WidenStartPoints(options);
         ArenaBuilder.Build(host.Context, options);
         for (int i = 0; i < MatchLoop.MaxCountdownFrames && GameScene.instance is { isStart: false }; i++) host.Frame();
 

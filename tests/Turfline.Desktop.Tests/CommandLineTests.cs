@@ -50,6 +50,8 @@ public class CommandLineTests
     [InlineData("--ads maybe", "on or off")]
     [InlineData("--ad-fill 1.5", "between 0 and 1")]
     [InlineData("--ad-latency -1", "zero or more")]
+    [InlineData("--enemies 21", "between 0 and 20")]
+    [InlineData("--enemies -1", "between 0 and 20")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string mentioned)
     {
         var o = CommandLineOptions.TryParse(line.Split(' '), out var errors);
