@@ -80,7 +80,7 @@ public class PhysicsBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    void Step()
+    public void Step()
     {
         tick++;
         for (int c = 0; c < bodies.Count; c++)

@@ -35,6 +35,7 @@ public sealed record CommandLineOptions
     public bool Fullscreen { get; init; }
     /// <summary>Stop after this many matches have ended; no limit when null.</summary>
     public int? Matches { get; init; }
+    public int? Enemies { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene")
@@ -87,6 +88,10 @@ public sealed record CommandLineOptions
         Description = "the player's character plays itself, match after match; a headless run prints one JSON summary line per match",
     };
     static readonly Option<int?> matches = new("--matches") { Description = "stop after N matches have ended", HelpName = "N" };
+    static readonly Option<int?> enemies = new("--enemies")
+    {
+        Description = $"enemies in every arena, 0 to {Game.ArenaBuilder.MaxEnemies} (5 by default)", HelpName = "N",
+    };
 
     static readonly Option<string?> window = new("--window") { Description = "open the window at this size, e.g. 1024x576 (at least 640x360)", HelpName = "WxH" };
     static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "open full screen (F11 switches)" };
@@ -97,7 +102,7 @@ public sealed record CommandLineOptions
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
             headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay, matches,
-            window, fullscreen,
+            window, fullscreen, enemies,
         };
         root.SetAction(parsed =>
         {
@@ -122,6 +127,8 @@ public sealed record CommandLineOptions
             problems.Add("--frames must be zero or more");
         if (r.GetValue(matches) is int m && m < 1)
             problems.Add("--matches must be one or more");
+        if (r.GetValue(enemies) is int e && (e < 0 || e > Game.ArenaBuilder.MaxEnemies))
+            problems.Add($"--enemies must be between 0 and {Game.ArenaBuilder.MaxEnemies}");
         foreach (float at in r.GetValue(screenshotAt) ?? Array.Empty<float>())
             if (!(at >= 0f) || float.IsInfinity(at)) problems.Add($"--screenshot-at {at}: must be zero or more seconds");
         if (r.GetValue(language) is string lang
@@ -210,6 +217,7 @@ public sealed record CommandLineOptions
             Window = Platform.WindowSizing.Parse(r.GetValue(window)),
             Fullscreen = r.GetValue(fullscreen),
             Matches = r.GetValue(matches),
+            Enemies = r.GetValue(enemies),
         };
     }
 

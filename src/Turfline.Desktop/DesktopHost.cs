@@ -153,6 +153,7 @@ public sealed partial class DesktopHost : IDisposable
             LastFrame = new FrameParts(Ms(now, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
 
             FrameCount++;
+            NoteLaunchTimes();
             FrameDrawn?.Invoke(Stopwatch.GetElapsedTime(now).TotalSeconds);
             if (Options.Frames is int f && FrameCount >= f) RequestQuit(0);
             if (Options.Seconds is float s && Elapsed >= s) RequestQuit(0);
@@ -165,6 +166,20 @@ public sealed partial class DesktopHost : IDisposable
             if (exitCode == 0) exitCode = 3;
         }
         return exitCode ?? 0;
+    }
+
+    bool menuShown;
+
+    // The launch figures the benchmark script reads from the log: the first frame on screen, and the
+    // first frame of the main menu (its buttons take clicks from then on).
+    void NoteLaunchTimes()
+    {
+        if (FrameCount == 1) Log.Write(LogLevel.Info, $"first frame at {Elapsed:F3} s after launch");
+        if (!menuShown && Context.ActiveScene.name == "Main")
+        {
+            menuShown = true;
+            Log.Write(LogLevel.Info, $"menu interactive at {Elapsed:F3} s after launch");
+        }
     }
 
     /// <summary>Where the last frame's time went, in milliseconds.</summary>

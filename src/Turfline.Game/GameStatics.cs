@@ -43,6 +43,7 @@ public static class GameStatics
         SponsoredVideoSdk.DropShared();
         Autoplay.isEnabled = false;
         Autoplay.hostInput = null;
+        Turfline.Game.Content.Scenes.LevelScenes.enemyCount = null;
         MatchReport.Clear();
         Character.ForgetCaptureListeners();
         GameScene.ForgetEnglishFallback();

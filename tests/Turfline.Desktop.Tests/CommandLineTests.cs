@@ -62,6 +62,8 @@ public class CommandLineTests
     [InlineData("--unknown", "--unknown: no such option")]
     [InlineData("stray", "stray: not an option")]
     [InlineData("--screenshot /no/such/folder/a.png --screenshot-at 1", "/no/such/folder does not exist")]
+    [InlineData("--enemies 21", "between 0 and 20")]
+    [InlineData("--enemies -1", "between 0 and 20")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string mentioned)
     {
         var o = CommandLineOptions.TryParse(line.Split(' '), out var errors);

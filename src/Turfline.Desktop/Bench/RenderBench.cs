@@ -40,14 +40,28 @@ public static class RenderBench
             Screenshots = o.Screenshots,
             StartTimestamp = start,
         });
+        if (o.Autoplay)
+        {
+            // A real match's frames: the bot plays, as in a window run with --autoplay.
+            var bot = new InjectedInput();
+            Autoplay.hostInput = bot;
+            host.InputOverride = bot;
+        }
         host.Open();
         context.LoadSceneNow(o.Scene ?? SceneName);
 
         var times = new List<double>(8192);
         var parts = new double[4];
+        var collections = new int[3];
+        bool counting = false;
         host.FrameDrawn += dt =>
         {
             if (host.Elapsed < WarmUpSeconds) return;
+            if (!counting)
+            {
+                counting = true;
+                for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
+            }
             times.Add(dt * 1000.0);
             var p = host.LastFrame;
             parts[0] += p.update; parts[1] += p.scene; parts[2] += p.ui; parts[3] += p.present;
@@ -60,7 +74,8 @@ public static class RenderBench
         }
         var stats = FrameStats.From(times);
         var r = host.Renderer;
-        Console.WriteLine($"bench {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} scene {o.Scene ?? SceneName}: {stats}");
+        for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
+        Console.WriteLine($"bench {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} scene {o.Scene ?? SceneName}: {stats}, collections {collections[0]}/{collections[1]}/{collections[2]}");
         int n = times.Count;
         Console.WriteLine($"  mean split: update {parts[0] / n:F2} ms, 3D submit {parts[1] / n:F2} ms, interface {parts[2] / n:F2} ms, present {parts[3] / n:F2} ms");
         Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes, {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads in the run");

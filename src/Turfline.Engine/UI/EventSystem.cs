@@ -99,8 +99,12 @@ public sealed class EventSystem : IEngineSystem
         screen = new Vector2(MathF.Max(1, screenSize.X), MathF.Max(1, screenSize.Y));
         nodes.Clear();
         canvases.RemoveAll(c => c.destroyed);
-        var ordered = canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas)
-            .OrderBy(c => c.sortingOrder).ThenBy(c => c.registrationOrder).ToList();
+        // Every frame, twice in a window: the lists are kept, so that a layout pass makes no garbage.
+        var ordered = orderedCanvases;
+        ordered.Clear();
+        foreach (var c in canvases)
+            if (c.isActiveAndEnabled && c.isRootCanvas) ordered.Add(c);
+        ordered.Sort(DrawingOrder);
         foreach (var c in ordered)
         {
             if (!c.FitToScreen(screen)) continue;
@@ -108,6 +112,10 @@ public sealed class EventSystem : IEngineSystem
             Walk(rt, default, Matrix3x2.Identity, c, 1f, true, default, false);
         }
     }
+
+    readonly List<Canvas> orderedCanvases = new();
+    static readonly Comparison<Canvas> DrawingOrder = (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationOrder.CompareTo(b.registrationOrder);
 
     void Walk(RectTransform rt, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
     {
@@ -140,8 +148,9 @@ public sealed class EventSystem : IEngineSystem
             clip = clipped ? Rect.Intersect(clip, own) : own;
             clipped = true;
         }
-        foreach (var child in rt.Children.ToArray())
-            if (child is RectTransform crt) Walk(crt, r, world, canvas, alpha, blocks, clip, clipped);
+        var children = rt.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform crt) Walk(crt, r, world, canvas, alpha, blocks, clip, clipped);
     }
 
     static Rect ScreenBounds(Rect r, Matrix3x2 m)
@@ -237,10 +246,27 @@ public sealed class EventSystem : IEngineSystem
         }
     }
 
+    readonly List<GameObject> hoverChain = new();
+
+    static bool SameObjects(List<GameObject> a, List<GameObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
+
     void UpdateHover(GameObject? hit)
     {
-        var chain = new List<GameObject>();
+        var chain = hoverChain;
+        chain.Clear();
         for (Transform? t = hit?.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
+        if (SameObjects(hovered, chain))
+        {
+            pointer.pointerEnter = hit;
+            return;
+        }
+        chain = new List<GameObject>(chain);
         foreach (var old in hovered.ToArray())
             if (!chain.Contains(old) && old) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(pointer));
         for (int i = chain.Count - 1; i >= 0; i--)

@@ -31,6 +31,7 @@ public class MatchStats : MonoBehaviour
     public int shrinkingCaptures;
 
     readonly Dictionary<Character, bool> wasDead = new();
+    readonly List<Character> tracked = new();
     bool playerHadTrail;
     string? line;
 
@@ -53,8 +54,12 @@ public class MatchStats : MonoBehaviour
     protected override void LateUpdate()
     {
         Track();
-        foreach (var (c, dead) in wasDead.ToArray())
+        // The keys are copied into a kept list: the loop changes the dictionary, and a copy a frame would be garbage.
+        tracked.Clear();
+        foreach (var c in wasDead.Keys) tracked.Add(c);
+        foreach (var c in tracked)
         {
+            bool dead = wasDead[c];
             if (c.isDie && !dead)
             {
                 var cause = c.thisCauseOfDeath;

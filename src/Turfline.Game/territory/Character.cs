@@ -199,14 +199,20 @@ public partial class Character : MonoBehaviour
     public virtual void UpdateArea()
     {
         if (areaFilter is null) return;
-        var meshA = GenerateMesh(areaVertices, characterName);
+        // Both meshes have the same outline: it is triangulated once, for the first.
+        int[]? triangles = null;
+        var outline = areaVertices;
+        int points = outline.Count;
+        var meshA = GenerateMesh(areaVertices, characterName, ref triangles);
         areaFilter.sharedMesh = meshA;
-        var meshB = GenerateMesh(areaVertices, characterName + "Outline");
+        // A death on a zero area may have rebuilt the outline in between.
+        if (!ReferenceEquals(outline, areaVertices) || points != areaVertices.Count) triangles = null;
+        var meshB = GenerateMesh(areaVertices, characterName + "Outline", ref triangles);
         if (areaOutlineFilter is not null) areaOutlineFilter.sharedMesh = meshB;
         if (area?.areaColl is { } coll) coll.sharedMesh = meshA;
     }
 
-    private Mesh GenerateMesh(List<Vector3> vertices, string meshName)
+    private Mesh GenerateMesh(List<Vector3> vertices, string meshName, ref int[]? triangles)
     {
         var points = Vertices2D(vertices);
         var triangulator = new Triangulator(points);
@@ -219,7 +225,9 @@ public partial class Character : MonoBehaviour
             areaSizeChangeValue = areaSize - previousAreaSize;
             GameScene.instance?.UpdatePlayerAreaSize();
         }
-        var indices = triangulator.Triangulate();
+        // Each mesh keeps its own copy of the triangle list.
+        var indices = triangles is null ? triangulator.Triangulate() : (int[])triangles.Clone();
+        triangles ??= indices;
         var mesh = new Mesh
         {
             vertices = vertices.ToArray(),

@@ -77,7 +77,27 @@ public static class OutlineOps
 
     /// <summary>"inside" of the (x, z) of <paramref name="point"/> against the (x, z) of an outline.</summary>
     public static bool IsInside(Vector3 point, IReadOnlyList<Vector3> outline)
-        => IsPointInPolygon(Ground(point), Vertices2D(outline));
+    {
+        // Called for every character every frame: the same crossing test as IsPointInPolygon, read
+        // straight off the outline's (x, z) rather than from a copy.
+        if (outline is List<Vector3> list) return IsInside(point, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
+        return IsPointInPolygon(Ground(point), Vertices2D(outline));
+    }
+
+    /// <summary>As <see cref="IsInside(Vector3, IReadOnlyList{Vector3})"/>, over a span of outline points.</summary>
+    public static bool IsInside(Vector3 point, ReadOnlySpan<Vector3> outline)
+    {
+        if (outline.Length < 3) return false;
+        float px = point.X, py = point.Z;
+        bool inside = false;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+        {
+            float ix = outline[i].X, iy = outline[i].Z, jx = outline[j].X, jy = outline[j].Z;
+            if ((iy > py) != (jy > py) && px - ix < (jx - ix) * (py - iy) / (jy - iy))
+                inside = !inside;
+        }
+        return inside;
+    }
 
     /// <summary>
     /// <c>GameManager.GetClosestDistance(point, vertices)</c>: least 3D distance from

@@ -53,6 +53,9 @@ public class Triangulator
             for (int i = 0; i < n; i++) V[i] = (n - 1) - i;
         }
 
+        // Large outlines look for points inside an ear only in the grid cells near it.
+        var grid = n >= PointGrid.MinPoints ? PointGrid.TryBuild(m_points) : null;
+
         // 3.
         int nv = n;
         int count = 2 * nv;
@@ -71,8 +74,9 @@ public class Triangulator
             int w = v + 1; if (nv <= w) w = 0;
 
             // c.
-            if (Snip(u, v, w, nv, V))
+            if (grid is null ? Snip(u, v, w, nv, V) : grid.Snip(V[u], V[v], V[w]))
             {
+                grid?.Remove(V[v]);
                 indices.Add(V[u]);
                 indices.Add(V[v]);
                 indices.Add(V[w]);
@@ -105,7 +109,7 @@ public class Triangulator
     }
 
     /// <summary>P inside or on triangle A, B, C (edges and corners count as inside).</summary>
-    private static bool InsideTriangle(Vector2 A, Vector2 B, Vector2 C, Vector2 P)
+    internal static bool InsideTriangle(Vector2 A, Vector2 B, Vector2 C, Vector2 P)
     {
         float ax = C.X - B.X, ay = C.Y - B.Y;
         float bx = A.X - C.X, by = A.Y - C.Y;

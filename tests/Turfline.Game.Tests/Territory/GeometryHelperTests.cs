@@ -167,4 +167,32 @@ public class GeometryHelperTests
         Assert.True(t.GetMethod("ClearErrorVertices", flags, [typeof(List<Vector3>)])!.IsPrivate);
         Assert.NotNull(t.GetMethod("Vertices2D", flags, [typeof(List<Vector3>)]));
     }
+    [Fact]
+    public void IsInside_OnTheOutline_AgreesWithTheTestOnItsTwoDCopy()
+    {
+        // The inside test reads the outline's (x, z) in place; on the outline's own points, the
+        // midpoints of its edges and points around them it must answer as the copied test does.
+        var outline = new List<Vector3>();
+        for (int i = 0; i < 90; i++)
+        {
+            float a = MathF.Tau * i / 90, r = 5f * (1f + 0.4f * MathF.Sin(7f * a));
+            outline.Add(new Vector3(r * MathF.Sin(a), 0.5f, r * MathF.Cos(a)));
+        }
+        outline.Add(outline[3]);
+        var polygon = OutlineOps.Vertices2D(outline);
+        var probes = new List<Vector3>();
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var p = outline[i];
+            var mid = (p + outline[(i + 1) % outline.Count]) * 0.5f;
+            probes.AddRange([p, mid, p * 0.9f, p * 1.1f, mid * 0.97f, mid * 1.03f]);
+        }
+        foreach (var p in probes)
+        {
+            bool expected = OutlineOps.IsPointInPolygon(OutlineOps.Ground(p), polygon);
+            Assert.Equal(expected, OutlineOps.IsInside(p, outline));
+            Assert.Equal(expected, OutlineOps.IsInside(p, (IReadOnlyList<Vector3>)outline.AsReadOnly()));
+        }
+        Assert.False(OutlineOps.IsInside(Vector3.Zero, new List<Vector3> { Vector3.Zero, Vector3.UnitX }));
+    }
 }

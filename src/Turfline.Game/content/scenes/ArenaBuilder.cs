@@ -75,6 +75,12 @@ public sealed class ArenaRefs
 /// </summary>
 public static class ArenaBuilder
 {
+    /// <summary>Most enemies an arena takes (<c>--enemies</c>).</summary>
+    public const int MaxEnemies = 20;
+
+    /// <summary>Start points for more characters than the centre and the ring hold: an outer ring
+    /// halfway between the ring and the rim, its points between the inner ones.</summary>
+    public static int OuterRingPoints(ArenaOptions o) => Math.Max(0, o.enemyCount + 1 - (o.startRingPoints + 1));
     /// <summary>A scene builder for the scene registry.</summary>
     public static SceneBuilder Builder(ArenaOptions? options = null) => scene => Build(scene, options);
 
@@ -130,7 +136,7 @@ public static class ArenaBuilder
         gm.sceneAreaSize = MathF.PI * o.arenaRadius * o.arenaRadius;
         // Area skins repeat once per world unit.
         gm.areaMaterial = new Material(ShaderKind.Lit, "Area");
-        MakeSkinPools(gm, o.matchUI);
+        MakeSkinPools(gm, o.matchUI, o.enemyCount + 1);
         var store = TemplateStore();
         for (int i = 0; i < GameManager.CharacterModelCount; i++) gm.characterModelPrefabs.Add(MakeModelTemplate((GameManager.CharacterModel)i, store));
         for (int i = 0; i < GameManager.CrownCount; i++) gm.characterCrownPrefabs.Add(MakeCrownTemplate(i, store));
@@ -145,6 +151,15 @@ public static class ArenaBuilder
             float a = 2f * MathF.PI * i / o.startRingPoints;
             var p = new GameObject("StartPoint" + (i + 1), points.transform);
             p.transform.position = new Vector3(MathF.Sin(a) * o.startRingRadius, 0f, MathF.Cos(a) * o.startRingRadius);
+            gm.startPointList.Add(p.transform);
+        }
+        int outer = OuterRingPoints(o);
+        float outerRadius = (o.startRingRadius + o.arenaRadius) * 0.5f;
+        for (int i = 0; i < outer; i++)
+        {
+            float a = 2f * MathF.PI * (i + 0.5f) / outer;
+            var p = new GameObject("StartPoint" + (o.startRingPoints + i + 1), points.transform);
+            p.transform.position = new Vector3(MathF.Sin(a) * outerRadius, 0f, MathF.Cos(a) * outerRadius);
             gm.startPointList.Add(p.transform);
         }
         if (gm.startPointList.Count < o.enemyCount + 1)
@@ -220,10 +235,14 @@ public static class ArenaBuilder
     /// <summary>The twelve area skins of the shop, in its order: territory top, trail and ranking icon.
     /// With the match display the icon is the ranking row's own sprite in the skin's colour; a bare
     /// arena, which has no ranking board, uses the territory texture.</summary>
-    static void MakeSkinPools(GameManager gm, bool rankingRows)
+    static void MakeSkinPools(GameManager gm, bool rankingRows, int characters)
     {
-        for (int i = 0; i < Content.Textures.AreaSkins.Count; i++)
+        // Each enemy takes its skin out of the pool: a crowded arena (--enemies) holds the twelve
+        // skins as many times over as it needs.
+        int sets = Math.Max(1, (characters + Content.Textures.AreaSkins.Count - 1) / Content.Textures.AreaSkins.Count);
+        for (int k = 0; k < sets * Content.Textures.AreaSkins.Count; k++)
         {
+            int i = k % Content.Textures.AreaSkins.Count;
             var top = Content.Textures.AreaSkins.Top(i);
             gm.characterAreaTextuteList.Add(top);
             gm.characterTrailTextureList.Add(Content.Textures.AreaSkins.Trail(i));

@@ -22,10 +22,14 @@ public static class LevelScenes
         }
     }
 
+    /// <summary>Enemies in every arena when set (<c>--enemies</c>), else the layout's own count.</summary>
+    public static int? enemyCount;
+
     /// <summary>The arena's options for a level: its look over the common layout.</summary>
     public static ArenaOptions Options(int level)
     {
         var o = new ArenaOptions { sceneName = NameOf(level), matchUI = true };
+        if (enemyCount is int n) o.enemyCount = Math.Clamp(n, 0, ArenaBuilder.MaxEnemies);
         ArenaLooks.Apply(level, o);
         return o;
     }

@@ -12,6 +12,10 @@ namespace Turfline.Game.Content.Textures;
 /// </summary>
 public static class AreaSkins
 {
+    // The painters name their colours per pixel: each is parsed once (declared first: the colour table below
+    // is built from it when the class is first used).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Color> parsed = new(StringComparer.Ordinal);
+
     public const int Count = 12;
     public const int TopSize = 128;
     public const int TrailSize = 64;
@@ -41,7 +45,7 @@ public static class AreaSkins
     static readonly Texture2D?[] trails = new Texture2D?[Count];
     static readonly Lock gate = new();
 
-    static Color Hex(string h) => Color.FromHex(h);
+    static Color Hex(string h) => parsed.GetOrAdd(h, static s => Color.FromHex(s));
 
     static int Index(int skin, string what)
     {
