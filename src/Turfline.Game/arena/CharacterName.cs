@@ -72,7 +72,10 @@ public class CharacterName : MonoBehaviour
     {
         if (nameText is null || !nameText) return;
         var cam = Camera.main;
-        if (cam is null || !cam.TryWorldToScreenPoint(transform.position, out var screen))
+        // Both the character and the camera may be drawn a little off their simulated poses.
+        Vector3 drawn = transform.position - DrawPose.OffsetOf(cam?.transform ?? transform)
+            + (character ? DrawPose.OffsetOf(character!.transform) : Vector3.Zero);
+        if (cam is null || !cam.TryWorldToScreenPoint(drawn, out var screen))
         {
             nameText.enabled = false;
             return;

@@ -173,6 +173,8 @@ public static class ArenaBuilder
         cameraObject.transform.position = GameCamera.FollowOffset;
         refs.gameCamera = cameraObject.AddComponent<GameCamera>();
         refs.gameCamera.Player = player;
+        // Drawn along with the player between physics steps, so the view glides instead of judders.
+        cameraObject.AddComponent<DrawFollower>().body = player.GetComponent<Rigidbody>();
 
         if (o.autoplay || Autoplay.isEnabled) refs.autoplay = new GameObject("Autoplay").AddComponent<Autoplay>();
         return refs;
@@ -284,6 +286,7 @@ public static class ArenaBuilder
         var body = c.AddComponent<Rigidbody>();
         body.drag = drag;
         body.useGravity = false;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
         body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var coll = c.AddComponent<SphereCollider>();
         coll.isTrigger = true;
