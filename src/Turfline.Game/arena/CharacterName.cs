@@ -22,6 +22,8 @@ public class CharacterName : MonoBehaviour
     public Transform? labelParent;
 
     public Vector3 FollowOffset => followOffset;
+    /// <summary>How far above its point the label is drawn, as a share of the screen's height.</summary>
+    public const float LabelLift = 0.035f;
     public Text? NameText => nameText;
     /// <summary>What the label shows.</summary>
     public string labelText = "";
@@ -81,7 +83,8 @@ public class CharacterName : MonoBehaviour
             return;
         }
         nameText.enabled = true;
-        nameText.rectTransform.position = new Vector3(screen.X, screen.Y, 0f);
+        // A little higher on the screen than the point, clear of the larger models' heads.
+        nameText.rectTransform.position = new Vector3(screen.X, screen.Y + LabelLift * cam.pixelHeight, 0f);
     }
 
     protected override void OnEnable()
