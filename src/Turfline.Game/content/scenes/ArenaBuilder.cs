@@ -42,6 +42,8 @@ public sealed class ArenaOptions
     public float rimWidth = 0.6f;
     /// <summary>A band just beyond the rim (a shore or bank) where decorations stand; none at width 0.</summary>
     public float shoreWidth;
+    /// <summary>The show of captures and deaths (sweeps, bursts, the kill feed); off only to check it changes nothing.</summary>
+    public bool matchEffects = true;
     /// <summary>The colour of the barrier's stripes on the rim (with white).</summary>
     public Color barrierColor = new(0.91f, 0.25f, 0.23f);
     public Color shoreColor = new(0.9f, 0.85f, 0.6f);
@@ -178,6 +180,7 @@ public static class ArenaBuilder
         // Drawn along with the player between physics steps, so the view glides instead of judders.
         cameraObject.AddComponent<DrawFollower>().body = player.GetComponent<Rigidbody>();
 
+        if (o.matchEffects) new GameObject("MatchEffects").AddComponent<MatchEffects>();
         if (o.autoplay || Autoplay.isEnabled) refs.autoplay = new GameObject("Autoplay").AddComponent<Autoplay>();
         return refs;
     }

@@ -9,7 +9,7 @@ namespace Turfline.Game.Content.Scenes;
 /// <summary>
 /// The looks of the four arenas: ground texture and colours, rim, shore, the water or land beyond,
 /// sky, light, and a ring of decorations on the shore outside the rim (a meadow with trees and
-/// flowers, a beach with palms and rocks, a snowy field with pines and snowmen, a candy land with
+/// flowers, a beach with palms and rocks, a snowy field with pines and snowmen, a candy land of mint checks with
 /// lollipops and gumdrops). Decorations stand outside the play area, so they never get in the
 /// way; they are a few dozen shared-mesh primitives per level, cheap to draw. Their places come
 /// from a fixed hash, not the game's random source, so a seeded match plays the same in every look.
@@ -34,7 +34,7 @@ public static class ArenaLooks
         new("Snow", () => TextureFactory.Noise(64, C("#c9d8ea"), C("#a9bfd9"), 4, seed: 3), 9f,
             C("#6fb3e0"), 14f, C("#eef4fb"), C("#2e5f96"), C("#cfe6ff"), new Color(0.62f, 0.64f, 0.7f),
             new DecorationRing(18, 3, 53.5f, 61f, (t, i, r) => { if (i % 3 == 1) Snowman(t, r); else Pine(t, r); })) { barrierColor = C("#d7263d") },
-        new("Candy", () => TextureFactory.Checks(64, C("#d79ab6"), C("#d9b79c"), 2), 6f,
+        new("Candy", () => TextureFactory.Checks(64, C("#9ed9c0"), C("#b9e3a8"), 2), 6f,
             C("#8a5236"), 12f, C("#fff3e6"), C("#e2483a"), C("#ffd6ec"), new Color(0.62f, 0.58f, 0.62f),
             new DecorationRing(18, 4, 53.5f, 59f, (t, i, r) => { if (i % 3 == 1) Gumdrops(t, r); else Lollipop(t, r, i); })) { barrierColor = C("#5a2e1c") },
     ];
