@@ -32,7 +32,10 @@ public class MatchEffects : MonoBehaviour
 
     protected override void Start()
     {
-        if (hudRoot is null && GameScene.instance?.tipParent is { } tips) hudRoot = tips.parent;
+        var scene = GameScene.instance;
+        if (hudRoot is null && scene?.tipParent is { } tips) hudRoot = tips.parent;
+        if (scene?.gamePanel is { } panel && panel.GetComponent<HudSlideIn>() is null) panel.AddComponent<HudSlideIn>();
+        if (scene?.starCountdownText is { } countdown && countdown.GetComponent<CountdownPop>() is null) countdown.gameObject.AddComponent<CountdownPop>();
     }
 
     protected override void OnEnable()
