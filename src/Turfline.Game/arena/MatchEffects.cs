@@ -86,6 +86,24 @@ public class MatchEffects : MonoBehaviour
         }).SetEase(Ease.OutQuad).OnComplete(() => { if (sweep) Destroy(sweep); });
         var (main, accent) = SkinColors(c);
         Burst("captureBurst", at, accent, main, c.isPlayer ? 30 : 16, 5f);
+        if (c.isPlayer) RaiseCapturePitch();
+    }
+
+    /// <summary>Captures in quick succession ring higher and higher; a pause brings the pitch back.</summary>
+    public const float StreakSeconds = 3f, PitchStep = 1.06f, HighestPitch = 1.5f;
+    float lastCapture = float.NegativeInfinity;
+
+    void RaiseCapturePitch()
+    {
+        // The capture's sound has already started; the pitch set here is for the next one.
+        if (AudioManager.instance?.surroundSource is not { } sound) return;
+        sound.pitch = MathF.Min(HighestPitch, sound.pitch * PitchStep);
+        lastCapture = Time.time;
+    }
+
+    protected override void Update()
+    {
+        if (Time.time - lastCapture > StreakSeconds && AudioManager.instance?.surroundSource is { pitch: not 1f } sound) sound.pitch = 1f;
     }
 
     // ---- deaths -----------------------------------------------------------------------------------
