@@ -53,6 +53,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = VoiceFor(source, source.clip);
         Raylib.StopSound(v.sound);
         Raylib.SetSoundVolume(v.sound, source.EffectiveVolume * masterVolume);
+        Raylib.SetSoundPitch(v.sound, source.pitch);
         Raylib.PlaySound(v.sound);
         v.active = true;
         v.paused = false;
@@ -82,6 +83,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var alias = Raylib.LoadSoundAlias(ClipSound(clip));
         float scale = Math.Clamp(volumeScale, 0f, 1f);
         Raylib.SetSoundVolume(alias, source.EffectiveVolume * scale * masterVolume);
+        Raylib.SetSoundPitch(alias, source.pitch);
         Raylib.PlaySound(alias);
         if (globalPause) Raylib.PauseSound(alias);
         oneShots.Add((alias, source, scale));

@@ -63,7 +63,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (camera is null) { EndFrame(); return; }
         if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(camera, bg, w, h);
 
-        Vector3 eye = camera.viewPosition;
+        // A camera that follows a moving body is drawn where that body is drawn.
+        Vector3 eye = camera.viewPosition + DrawPose.OffsetOf(camera.transform);
         Quaternion rot = camera.viewRotation;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
@@ -103,7 +104,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (g.Merged is { } merged)
             {
                 var look = g.Look;
-                DrawMesh(merged, g.Parent.localToWorldMatrix, EColor.white, look.texture, look.uvTransform, look.lit);
+                var m = g.Parent.localToWorldMatrix;
+                if (DrawPose.TryGetCorrection(g.Parent, out var c)) m *= c;
+                DrawMesh(merged, m, EColor.white, look.texture, look.uvTransform, look.lit);
             }
             else
             {
@@ -180,7 +183,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.DrawMesh;
         if (mesh is null) return;
         var look = PartBatcher.LookOf(mat);
-        DrawMesh(mesh, r.WorldMatrix, mat?.drawColor ?? EColor.white, look.texture, look.uvTransform, look.lit);
+        var world = r.WorldMatrix;
+        if (DrawPose.TryGetCorrection(r.transform, out var c)) world *= c;
+        DrawMesh(mesh, world, mat?.drawColor ?? EColor.white, look.texture, look.uvTransform, look.lit);
     }
 
     void DrawMesh(Turfline.Engine.Mesh mesh, Matrix4x4 world, EColor color, Turfline.Engine.Texture2D? tex, Vector4 uvTransform, bool lit)
@@ -208,9 +213,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in pts) { trailPoints.Add(p.position); trailDistances.Add(p.distance); }
         if (t.emitting && pts.Count > 0)
         {
-            var head = t.transform.position;
-            float d = Vector2.Distance(Flat(head), Flat(pts[^1].position));
-            if (d > 1e-4f) { trailPoints.Add(head); trailDistances.Add(pts[^1].distance + d); }
+            // The head is where the body is drawn, a little behind the simulated one: points
+            // recorded past it would poke out ahead of the character.
+            var head = DrawPose.PositionOf(t.transform);
+            Vector2 back = Flat(head) - Flat(t.transform.position);
+            while (trailPoints.Count > 1 && back.LengthSquared() > 1e-8f
+                   && Vector2.Dot(Flat(trailPoints[^1]) - Flat(head), back) < 0f)
+            {
+                trailPoints.RemoveAt(trailPoints.Count - 1);
+                trailDistances.RemoveAt(trailDistances.Count - 1);
+            }
+            float d = Vector2.Distance(Flat(head), Flat(trailPoints[^1]));
+            if (d > 1e-4f) { trailPoints.Add(head); trailDistances.Add(trailDistances[^1] + d); }
         }
         int n = trailPoints.Count;
         if (n < 2) return;

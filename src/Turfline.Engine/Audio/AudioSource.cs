@@ -18,6 +18,9 @@ public sealed class AudioSource : Behaviour
     [NoCopy] public object? nativeHandle;
 
     public float volume { get => vol; set => vol = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Playback speed and pitch for the next play, 1 as recorded.</summary>
+    public float pitch { get => pitchValue; set => pitchValue = Math.Clamp(value, 0.25f, 4f); }
+    float pitchValue = 1f;
     public bool isPlaying => playing && !paused && StillSounding();
 
     AudioSystem Sys => EngineContext.Current.GetSystem<AudioSystem>();

@@ -109,7 +109,11 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>One physics step: bodies move, then contacts are found and reported.</summary>
     public void Step(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, gravity);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Integrate(dt, gravity);
+            bodies[i].RecordStep(dt);
+        }
         FindContacts();
         Report();
     }

@@ -14,6 +14,15 @@ public enum ForceMode
     Acceleration = 5,
 }
 
+/// <summary>How a body is drawn between physics steps.</summary>
+public enum RigidbodyInterpolation
+{
+    /// <summary>At its simulated pose, which changes only in physics steps.</summary>
+    None = 0,
+    /// <summary>Between the poses of the last two physics steps, by how far the frame is into the next.</summary>
+    Interpolate = 1,
+}
+
 [Flags]
 public enum RigidbodyConstraints
 {
@@ -46,6 +55,7 @@ public sealed class Rigidbody : Behaviour
     public bool useGravity;
     public bool isKinematic;
     public RigidbodyConstraints constraints;
+    public RigidbodyInterpolation interpolation;
 
     Vector3 linear;
     Vector3 angular;
@@ -53,6 +63,11 @@ public sealed class Rigidbody : Behaviour
     [NoCopy] Vector3 pendingAccel;
     [NoCopy] Vector3? movePosition;
     [NoCopy] Quaternion? moveRotation;
+
+    // The poses at the end of the last two physics steps, for drawing only.
+    [NoCopy] Vector3 fromPosition, toPosition;
+    [NoCopy] Quaternion fromRotation = Quaternion.Identity, toRotation = Quaternion.Identity;
+    [NoCopy] bool stepped;
 
     [NoCopy] internal PhysicsWorld? world;
     [NoCopy] internal int slot = -1;
@@ -102,6 +117,41 @@ public sealed class Rigidbody : Behaviour
     }
 
     internal override void EngineDisable() => world?.Unregister(this);
+
+    /// <summary>
+    /// Where to draw the body this frame. With interpolation on, a pose between the last two
+    /// physics steps; otherwise, or when something other than a step moved it since the last one
+    /// (a teleport, an agent), the simulated pose. The rules never read it.
+    /// </summary>
+    public bool TryGetDrawPose(out Vector3 drawPosition, out Quaternion drawRotation)
+    {
+        var t = transform;
+        drawPosition = t.position;
+        drawRotation = t.rotation;
+        if (interpolation != RigidbodyInterpolation.Interpolate || !stepped || HeldByAgent) return false;
+        if (drawPosition != toPosition || drawRotation != toRotation) return false;
+        var time = EngineContext.Current.time;
+        float alpha = Math.Clamp((float)(time.fixedAccumulator / time.fixedDeltaTime), 0f, 1f);
+        drawPosition = Vector3.Lerp(fromPosition, toPosition, alpha);
+        drawRotation = Quaternion.Slerp(fromRotation, toRotation, alpha);
+        return true;
+    }
+
+    /// <summary>Keeps the step's end pose; a jump far beyond the body's speed is a teleport, drawn at once.</summary>
+    internal void RecordStep(float dt)
+    {
+        if (interpolation != RigidbodyInterpolation.Interpolate) return;
+        var t = owner!.transform;
+        Vector3 p = t.position;
+        Quaternion q = t.rotation;
+        float reach = 0.5f + 3f * linear.Length() * dt;
+        bool jumped = !stepped || Vector3.DistanceSquared(p, toPosition) > reach * reach;
+        fromPosition = jumped ? p : toPosition;
+        fromRotation = jumped ? q : toRotation;
+        toPosition = p;
+        toRotation = q;
+        stepped = true;
+    }
 
     internal void Integrate(float dt, Vector3 gravity)
     {

@@ -18,6 +18,7 @@ public class CharacterCrown : MonoBehaviour
         gameObject.name = character.characterName + "Crown";
         if (character.characterModelType == GameManager.CharacterModel.giraffe) followOffset = new Vector3(0f, 2.5f, 0f);
         transform.SetParent(GameManager.instance?.characterCrownParent, true);
+        (GetComponent<DrawFollower>() ?? gameObject.AddComponent<DrawFollower>()).body = character.GetComponent<Rigidbody>();
         // The character was ranked before its crown existed; only the leader may show one.
         var ranking = GameManager.instance?.characterList;
         gameObject.SetActive(ranking is { Count: > 0 } && ranking[0] == character);

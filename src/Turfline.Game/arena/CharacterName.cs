@@ -22,6 +22,8 @@ public class CharacterName : MonoBehaviour
     public Transform? labelParent;
 
     public Vector3 FollowOffset => followOffset;
+    /// <summary>How far above its point the label is drawn, as a share of the screen's height.</summary>
+    public const float LabelLift = 0.035f;
     public Text? NameText => nameText;
     /// <summary>What the label shows.</summary>
     public string labelText = "";
@@ -72,13 +74,17 @@ public class CharacterName : MonoBehaviour
     {
         if (nameText is null || !nameText) return;
         var cam = Camera.main;
-        if (cam is null || !cam.TryWorldToScreenPoint(transform.position, out var screen))
+        // Both the character and the camera may be drawn a little off their simulated poses.
+        Vector3 drawn = transform.position - DrawPose.OffsetOf(cam?.transform ?? transform)
+            + (character ? DrawPose.OffsetOf(character!.transform) : Vector3.Zero);
+        if (cam is null || !cam.TryWorldToScreenPoint(drawn, out var screen))
         {
             nameText.enabled = false;
             return;
         }
         nameText.enabled = true;
-        nameText.rectTransform.position = new Vector3(screen.X, screen.Y, 0f);
+        // A little higher on the screen than the point, clear of the larger models' heads.
+        nameText.rectTransform.position = new Vector3(screen.X, screen.Y + LabelLift * cam.pixelHeight, 0f);
     }
 
     protected override void OnEnable()

@@ -70,6 +70,7 @@ public partial class Character
     {
         if (isDie) return;
         isDie = true;
+        Dying?.Invoke(this);
         var gm = GameManager.instance;
         var scene = GameScene.instance;
 

@@ -90,7 +90,14 @@ public partial class Character
     public static event Action<Character, float, float>? LoopCaptured;
 
     /// <summary>Drops every listener of <see cref="LoopCaptured"/> (a fresh start, for tests).</summary>
-    internal static void ForgetCaptureListeners() => LoopCaptured = null;
+    internal static void ForgetCaptureListeners()
+    {
+        LoopCaptured = null;
+        Dying = null;
+    }
+
+    /// <summary>Raised as a death begins, while the character still has its territory and model (for the show).</summary>
+    public static event Action<Character>? Dying;
 
     private void CaptureLoop()
     {

@@ -106,4 +106,46 @@ public class CameraAndTagTests
         Assert.Equal(new Color(c.r, c.g, c.b, 1f), tag.labelColor);
         Assert.Equal(CharacterName.OutlineColorOf(c), tag.outlineColor);
     }
+
+    [Fact]
+    public void DrawnCamera_GlidesEveryFrame_OnAStraightRun()
+    {
+        // 50 physics steps a second drawn at 60 frames: without drawing between steps, one frame
+        // in six would show the camera standing still.
+        using var arena = new MatchArena(start: true);
+        var cam = arena.refs.camera.transform;
+        var crown = arena.player.followCrown!.transform;
+        arena.host.StepSeconds(1f);
+        var steps = new List<float>();
+        Vector3 last = DrawPose.PositionOf(cam);
+        for (int i = 0; i < 60; i++)
+        {
+            arena.Frame();
+            Vector3 now = DrawPose.PositionOf(cam);
+            steps.Add(Vector3.Distance(now, last));
+            last = now;
+            // What follows the player is drawn with it: the crown keeps its offset on screen.
+            Near(DrawPose.PositionOf(arena.player.transform) - arena.player.transform.position,
+                DrawPose.PositionOf(crown) - crown.position, 1e-4f);
+            // The rules still read the simulated pose.
+            var p = arena.player.transform.position;
+            Near(new Vector3(p.X, 15f, p.Z - 5f), cam.position);
+        }
+        float mean = steps.Average();
+        Assert.True(mean > 0.01f, $"the camera hardly moved ({mean})");
+        Assert.All(steps, s => Assert.InRange(s, mean * 0.9f, mean * 1.1f));
+    }
+
+    [Fact]
+    public void DrawnPose_JumpsWithATeleport_InsteadOfSweepingAcross()
+    {
+        using var arena = new MatchArena(start: true);
+        arena.host.StepSeconds(0.5f);
+        var player = arena.player.transform;
+        player.position = G(30f, 30f);
+        arena.Frame();
+        Near(player.position, DrawPose.PositionOf(player), 0.2f);
+        arena.Frame();
+        Near(player.position, DrawPose.PositionOf(player), 0.2f);
+    }
 }

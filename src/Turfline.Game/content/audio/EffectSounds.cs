@@ -251,14 +251,15 @@ public static class EffectSounds
         return s.Build(Peak, Loudness);
     }
 
-    /// <summary>Land captured: a rising whoop and a bright two-note pluck.</summary>
+    /// <summary>Land captured: a rising whoop and a bright three-note pluck that cuts through the music.</summary>
     public static float[] Surround()
     {
         var s = new SoundBuilder();
-        s.Add(0, new Tone { Wave = Waveform.Triangle, Length = 0.13, Envelope = new Adsr(0.01, 0.1, 0.6, 0.04), LowPass = 2500, Gain = 0.7f }.Gliding(N("C4"), N("C5"), 0.13));
+        s.Add(0, new Tone { Wave = Waveform.Triangle, Length = 0.13, Envelope = new Adsr(0.01, 0.1, 0.6, 0.04), LowPass = 5000, Gain = 0.7f }.Gliding(N("C4"), N("C5"), 0.13));
         s.Add(0, new Tone { Wave = Waveform.Sine, Length = 0.13, Envelope = new Adsr(0.01, 0.1, 0.6, 0.04), Gain = 0.5f }.Gliding(N("C4"), N("C5"), 0.13));
         Chime(s, 0.13, N("G5"), 0.28, 0.8f);
-        Chime(s, 0.13, N("C6"), 0.28, 0.5f);
+        Chime(s, 0.13, N("C6"), 0.28, 0.6f);
+        Chime(s, 0.13, N("E6"), 0.24, 0.45f);
         return s.Build(Peak, Loudness);
     }
 

@@ -42,6 +42,10 @@ public sealed class ArenaOptions
     public float rimWidth = 0.6f;
     /// <summary>A band just beyond the rim (a shore or bank) where decorations stand; none at width 0.</summary>
     public float shoreWidth;
+    /// <summary>The show of captures and deaths (sweeps, bursts, the kill feed); off only to check it changes nothing.</summary>
+    public bool matchEffects = true;
+    /// <summary>The colour of the barrier's stripes on the rim (with white).</summary>
+    public Color barrierColor = new(0.91f, 0.25f, 0.23f);
     public Color shoreColor = new(0.9f, 0.85f, 0.6f);
     public Color skyColor = new(0.56f, 0.83f, 1f);
     public Color ambientColor = new(0.55f, 0.55f, 0.6f);
@@ -188,7 +192,10 @@ public static class ArenaBuilder
         cameraObject.transform.position = GameCamera.FollowOffset;
         refs.gameCamera = cameraObject.AddComponent<GameCamera>();
         refs.gameCamera.Player = player;
+        // Drawn along with the player between physics steps, so the view glides instead of judders.
+        cameraObject.AddComponent<DrawFollower>().body = player.GetComponent<Rigidbody>();
 
+        if (o.matchEffects) new GameObject("MatchEffects").AddComponent<MatchEffects>();
         if (o.autoplay || Autoplay.isEnabled) refs.autoplay = new GameObject("Autoplay").AddComponent<Autoplay>();
         return refs;
     }
@@ -210,12 +217,11 @@ public static class ArenaBuilder
             m.color = Color.white;
         }
         Shape("Rim", new ArenaMeshes().Ring(o.arenaRadius - o.rimWidth, o.arenaRadius, GroundHeight + 0.003f, 128), o.rimColor, ShaderKind.Lit);
-        if (o.shoreWidth > 0f)
-            Shape("Shore", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.shoreWidth, GroundHeight - 0.12f, 128), o.shoreColor, ShaderKind.Lit);
+        // Beyond the rim is plainly not ground: the hazard, behind a striped barrier, with a warning glow.
+        ArenaEdge.Build(o, new GameObject("Edge").transform);
 
         // The dead zone's collider is at the characters' height; its look is water below the ground.
         var dead = Shape("DeadZone", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.deadZoneWidth, 0f, 128), o.deadZoneColor, ShaderKind.Lit);
-        Shape("Water", new ArenaMeshes().Ring(o.arenaRadius, o.arenaRadius + o.deadZoneWidth + 200f, GroundHeight - 0.3f, 128), o.deadZoneColor, ShaderKind.Lit);
         dead.GetComponent<MeshRenderer>()!.enabled = false;
         dead.tag = "DeadZone";
         var coll = dead.AddComponent<MeshCollider>();
@@ -267,6 +273,7 @@ public static class ArenaBuilder
         arrow.transform.localPosition = Vector3.Zero;
         arrow.SetActive(false);
         pm.Arrow = arrow;
+        MarkPlayer(player);
         player.SetActive(false);
         return player;
     }
@@ -303,6 +310,7 @@ public static class ArenaBuilder
         var body = c.AddComponent<Rigidbody>();
         body.drag = drag;
         body.useGravity = false;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
         body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var coll = c.AddComponent<SphereCollider>();
         coll.isTrigger = true;
@@ -348,14 +356,14 @@ public static class ArenaBuilder
         var t = GameObject.CreateTemplate("nameText", typeof(Turfline.Engine.UI.RectTransform));
         ((Turfline.Engine.UI.RectTransform)t.transform).sizeDelta = new Vector2(420, 60);
         var text = t.AddComponent<Turfline.Engine.UI.Text>();
-        text.fontSize = 30;
+        text.fontSize = 40;
         text.alignment = Turfline.Engine.UI.TextAnchor.MiddleCenter;
         text.horizontalOverflow = Turfline.Engine.UI.HorizontalWrapMode.Overflow;
         // Names are shown as typed, never read as markup.
         text.supportRichText = false;
         text.raycastTarget = false;
         var outline = t.AddComponent<Turfline.Engine.UI.Outline>();
-        outline.effectDistance = new Vector2(2.5f, -2.5f);
+        outline.effectDistance = new Vector2(3f, -3f);
         return t;
     }
 
@@ -370,13 +378,43 @@ public static class ArenaBuilder
         return store.transform;
     }
 
+    /// <summary>How much larger the models are drawn in a match than in the shop, so a character
+    /// stands about 60 px tall at 720p. Only the look grows: the body's collider keeps its radius.</summary>
+    public const float ModelScale = 1.7f;
+    /// <summary>The crown's size, its lift above its follow point (clear of the larger heads) and
+    /// its tilt toward the camera, so it reads from above.</summary>
+    public const float CrownScale = 2f, CrownLift = 0.45f, CrownTilt = -35f;
+
     static GameObject MakeModelTemplate(GameManager.CharacterModel model, Transform store)
-        => Content.Models.CharacterModels.Build((int)model, store);
+    {
+        var m = Content.Models.CharacterModels.Build((int)model, store);
+        m.transform.localScale = new Vector3(ModelScale, ModelScale, ModelScale);
+        return m;
+    }
 
     static GameObject MakeCrownTemplate(int index, Transform store)
     {
         var crown = Content.Models.CrownModels.Build(index, store);
+        var t = crown.transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).localPosition += new Vector3(0f, CrownLift, 0f);
+        // A soft golden glow round it, so the leader is found at a glance.
+        var glow = Shape("Glow", new ArenaMeshes().Ring(0f, 0.55f, CrownLift + 0.12f, 32), new Color(1f, 0.86f, 0.3f, 0.35f), ShaderKind.Transparent, t);
+        glow.transform.localRotation = Quaternion.Identity;
+        var halo = EngineObject.Instantiate(glow, t);
+        halo.name = "Halo";
+        halo.transform.localScale = new Vector3(1.5f, 1f, 1.5f);
+        halo.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 0.95f, 0.6f, 0.18f), ShaderKind.Transparent) { name = "Halo" };
+        t.localScale = new Vector3(CrownScale, CrownScale, CrownScale);
+        t.localRotation = Quaternion.Euler(CrownTilt, 0f, 0f);
         crown.AddComponent<CharacterCrown>();
         return crown;
+    }
+
+    /// <summary>The ring under the player: white with a dark rim, so it reads on light and dark ground alike.</summary>
+    static void MarkPlayer(GameObject player)
+    {
+        var mark = new GameObject("playerRing", player.transform);
+        Shape("RingDark", new ArenaMeshes().Ring(0.9f, 1.18f, 0.02f, 48), new Color(0.08f, 0.1f, 0.2f, 0.75f), ShaderKind.Transparent, mark.transform);
+        Shape("RingLight", new ArenaMeshes().Ring(0.95f, 1.12f, 0.03f, 48), new Color(1f, 1f, 1f, 0.95f), ShaderKind.Transparent, mark.transform);
     }
 }

@@ -9,7 +9,7 @@ namespace Turfline.Game.Content.Scenes;
 /// <summary>
 /// The looks of the four arenas: ground texture and colours, rim, shore, the water or land beyond,
 /// sky, light, and a ring of decorations on the shore outside the rim (a meadow with trees and
-/// flowers, a beach with palms and rocks, a snowy field with pines and snowmen, a candy land with
+/// flowers, a beach with palms and rocks, a snowy field with pines and snowmen, a candy land of mint checks with
 /// lollipops and gumdrops). Decorations stand outside the play area, so they never get in the
 /// way; they are a few dozen shared-mesh primitives per level, cheap to draw. Their places come
 /// from a fixed hash, not the game's random source, so a seeded match plays the same in every look.
@@ -26,17 +26,17 @@ public static class ArenaLooks
     public static readonly IReadOnlyList<ArenaLook> Looks =
     [
         new("Meadow", () => TextureFactory.Stripes(64, C("#78bf5a"), C("#6cb250"), 2), 8f,
-            C("#fffdf2"), 14f, C("#5da846"), C("#4f9a3f"), C("#9fdcff"), new Color(0.58f, 0.6f, 0.6f),
-            new DecorationRing(18, 1, 53.5f, 61f, (t, i, r) => { if (i % 3 == 2) Flowers(t, r); else Tree(t, r); })),
+            C("#fffdf2"), 14f, C("#5da846"), C("#2f86d6"), C("#9fdcff"), new Color(0.58f, 0.6f, 0.6f),
+            new DecorationRing(18, 1, 53.5f, 61f, (t, i, r) => { if (i % 3 == 2) Flowers(t, r); else Tree(t, r); })) { barrierColor = C("#e8413a") },
         new("Beach", () => TextureFactory.Noise(64, C("#e6c987"), C("#d6b46c"), 4, seed: 7), 10f,
-            C("#ffffff"), 5f, C("#cfae68"), C("#2fa8c9"), C("#8fe0ff"), new Color(0.62f, 0.6f, 0.56f),
-            new DecorationRing(16, 2, 52f, 54.5f, (t, i, r) => { if (i % 2 == 0) Palm(t, r); else Rocks(t, r); })),
+            C("#ffffff"), 5f, C("#cfae68"), C("#1f8fc0"), C("#8fe0ff"), new Color(0.62f, 0.6f, 0.56f),
+            new DecorationRing(16, 2, 52f, 54.5f, (t, i, r) => { if (i % 2 == 0) Palm(t, r); else Rocks(t, r); })) { barrierColor = C("#ff7a1a") },
         new("Snow", () => TextureFactory.Noise(64, C("#c9d8ea"), C("#a9bfd9"), 4, seed: 3), 9f,
-            C("#6fb3e0"), 14f, C("#eef4fb"), C("#8fb4d6"), C("#cfe6ff"), new Color(0.62f, 0.64f, 0.7f),
-            new DecorationRing(18, 3, 53.5f, 61f, (t, i, r) => { if (i % 3 == 1) Snowman(t, r); else Pine(t, r); })),
-        new("Candy", () => TextureFactory.Checks(64, C("#d79ab6"), C("#d9b79c"), 2), 6f,
-            C("#8a5236"), 12f, C("#fff3e6"), C("#e46f9f"), C("#ffd6ec"), new Color(0.62f, 0.58f, 0.62f),
-            new DecorationRing(18, 4, 53.5f, 59f, (t, i, r) => { if (i % 3 == 1) Gumdrops(t, r); else Lollipop(t, r, i); })),
+            C("#6fb3e0"), 14f, C("#eef4fb"), C("#2e5f96"), C("#cfe6ff"), new Color(0.62f, 0.64f, 0.7f),
+            new DecorationRing(18, 3, 53.5f, 61f, (t, i, r) => { if (i % 3 == 1) Snowman(t, r); else Pine(t, r); })) { barrierColor = C("#d7263d") },
+        new("Candy", () => TextureFactory.Checks(64, C("#9ed9c0"), C("#b9e3a8"), 2), 6f,
+            C("#8a5236"), 12f, C("#fff3e6"), C("#e2483a"), C("#ffd6ec"), new Color(0.62f, 0.58f, 0.62f),
+            new DecorationRing(18, 4, 53.5f, 59f, (t, i, r) => { if (i % 3 == 1) Gumdrops(t, r); else Lollipop(t, r, i); })) { barrierColor = C("#5a2e1c") },
     ];
 
     /// <summary>Sets the look of level 1..4 on the options. A level out of range, or a look that does
@@ -65,10 +65,12 @@ public static class ArenaLooks
         o.shoreWidth = look.shoreWidth;
         o.shoreColor = look.shoreColor;
         o.deadZoneColor = look.deadZoneColor;
+        o.barrierColor = look.barrierColor;
         o.skyColor = look.skyColor;
         o.ambientColor = look.ambientColor;
         var ring = look.decorations;
-        o.decorate = parent => Ring(parent, ring);
+        var island = look.shoreColor;
+        o.decorate = parent => Ring(parent, ring, island);
     }
 
     static readonly Dictionary<string, Texture2D> textures = new();
@@ -88,7 +90,7 @@ public static class ArenaLooks
     /// Places the ring's decorations round the arena between its two radii, evenly spread with a
     /// little jitter, each turned at random about its own vertical axis.
     /// </summary>
-    static void Ring(Transform parent, DecorationRing ring)
+    static void Ring(Transform parent, DecorationRing ring, Color island)
     {
         int seed = ring.seed;
         for (int i = 0; i < ring.count; i++)
@@ -98,6 +100,8 @@ public static class ArenaLooks
             float r = ring.inner + (ring.outer - ring.inner) * Tileable.Random01(i, 1, seed);
             var spot = Group(parent, "Decoration" + i, V(MathF.Sin(a) * r, ShoreTop, MathF.Cos(a) * r),
                 V(0, 360f * Tileable.Random01(i, 2, seed), 0));
+            // Each decoration stands on its own little island in the hazard.
+            Part(spot.transform, Primitive.Cylinder, V(0, -0.05f, 0), Vector3.Zero, V(4.2f, 0.3f, 4.2f), island, "Island");
             ring.make(spot.transform, i, Tileable.Random01(i, 3, seed));
         }
     }
@@ -204,6 +208,9 @@ public sealed record ArenaLook(string theme, Func<Texture2D> groundTexture, floa
     Color rimColor, float shoreWidth, Color shoreColor, Color deadZoneColor, Color skyColor, Color ambientColor,
     DecorationRing decorations)
 {
+    /// <summary>The barrier's stripe colour on the rim.</summary>
+    public Color barrierColor { get; init; } = Color.FromHex("#e8413a");
+
     /// <summary>What keeps the look from fitting an arena of <paramref name="arenaRadius"/>, or null.
     /// The decorations must stand on the shore, outside the rim, so they never get in the way.</summary>
     public string? Problem(float arenaRadius)

@@ -42,9 +42,10 @@ public static class MatchUI
         var tips = UIFactory.CreateRect("tipParent", root, new Vector2(0, 40), new Vector2(10, 10));
         scene.tipParent = tips;
         scene.killTipTextPrefab = TipTemplate("killTipText", 72, Orange, OrangeDark);
-        scene.areaSizeChangeTextPrefab = TipTemplate("areaSizeChangeText", 54, Green, Color.white);
+        // Large, bright, with a dark outline: it reads on grass, sand, snow and candy alike.
+        scene.areaSizeChangeTextPrefab = TipTemplate("areaSizeChangeText", 80, TipGain, TipOutline);
         var colors = scene.areaSizeChangeTextPrefab.AddComponent<TipColors>();
-        colors.gain = Green;
+        colors.gain = TipGain;
         colors.loss = Red;
 
         var countdown = PanelKit.Label("starCountdownText", root, MatchTexts.CountdownNumber(language, 3), 110,
@@ -63,6 +64,8 @@ public static class MatchUI
         BuildAdState(scene, canvas.gameObject);
         return scene;
     }
+
+    static readonly Color TipGain = Color.FromHex("#7dff5a"), TipOutline = Color.FromHex("#1b2a3a");
 
     // ---- the in-match display ---------------------------------------------------------------------
 

@@ -131,7 +131,8 @@ public class LevelSceneTests
             Assert.Equal(Shape(CharacterModels.Build((int)c.characterModelType), includeRoot: false), Shape(model, includeRoot: false));
             Assert.StartsWith(CharacterModels.Names[(int)c.characterModelType], model.name);
             Assert.True(model.transform.GetChild(1).gameObject.activeSelf);
-            Assert.Equal(Shape(CrownModels.Build((int)c.characterCrownType), includeRoot: false), Shape(c.followCrown!, includeRoot: false));
+            // The match adds a glow and a halo round the crown.
+            Assert.Equal(Shape(CrownModels.Build((int)c.characterCrownType), includeRoot: false) + "|.Glow|.Halo", Shape(c.followCrown!, includeRoot: false));
 
             // The name tag's label: the name, plain, in the name colour with the complementary outline.
             var tag = c.FollowName!.GetComponent<CharacterName>()!;
@@ -162,7 +163,7 @@ public class LevelSceneTests
         Vector3 expected = cam.WorldToScreenPoint(player.transform.position + tag.FollowOffset);
         Assert.True(label.enabled);
         Assert.Equal(expected.X, label.rectTransform.position.X, 0.5f);
-        Assert.Equal(expected.Y, label.rectTransform.position.Y, 0.5f);
+        Assert.Equal(expected.Y + CharacterName.LabelLift * cam.pixelHeight, label.rectTransform.position.Y, 0.5f);
 
         // A dead enemy's label leaves with its tag.
         var enemy = gm.characterList.OfType<EnemyManager>().First();
