@@ -201,6 +201,7 @@ def kill_during_saves():
     rng = random.Random(15)
     languages = ["English", "Chinese", "Arabic", "Portuguese", "Indonesian"]
     bad = []
+    least_money = 777
     for i in range(KILLS):
         if i % 7 == 0:  # now and then every save file anew, as on a first start
             for n in json_files(data):
@@ -217,9 +218,12 @@ def kill_during_saves():
             with sqlite3.connect(f"file:{os.path.join(data, 'prefs.db')}?mode=ro", uri=True) as c:
                 if c.execute("PRAGMA integrity_check").fetchone()[0] != "ok":
                     bad.append(f"kill {i}: prefs.db fails its check")
+                # A fast headless match can end and pay before the kill: money may grow, never shrink.
                 money = c.execute("SELECT value FROM prefs WHERE key = 'moneyCount'").fetchone()
-                if money is None or money[0] != 777:
-                    bad.append(f"kill {i}: moneyCount is {money}")
+                if money is None or not isinstance(money[0], int) or money[0] < least_money:
+                    bad.append(f"kill {i}: moneyCount is {money}, was at least {least_money}")
+                else:
+                    least_money = money[0]
         except sqlite3.Error as e:
             bad.append(f"kill {i}: prefs.db unreadable ({e})")
         for n in json_files(data):
@@ -422,16 +426,22 @@ def soak():
     p.send_signal(signal.SIGINT)
     p.wait(60)
     reader.join(5)
-    earned = 0
+    # Only ended matches pay; the match the stop cuts short reports what it would earn, and the
+    # last ended one may be stopped on its result before the payout is taken.
+    earned, last_paid = 0, 0
     for line in lines:
         try:
-            earned += int(json.loads(line).get("money", 0))
+            summary = json.loads(line)
         except ValueError:
-            pass
+            continue
+        if summary.get("ended"):
+            last_paid = int(summary.get("money", 0))
+            earned += last_paid
     first, middle, last = samples[0], samples[len(samples) // 2], samples[-1]
     check("soak", last[1] - first[1] < 50, f"resident MB start {first[1]:.1f}, middle {middle[1]:.1f}, end {last[1]:.1f} over {len(lines)} matches")
     saved = prefs(data).get("moneyCount")
-    check("soak", saved == min(earned, 2**31 - 1), f"money on disk {saved}, the matches' summaries earned {earned}")
+    check("soak", saved in (min(earned, 2**31 - 1), min(earned - last_paid, 2**31 - 1)),
+          f"money on disk {saved}, the ended matches earned {earned} (the last {last_paid})")
 
 
 CASES = [
