@@ -215,7 +215,9 @@ def kill_during_saves():
         p.send_signal(signal.SIGKILL)
         p.wait()
         try:
-            with sqlite3.connect(f"file:{os.path.join(data, 'prefs.db')}?mode=ro", uri=True) as c:
+            # Read-write, as the next start opens it: a kill in mid-write leaves a journal that only a
+            # writer may roll back (a read-only open reports that as an error).
+            with sqlite3.connect(os.path.join(data, 'prefs.db')) as c:
                 if c.execute("PRAGMA integrity_check").fetchone()[0] != "ok":
                     bad.append(f"kill {i}: prefs.db fails its check")
                 # A fast headless match can end and pay before the kill: money may grow, never shrink.
