@@ -9,7 +9,7 @@ namespace Turfline.Game;
 /// the bonus button can be pressed only while an ad is ready; otherwise a small image next to each
 /// spins. Also writes the match panels' fixed labels in the current language. One per arena scene.
 /// </summary>
-public class GameUIState : MonoBehaviour, IAdStateIndicator
+public class GameUIState : AdStateIndicator
 {
     public static GameUIState? instance;
 
@@ -30,19 +30,16 @@ public class GameUIState : MonoBehaviour, IAdStateIndicator
     public Button? bonusBtn;
     public Image? bonusWaitImg;
 
-    /// <summary>Degrees a waiting image turns each frame (negative: clockwise on screen).</summary>
-    public const float SpinPerFrame = -5f;
-
     protected override void Awake()
     {
+        base.Awake();
         instance = this;
-        AdStateIndicators.Add(this);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        AdStateIndicators.Remove(this);
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -59,20 +56,9 @@ public class GameUIState : MonoBehaviour, IAdStateIndicator
         Spin(bonusWaitImg);
     }
 
-    static void Spin(Image? img)
-    {
-        if (img) img!.transform.Rotate(0f, 0f, SpinPerFrame);
-    }
+    public override void ADLoaded() => SetReady(true);
 
-    public void UpdateADState()
-    {
-        if (AdsManager.Instance is { } m && m.rewardIsLoaded) ADLoaded();
-        else ADWait();
-    }
-
-    public void ADLoaded() => SetReady(true);
-
-    public void ADWait() => SetReady(false);
+    public override void ADWait() => SetReady(false);
 
     void SetReady(bool ready)
     {

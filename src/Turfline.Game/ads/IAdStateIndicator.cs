@@ -1,3 +1,5 @@
+using Turfline.Engine;
+
 namespace Turfline.Game;
 
 /// <summary>A scene component that shows whether an ad is ready (its ad buttons and spinners).</summary>
@@ -37,5 +39,35 @@ public static class AdStateIndicators
     public static void AllWait()
     {
         foreach (var i in live.ToArray()) i.ADWait();
+    }
+}
+
+/// <summary>
+/// A scene's ad-state indicator: it joins <see cref="AdStateIndicators"/> for its life, asks the
+/// ad manager for the state when it starts, and turns its waiting images a fixed step each frame.
+/// </summary>
+public abstract class AdStateIndicator : MonoBehaviour, IAdStateIndicator
+{
+    /// <summary>Degrees a waiting image turns each frame (negative: clockwise on screen).</summary>
+    public const float SpinPerFrame = -5f;
+
+    protected override void Awake() => AdStateIndicators.Add(this);
+
+    protected override void OnDestroy() => AdStateIndicators.Remove(this);
+
+    /// <summary>Shows the ad manager's current state: ready or waiting.</summary>
+    public void UpdateADState()
+    {
+        if (AdsManager.Instance is { IsDestroyed: false } ads && ads.rewardIsLoaded) ADLoaded();
+        else ADWait();
+    }
+
+    public abstract void ADLoaded();
+
+    public abstract void ADWait();
+
+    protected static void Spin(Turfline.Engine.UI.Image? img, float degrees = SpinPerFrame)
+    {
+        if (img) img!.transform.Rotate(0f, 0f, degrees);
     }
 }

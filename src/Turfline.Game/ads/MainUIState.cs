@@ -11,7 +11,7 @@ namespace Turfline.Game;
 /// each spins. The settings panel calls <see cref="UpdateLanguage"/> when the language changes.
 /// One per main scene.
 /// </summary>
-public class MainUIState : MonoBehaviour, IAdStateIndicator
+public class MainUIState : AdStateIndicator
 {
     public static MainUIState? instance;
 
@@ -49,7 +49,6 @@ public class MainUIState : MonoBehaviour, IAdStateIndicator
     public Image? moneyAddLightImg, buildToolAddLightImg;
 
     /// <summary>Degrees a waiting image turns each frame (negative: clockwise on screen).</summary>
-    public const float SpinPerFrame = -5f;
     public const float LightSpinPerFrame = -0.6f;
 
     /// <summary>The main canvas's one state, made on first asking, so each panel's builder can hand it its widgets.</summary>
@@ -58,14 +57,14 @@ public class MainUIState : MonoBehaviour, IAdStateIndicator
 
     protected override void Awake()
     {
+        base.Awake();
         instance = this;
-        AdStateIndicators.Add(this);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        AdStateIndicators.Remove(this);
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -82,27 +81,19 @@ public class MainUIState : MonoBehaviour, IAdStateIndicator
     protected override void Update()
     {
         // Spun whether shown or not, so each picks up where the others are.
-        foreach (var img in WaitImages) Spin(img, SpinPerFrame);
+        Spin(addMoneyWatchWaitImg);
+        Spin(addBuildToolWatchWaitImg);
+        Spin(quadrupleAreaWatchWaitImg);
+        Spin(discountBuyWaitImg);
         Spin(moneyAddLightImg, LightSpinPerFrame);
         Spin(buildToolAddLightImg, LightSpinPerFrame);
     }
 
     Image?[] WaitImages => [addMoneyWatchWaitImg, addBuildToolWatchWaitImg, quadrupleAreaWatchWaitImg, discountBuyWaitImg];
 
-    static void Spin(Image? img, float degrees)
-    {
-        if (img) img!.transform.Rotate(0f, 0f, degrees);
-    }
-
     // ---- ad state ----
 
-    public void UpdateADState()
-    {
-        if (AdsManager.Instance is { IsDestroyed: false } ads && ads.rewardIsLoaded) ADLoaded();
-        else ADWait();
-    }
-
-    public void ADLoaded()
+    public override void ADLoaded()
     {
         foreach (var b in new[] { addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn })
             if (b) b!.interactable = true;
@@ -115,7 +106,7 @@ public class MainUIState : MonoBehaviour, IAdStateIndicator
             if (img) img!.gameObject.SetActive(false);
     }
 
-    public void ADWait()
+    public override void ADWait()
     {
         foreach (var b in new[] { addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn, discountBuyBtn })
             if (b) b!.interactable = false;

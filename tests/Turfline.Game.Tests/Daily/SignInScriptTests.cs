@@ -13,11 +13,7 @@ public sealed class SignInScriptTests
         GameScenes.RegisterAll(m.Host.Context);
         m.Load(GameScenes.DefaultScene);
 
-        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("signin.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
-        int code = MenuFixture.RunScript(m.Host, runner, 40f);
-
-        Assert.True(code == 0, runner.Error);
-        Assert.Empty(m.Host.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
+        RepoScripts.Play(m.Host, "signin.txt", 40f);
         Assert.Equal(1, PlayerPrefs.GetInt(DataManager.SignInCountKey));
         Assert.True(PlayerPrefs.HasKey(DataManager.SignInTimeKey));
         var day1 = SignIn.instance!.signInDayList[0];

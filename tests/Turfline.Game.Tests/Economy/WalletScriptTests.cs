@@ -13,11 +13,7 @@ public sealed class WalletScriptTests
         try
         {
             m.Load(Turfline.Game.Content.Scenes.MainScene.SceneName);
-            var runner = ScriptRunner.FromFile(RepoScripts.PathOf("wallet.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
-            int code = MenuFixture.RunScript(m.Host, runner, 60f);
-
-            Assert.True(code == 0, runner.Error);
-            Assert.DoesNotContain(m.Host.LogLines, l => l.level == LogLevel.Error);
+            RepoScripts.Play(m.Host, "wallet.txt", 60f);
             var settings = GameSetting.instance!;
             Assert.Equal((settings.moneyAddCount, settings.buildToolAddCount),
                 (PlayerPrefs.GetInt(DataManager.MoneyCountKey), PlayerPrefs.GetInt(DataManager.BuildToolCountKey)));

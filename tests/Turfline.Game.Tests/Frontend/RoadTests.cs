@@ -53,11 +53,7 @@ public sealed class RoadTests
         var probe = new Probe();
         m.Host.FrameStarting += () => probe.Look(m.Host);
 
-        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("road.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
-        int code = MenuFixture.RunScript(m.Host, runner, 150f);
-
-        Assert.True(code == 0, runner.Error);
-        Assert.Empty(m.Host.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
+        RepoScripts.Play(m.Host, "road.txt", 150f);
 
         // Loading, the menu, a timed match left from its pause panel, the paid endless match, its replay, home.
         var scenes = m.Host.LogLines.Select(l => l.text).Where(t => t.StartsWith("scene \"")).Select(t => t.Split('"')[1]).ToList();

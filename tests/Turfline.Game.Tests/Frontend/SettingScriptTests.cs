@@ -12,11 +12,7 @@ public sealed class SettingScriptTests
         GameScenes.RegisterAll(m.Host.Context);
         m.Load(GameScenes.DefaultScene);
 
-        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("settings.txt"), new HeadlessScriptHost(m.Host), m.Host.Context);
-        int code = MenuFixture.RunScript(m.Host, runner, 40f);
-
-        Assert.True(code == 0, runner.Error);
-        Assert.Empty(m.Host.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
+        RepoScripts.Play(m.Host, "settings.txt", 40f);
         Assert.Equal(1, PlayerPrefs.GetInt(DataManager.IsMusicOffKey, -1));
         Assert.Equal(1, PlayerPrefs.GetInt(DataManager.IsVibrationOffKey, -1));
         Assert.Equal(0, PlayerPrefs.GetInt(DataManager.IsAudioOffKey, 0));

@@ -14,11 +14,7 @@ public sealed class ParkScriptTests
         PlayerPrefs.SetInt(DataManager.BuildToolCountKey, 500);
         f.m.Load(GameScenes.DefaultScene);
 
-        var runner = ScriptRunner.FromFile(RepoScripts.PathOf("park.txt"), new HeadlessScriptHost(f.Host), f.Host.Context);
-        int code = MenuFixture.RunScript(f.Host, runner, 40f);
-
-        Assert.True(code == 0, runner.Error);
-        Assert.Empty(f.Host.LogLines.Where(l => l.level == LogLevel.Error).Select(l => l.text));
+        RepoScripts.Play(f.Host, "park.txt", 40f);
         Assert.Equal(1, f.Park.tentData!.currentLevel);
         Assert.Contains("\"currentLevel\":1", f.SavedText(ParadiseBuildingType.Tent));
         Assert.Equal((0, 0), (f.Data.moneyCount, f.Data.buildToolCount));

@@ -12,17 +12,9 @@ namespace Turfline.Game.Content.Sprites;
 /// </summary>
 public static class DailySprites
 {
-    static readonly Dictionary<string, Sprite> cache = new();
-    static readonly Lock gate = new();
+    static readonly SpriteCache cache = new();
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(key, out var s)) cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     static Vector2 P(float s, float u, float v) => new(u * s, v * s);
 

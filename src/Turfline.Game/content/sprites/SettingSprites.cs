@@ -8,19 +8,9 @@ namespace Turfline.Game.Content.Sprites;
 public static class SettingSprites
 {
     const int S = 128;
-    static readonly Dictionary<string, Sprite> cache = new();
-    static readonly Lock gate = new();
+    static readonly SpriteCache cache = new(S);
 
-    static Sprite Cached(string key, Action<SpriteCanvas> draw)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(key, out var s)) return s;
-            var c = new SpriteCanvas(S, S);
-            draw(c);
-            return cache[key] = new Sprite(c.ToTexture(key), key);
-        }
-    }
+    static Sprite Cached(string key, Action<SpriteCanvas> draw) => cache.Get(key, (c, _) => draw(c));
 
     static Vector2 P(float u, float v) => new(u * S, v * S);
 

@@ -2,8 +2,11 @@ using Turfline.Engine;
 
 namespace Turfline.Game.Content.Sprites;
 
-/// <summary>Square pictures of one size drawn once on first use and kept by name; safe to share between threads.</summary>
-public sealed class SpriteCache(int size)
+/// <summary>
+/// Pictures made once on first use and kept by name; safe to share between threads. The size is
+/// the side of the square pictures that the canvas overload draws.
+/// </summary>
+public sealed class SpriteCache(int size = 0)
 {
     readonly Dictionary<string, Sprite> cache = new();
     readonly Lock gate = new();

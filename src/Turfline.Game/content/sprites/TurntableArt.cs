@@ -18,17 +18,9 @@ public static class TurntableArt
     /// <summary>Share of the wheel's radius covered by the coloured sectors; the rim is outside.</summary>
     public const float DiscShare = 0.88f;
 
-    static readonly Dictionary<string, Sprite> cache = new();
-    static readonly Lock gate = new();
+    static readonly SpriteCache cache = new();
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (gate)
-        {
-            if (!cache.TryGetValue(key, out var s)) cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>Each prize kind's sector colour.</summary>
     public static Color SectorColor(Shop.TurntableRewardType kind) => kind switch

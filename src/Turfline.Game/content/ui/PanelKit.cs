@@ -8,8 +8,8 @@ namespace Turfline.Game.Content.UI;
 /// <summary>
 /// How every panel of the game opens, closes and dims what is behind it: open grows the panel
 /// with an out-back ease, close shrinks it to 0 with an in-back ease, and the dimming image fades
-/// to its opacity and back. The spec-named handlers call these; each says whether it runs on
-/// game time or real time, since match panels open while the world is frozen.
+/// to its opacity and back. Each panel's own open and close handlers call these, and say whether
+/// they run on game time or real time, since match panels open while the world is frozen.
 /// </summary>
 public static class PanelKit
 {
