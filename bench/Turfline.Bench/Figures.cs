@@ -35,14 +35,30 @@ public static class Figures
             var e = PlayMatch(seed, enemies, 60f);
             Row($"frame cost, {enemies} enemies (median / p99 ms)", $"{e.medianMs:F3} / {e.p99Ms:F3}");
         }
+        Captures();
+        Row("physics step, 6 characters with 300-collider trails (ms)", PhysicsStepMs().ToString("F4", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>The capture and triangulation rows alone (<c>-- captures</c>, after a warming pass).</summary>
+    public static int Captures(bool warm = false)
+    {
+        if (warm)
+        {
+            var quiet = Console.Out;
+            Console.SetOut(TextWriter.Null);
+            Captures();
+            Console.SetOut(quiet);
+        }
         foreach (int n in new[] { 100, 300, 1000, 3000 })
         {
             var outline = Wavy(n);
             var pts = OutlineOps.Vertices2D(outline);
             Row($"triangulate {n} points (ms)", Time(() => new Triangulator(pts).Triangulate()).ToString("F4", CultureInfo.InvariantCulture));
-            Row($"capture {n} points (ms)", CaptureMs(outline).ToString("F4", CultureInfo.InvariantCulture));
+            var (ms, bytes) = Capture(outline);
+            Row($"capture {n} points (ms)", ms.ToString("F4", CultureInfo.InvariantCulture));
+            Row($"capture {n} points, bytes allocated", bytes.ToString(CultureInfo.InvariantCulture));
         }
-        Row("physics step, 6 characters with 300-collider trails (ms)", PhysicsStepMs().ToString("F4", CultureInfo.InvariantCulture));
         return 0;
     }
 
@@ -98,7 +114,9 @@ public static class Figures
 
     /// <summary>One capture by an enemy of a headless arena: a loop out of the east side of its outline
     /// and back, spliced in and re-meshed (both meshes, the collider and the ranking), as a return home does.</summary>
-    static double CaptureMs(List<Vector3> outline)
+    /// <para>Bytes: what one such capture allocates in steady play, less the copy of the outline that
+    /// stands in for the territory it starts from.</para>
+    static (double ms, long bytes) Capture(List<Vector3> outline)
     {
         using var host = new HeadlessHost(1);
         var refs = ArenaBuilder.Build(host.Context, LevelScenes.Options(1));
@@ -112,16 +130,23 @@ public static class Figures
         }
         enemy.transform.position = new Vector3(0f, 0f, 20f);
         enemy.trailStartPoint = loop[0];
-        double result = Time(() =>
+        void Once()
         {
             enemy.areaVertices = new List<Vector3>(outline);
             refs.gameManager.DeformCharacterArea(enemy, loop, isCapture: true);
-        });
+        }
+        double result = Time(Once);
+        long copy = GC.GetAllocatedBytesForCurrentThread();
+        _ = new List<Vector3>(outline);
+        copy = GC.GetAllocatedBytesForCurrentThread() - copy;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Once();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before - copy;
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;
         PlayerManager.instance = null;
-        return result;
+        return (result, bytes);
     }
 
     static double PhysicsStepMs()

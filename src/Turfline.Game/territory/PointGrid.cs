@@ -6,70 +6,80 @@ namespace Turfline.Game;
 /// <summary>
 /// The outline's points bucketed in a square grid, so that the ear test of a large outline looks
 /// only at the points near the ear rather than at all of them. It answers exactly what the full
-/// scan answers: a point can pass the inside-or-on-the-edge test only within rounding distance of
-/// the ear, and the cells searched reach a margin beyond the ear's bounds that is far wider than
-/// that; an ear too thin for the margin to be sure of is scanned in full. Points on a corner or an
-/// edge, repeats of a corner included, still block the ear.
+/// scan answers, points on a corner or an edge (repeats of a corner included) blocking the ear.
+/// <para>Why the cells near the ear are enough: each of the three edge tests is a cross product in
+/// single precision, which can come out non-negative for a point outside the edge only when that
+/// point lies within about 2.5e-7 × its distance from the edge's first corner (rounding of the
+/// differences, the products and their difference). A point passing all three therefore lies in the
+/// ear grown by <see cref="Slack"/> (forty times that) times its distance from the corners, and
+/// such a point is within Slack × longest edge / (sin(half the smallest angle) − Slack) of the ear.
+/// The cells searched reach that far; an ear so thin that the bound breaks down, or so large that
+/// its cells outnumber the live points, is scanned in full.</para>
 /// </summary>
 internal sealed class PointGrid
 {
     /// <summary>Below this many points the full scan is as quick.</summary>
     public const int MinPoints = 48;
 
-    // An ear whose cross product is below this share of its longest edge squared has an angle
-    // under about 0.06 degrees; the margin below only holds for ears wider than that.
-    const float ThinEar = 1e-3f;
-    // Margin as a share of the outline's extent: rounding in the edge tests moves a point by
-    // about 1e-6 of it for the widest ears that are not thin (see the summary).
-    const float MarginShare = 4e-3f;
+    /// <summary>How far outside an edge, per unit of distance from its corner, rounding may let a point pass.</summary>
+    const double Slack = 1e-5;
+    // Products of coordinate differences stay far from overflow and underflow within these.
+    const float MaxExtent = 1e15f;
+    const double MinEar = 1e-12;
 
-    readonly List<Vector2> points;
-    readonly float minX, minY, cellSize, margin;
-    readonly int side;
-    readonly int[] cellStart, cellItems;
-    readonly bool[] removed;
+    List<Vector2> points = [];
+    float minX, minY, cellSize;
+    int side;
+    int[] cellStart = [], cellItems = [], cellOf = [];
+    bool[] removed = [];
 
-    PointGrid(List<Vector2> points, float minX, float minY, float extent)
+    /// <summary>Buckets the points; false (no grid) when their extent is zero, too large or not a finite number.</summary>
+    public bool Build(List<Vector2> outline)
     {
-        this.points = points;
-        this.minX = minX;
-        this.minY = minY;
-        int n = points.Count;
+        float loX = float.PositiveInfinity, loY = float.PositiveInfinity;
+        float hiX = float.NegativeInfinity, hiY = float.NegativeInfinity;
+        foreach (var p in CollectionsMarshal.AsSpan(outline))
+        {
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return false;
+            loX = MathF.Min(loX, p.X); hiX = MathF.Max(hiX, p.X);
+            loY = MathF.Min(loY, p.Y); hiY = MathF.Max(hiY, p.Y);
+        }
+        float extent = MathF.Max(hiX - loX, hiY - loY);
+        if (!(extent > 0f) || !(extent < MaxExtent)) return false;
+
+        points = outline;
+        minX = loX;
+        minY = loY;
+        int n = outline.Count;
         side = Math.Max(1, (int)MathF.Sqrt(n / 2f));
         cellSize = extent / side;
-        margin = extent * MarginShare;
-        removed = new bool[n];
+        if (removed.Length < n)
+        {
+            removed = new bool[n];
+            cellOf = new int[n];
+            cellItems = new int[n];
+        }
+        else Array.Clear(removed, 0, n);
+        int cells = side * side;
+        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        else Array.Clear(cellStart, 0, cells + 1);
 
         // Cells as one array of point indices, each cell's run starting at cellStart[cell].
-        cellStart = new int[side * side + 1];
-        var cellOf = new int[n];
+        var pts = CollectionsMarshal.AsSpan(outline);
         for (int i = 0; i < n; i++)
         {
-            cellOf[i] = Cell(Column(points[i].X), Row(points[i].Y));
+            cellOf[i] = Cell(Column(pts[i].X), Row(pts[i].Y));
             cellStart[cellOf[i] + 1]++;
         }
-        for (int c = 0; c < side * side; c++) cellStart[c + 1] += cellStart[c];
-        var fill = (int[])cellStart.Clone();
-        cellItems = new int[n];
-        for (int i = 0; i < n; i++) cellItems[fill[cellOf[i]]++] = i;
+        for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
+        for (int i = 0; i < n; i++) cellItems[cellStart[cellOf[i]]++] = i;
+        // The fill moved every start to the next cell's; shift them back.
+        for (int c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
+        return true;
     }
 
-    /// <summary>A grid over the points; null when their extent is zero or not a finite number.</summary>
-    public static PointGrid? TryBuild(List<Vector2> points)
-    {
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        foreach (var p in CollectionsMarshal.AsSpan(points))
-        {
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return null;
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-        }
-        float extent = MathF.Max(maxX - minX, maxY - minY);
-        if (!(extent > 0f) || !float.IsFinite(extent)) return null;
-        return new PointGrid(points, minX, minY, extent);
-    }
-
+    // Monotone in x (and y): a point at or beyond a bound falls in the bound's cell or beyond it.
     int Column(float x) => Math.Clamp((int)((x - minX) / cellSize), 0, side - 1);
     int Row(float y) => Math.Clamp((int)((y - minY) / cellSize), 0, side - 1);
     int Cell(int cx, int cy) => cy * side + cx;
@@ -78,42 +88,46 @@ internal sealed class PointGrid
     public void Remove(int index) => removed[index] = true;
 
     /// <summary>The ear test for the ear at point indices a, b, c (b its tip), over the points
-    /// still in the working polygon.</summary>
-    public bool Snip(int a, int b, int c)
+    /// still in the working polygon (the ring <paramref name="next"/> of <paramref name="live"/> points).</summary>
+    public bool Snip(int a, int b, int c, int[] next, int live)
     {
         var pts = CollectionsMarshal.AsSpan(points);
         Vector2 A = pts[a], B = pts[b], C = pts[c];
-        float cross = ((B.X - A.X) * (C.Y - A.Y)) - ((B.Y - A.Y) * (C.X - A.X));
-        if (float.Epsilon > cross) return false;
+        if (!Triangulator.IsLeftTurn(A, B, C)) return false;
 
-        float longest = MathF.Max(Vector2.DistanceSquared(A, B), MathF.Max(Vector2.DistanceSquared(B, C), Vector2.DistanceSquared(C, A)));
-        if (cross < ThinEar * longest) return ScanAll(a, b, c, A, B, C);
+        // The smallest angle lies between the two longest edges: sin = 2 × area / (their product).
+        double abx = (double)B.X - A.X, aby = (double)B.Y - A.Y;
+        double acx = (double)C.X - A.X, acy = (double)C.Y - A.Y;
+        double bcx = (double)C.X - B.X, bcy = (double)C.Y - B.Y;
+        double cross = abx * acy - aby * acx;
+        double ab = Math.Sqrt(abx * abx + aby * aby), ac = Math.Sqrt(acx * acx + acy * acy), bc = Math.Sqrt(bcx * bcx + bcy * bcy);
+        double longest = Math.Max(ab, Math.Max(ac, bc));
+        double second = ab + ac + bc - longest - Math.Min(ab, Math.Min(ac, bc));
+        // sin(θ / 2) ≥ sin(θ) / 2, with a hair off for the rounding of this very estimate.
+        double halfSine = cross / (2.0 * longest * second) * (1.0 - 1e-9);
+        if (!(halfSine > 2.0 * Slack) || !(longest > MinEar)) return Triangulator.NoneInside(pts, a, b, c, next);
 
-        int x0 = Column(MathF.Min(A.X, MathF.Min(B.X, C.X)) - margin), x1 = Column(MathF.Max(A.X, MathF.Max(B.X, C.X)) + margin);
-        int y0 = Row(MathF.Min(A.Y, MathF.Min(B.Y, C.Y)) - margin), y1 = Row(MathF.Max(A.Y, MathF.Max(B.Y, C.Y)) + margin);
+        double reach = Slack * longest / (halfSine - Slack);
+        double loX = Math.Min(A.X, Math.Min(B.X, C.X)), hiX = Math.Max(A.X, Math.Max(B.X, C.X));
+        double loY = Math.Min(A.Y, Math.Min(B.Y, C.Y)), hiY = Math.Max(A.Y, Math.Max(B.Y, C.Y));
+        // And room for rounding the bounds to single precision.
+        double pad = 2.0 * reach + 1e-6 * (Math.Abs(loX) + Math.Abs(hiX) + Math.Abs(loY) + Math.Abs(hiY)) + 1e-30;
+        int x0 = Column((float)(loX - pad)), x1 = Column((float)(hiX + pad));
+        int y0 = Row((float)(loY - pad)), y1 = Row((float)(hiY + pad));
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > live) return Triangulator.NoneInside(pts, a, b, c, next);
+
         for (int cy = y0; cy <= y1; cy++)
         {
             for (int cx = x0; cx <= x1; cx++)
             {
                 int cell = Cell(cx, cy);
-                for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                for (int k = cellStart[cell], end = cellStart[cell + 1]; k < end; k++)
                 {
                     int p = cellItems[k];
                     if (removed[p] || p == a || p == b || p == c) continue;
                     if (Triangulator.InsideTriangle(A, B, C, pts[p])) return false;
                 }
             }
-        }
-        return true;
-    }
-
-    bool ScanAll(int a, int b, int c, Vector2 A, Vector2 B, Vector2 C)
-    {
-        var pts = CollectionsMarshal.AsSpan(points);
-        for (int p = 0; p < pts.Length; p++)
-        {
-            if (removed[p] || p == a || p == b || p == c) continue;
-            if (Triangulator.InsideTriangle(A, B, C, pts[p])) return false;
         }
         return true;
     }

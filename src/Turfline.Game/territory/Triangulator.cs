@@ -8,15 +8,38 @@ namespace Turfline.Game;
 /// <see cref="Triangulate"/> gives the mesh's triangles, in the outline's vertex order.
 /// The ears, their order, the guard and the final reversal follow the design step by step: the
 /// triangle lists (including the partial ones of the guard) are part of the game's behaviour.
+/// A character keeps one and refills it for every outline (<see cref="Reset"/>), so its working
+/// lists and point grid are reused from capture to capture.
 /// </summary>
 public class Triangulator
 {
     /// <summary>A copy of the constructor's points; x is the world x, y the world z of each outline point.</summary>
     private readonly List<Vector2> m_points;
 
+    // The working polygon as a ring over point indices: cutting an ear unlinks its tip in one step
+    // where shifting an array would move every later entry. The walk is the same as over an array
+    // whose positions wrap from the last to the first.
+    int[] next = [], prev = [];
+    int[] found = [];
+    PointGrid? grid;
+
     public Triangulator(Vector2[] points)
     {
         m_points = new List<Vector2>(points);
+    }
+
+    /// <summary>An empty triangulator, to be filled by <see cref="Reset"/>.</summary>
+    internal Triangulator()
+    {
+        m_points = new List<Vector2>();
+    }
+
+    /// <summary>Takes the (x, z) of an outline's points in place of the current ones.</summary>
+    internal void Reset(ReadOnlySpan<Vector3> outline)
+    {
+        m_points.Clear();
+        if (m_points.Capacity < outline.Length) m_points.Capacity = outline.Length;
+        foreach (var p in outline) m_points.Add(new Vector2(p.X, p.Z));
     }
 
     /// <summary>Signed area, positive when the points run counter-clockwise (x right, y up).</summary>
@@ -37,76 +60,99 @@ public class Triangulator
     /// <summary>Flat triangle list, three indices into the points per triangle.</summary>
     public int[] Triangulate()
     {
-        // 1. (The list is sized for the n − 2 triangles of a simple polygon; that changes no result.)
-        int n = m_points.Count;
-        var indices = new List<int>(n >= 3 ? 3 * (n - 2) : 0);
-        if (n < 3) return indices.ToArray();
+        int count = TriangulateInto(ref found);
+        return count == 0 ? [] : found.AsSpan(0, count).ToArray();
+    }
 
-        // 2. V walks the polygon counter-clockwise.
-        int[] V = new int[n];
-        if (Area() > 0f)
+    /// <summary><see cref="Triangulate"/> into a buffer that grows as needed; returns the number of indices.</summary>
+    int TriangulateInto(ref int[] indices)
+    {
+        // 1.
+        int n = m_points.Count;
+        if (n < 3) return 0;
+        if (indices.Length < 3 * (n - 2)) indices = new int[3 * (n - 2)];
+        int found = 0;
+
+        // 2. The ring walks the polygon counter-clockwise: V[i] = i, or n − 1 − i when the area is
+        //    not positive (clockwise or degenerate).
+        if (next.Length < n)
         {
-            for (int i = 0; i < n; i++) V[i] = i;
+            next = new int[n];
+            prev = new int[n];
         }
-        else
+        bool ccw = Area() > 0f;
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++) V[i] = (n - 1) - i;
+            next[i] = ccw ? (i + 1) % n : (i + n - 1) % n;
+            prev[i] = ccw ? (i + n - 1) % n : (i + 1) % n;
         }
+        var pts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_points);
 
         // Large outlines look for points inside an ear only in the grid cells near it.
-        var grid = n >= PointGrid.MinPoints ? PointGrid.TryBuild(m_points) : null;
+        PointGrid? cells = null;
+        if (n >= PointGrid.MinPoints)
+        {
+            grid ??= new PointGrid();
+            if (grid.Build(m_points)) cells = grid;
+        }
 
-        // 3.
+        // 3. v starts at the last entry of V.
         int nv = n;
         int count = 2 * nv;
-        int v = nv - 1;
+        int v = ccw ? n - 1 : 0;
 
         // 4.
         while (nv > 2)
         {
             // a. Guard, tested before the decrement: a non-simple or degenerate polygon; the
             //    triangles found so far are returned in the order found, not reversed.
-            if ((count--) <= 0) return indices.ToArray();
+            if ((count--) <= 0) return found;
 
             // b.
-            int u = v; if (nv <= u) u = 0;
-            v = u + 1; if (nv <= v) v = 0;
-            int w = v + 1; if (nv <= w) w = 0;
+            int u = v;
+            v = next[u];
+            int w = next[v];
 
             // c.
-            if (grid is null ? Snip(u, v, w, nv, V) : grid.Snip(V[u], V[v], V[w]))
+            if (cells is null ? Snip(pts, u, v, w) : cells.Snip(u, v, w, next, nv))
             {
-                grid?.Remove(V[v]);
-                indices.Add(V[u]);
-                indices.Add(V[v]);
-                indices.Add(V[w]);
-                for (int s = v, t = v + 1; t < nv; s++, t++) V[s] = V[t];
+                cells?.Remove(v);
+                indices[found++] = u;
+                indices[found++] = v;
+                indices[found++] = w;
+                next[u] = w;
+                prev[w] = u;
                 nv--;
                 count = 2 * nv;
+                // The entry that moved into v's place is w.
+                v = w;
             }
         }
 
         // 5.
-        indices.Reverse();
-        return indices.ToArray();
+        Array.Reverse(indices, 0, found);
+        return found;
     }
 
-    private bool Snip(int u, int v, int w, int n, int[] V)
+    /// <summary>The ear test at the ring's points u, v, w over the other live points.</summary>
+    private bool Snip(ReadOnlySpan<Vector2> pts, int u, int v, int w)
+        => IsLeftTurn(pts[u], pts[v], pts[w]) && NoneInside(pts, u, v, w, next);
+
+    /// <summary>No live point of the ring but the ear's own three lies inside or on the ear u, v, w.</summary>
+    internal static bool NoneInside(ReadOnlySpan<Vector2> pts, int u, int v, int w, int[] next)
     {
-        Vector2 A = m_points[V[u]];
-        Vector2 B = m_points[V[v]];
-        Vector2 C = m_points[V[w]];
-        // float.Epsilon is the smallest positive single (a denormal; .NET does not flush them), so
-        // this rejects every corner whose cross product is zero or negative.
-        if (float.Epsilon > (((B.X - A.X) * (C.Y - A.Y)) - ((B.Y - A.Y) * (C.X - A.X)))) return false;
-        for (int p = 0; p < n; p++)
-        {
-            if ((p == u) || (p == v) || (p == w)) continue;
-            Vector2 P = m_points[V[p]];
-            if (InsideTriangle(A, B, C, P)) return false;
-        }
+        Vector2 A = pts[u], B = pts[v], C = pts[w];
+        for (int p = next[w]; p != u; p = next[p])
+            if (InsideTriangle(A, B, C, pts[p])) return false;
         return true;
     }
+
+    /// <summary>
+    /// The ear's corner turns left. float.Epsilon is the smallest positive single (a denormal; .NET
+    /// does not flush them), so this rejects every corner whose cross product is zero or negative.
+    /// </summary>
+    internal static bool IsLeftTurn(Vector2 A, Vector2 B, Vector2 C)
+        => !(float.Epsilon > (((B.X - A.X) * (C.Y - A.Y)) - ((B.Y - A.Y) * (C.X - A.X))));
 
     /// <summary>P inside or on triangle A, B, C (edges and corners count as inside).</summary>
     internal static bool InsideTriangle(Vector2 A, Vector2 B, Vector2 C, Vector2 P)

@@ -31,6 +31,29 @@ public class TriangulatorGridTests
         }
     }
 
+    // Fine outlines (thin ears at every corner, which the grid searches with a narrow reach) and
+    // outlines too small for the grid (the ring walk alone).
+    [Theory]
+    [InlineData("wavy")]
+    [InlineData("random")]
+    [InlineData("repeats")]
+    [InlineData("collinear")]
+    [InlineData("far")]
+    [InlineData("spiky")]
+    public void SameTrianglesAsTheFullScan_FineAndSmallOutlines(string kind)
+    {
+        var rng = new System.Random(kind.GetHashCode(StringComparison.Ordinal) & 0xffff ^ 0x5a5a);
+        for (int round = 0; round < 16; round++)
+        {
+            int n = round < 10 ? rng.Next(kind == "collinear" ? 15 : 3, PointGridMinPoints) : rng.Next(1000, 3001);
+            var pts = Outline(kind, n, rng);
+            if (rng.Next(2) == 0) Array.Reverse(pts);
+            Assert.Equal(Reference(pts), new Triangulator(pts).Triangulate());
+        }
+    }
+
+    const int PointGridMinPoints = 48;
+
     static Vector2[] Outline(string kind, int n, System.Random rng)
     {
         var pts = new Vector2[n];
