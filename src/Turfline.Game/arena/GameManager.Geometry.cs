@@ -27,17 +27,21 @@ public partial class GameManager
     /// so whoever holds the old one keeps the old outline. A capture (<paramref name="isCapture"/>:
     /// the character closes its own trail) never leaves the capturer with the smaller side.
     /// </summary>
+    readonly OutlineOps.SpliceScratch spliceScratch = new();
+
     public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
     {
         var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
-                                                    character.transform.position, character.trailStartPoint, isCapture);
+                                                    character.transform.position, character.trailStartPoint, isCapture, spliceScratch);
         if (splice is { } s)
         {
             if (s.keptOutline)
                 Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory "
                     + $"({OutlineOps.PolygonArea(character.areaVertices):0.00} to {s.refusedArea:0.00}); it stays as it was");
             character.areaVertices = s.areaVertices;
-            character.redundantVertices = s.redundantVertices;
+            // Refilled in place: the scratch's list is reused by the next splice.
+            character.redundantVertices.Clear();
+            character.redundantVertices.AddRange(s.redundantVertices);
         }
         character.UpdateArea();
     }

@@ -111,13 +111,16 @@ public partial class Character
         redundantVertices.Clear();
     }
 
+    // The (x, z) of the trail, the cut-off part and the old outline, kept from capture to capture.
+    private Vector2[] trail2D = [], redundant2D = [], old2D = [];
+
     /// <summary>Kills the characters caught by the loop and cuts the trails that began inside it.</summary>
     private void ApplyCaptureToOthers(List<Vector3> old)
     {
         var gm = GameManager.instance!;
-        var trailPolygon = Vertices2D(newAreaVertices);
-        var redundantPolygon = Vertices2D(redundantVertices);
-        var oldPolygon = Vertices2D(old);
+        var trailPolygon = OutlineOps.Vertices2D(newAreaVertices, ref trail2D);
+        var redundantPolygon = OutlineOps.Vertices2D(redundantVertices, ref redundant2D);
+        var oldPolygon = OutlineOps.Vertices2D(old, ref old2D);
         // A death removes an enemy from the registry and re-sorts it; the walk goes on by position.
         for (int i = 0; i < gm.characterList.Count; i++)
         {
@@ -145,7 +148,11 @@ public partial class Character
     private void CarveAttackedTerritories()
     {
         var gm = GameManager.instance!;
-        foreach (var v in attackedCharacters.ToArray())
+        // A copy: a carving may kill and so change the list.
+        var victims = victimScratch;
+        victims.Clear();
+        victims.AddRange(attackedCharacters);
+        foreach (var v in victims)
         {
             if (!v) continue;
             var reference = OutlineOps.CarveReference(v.newAreaVertices, v.trailStartPoint, v.transform.position);
@@ -153,7 +160,10 @@ public partial class Character
                                                           newCharacterAreaVertices, newAreaVerticesPartList, ref partIndex);
             foreach (var piece in pieces) gm.DeformCharacterArea(v, piece);
         }
+        victims.Clear();
     }
+
+    private readonly List<Character> victimScratch = new();
 
     /// <summary>Splits the trail points inside a territory into runs of neighbouring trail points.</summary>
     private void RecordNewAreaVerticesPart()

@@ -199,23 +199,41 @@ public partial class Character : MonoBehaviour
     public virtual void UpdateArea()
     {
         if (areaFilter is null) return;
-        // Both meshes have the same outline: it is triangulated once, for the first.
-        int[]? triangles = null;
         var outline = areaVertices;
         int points = outline.Count;
-        var meshA = GenerateMesh(areaVertices, characterName, ref triangles);
+        var meshA = GenerateMesh(areaVertices, characterName, null);
         areaFilter.sharedMesh = meshA;
+        // Both meshes have the same outline: it is triangulated once, and the raised edge shares the
+        // territory's vertex, triangle and normal arrays (nothing edits a mesh's arrays in place).
         // A death on a zero area may have rebuilt the outline in between.
-        if (!ReferenceEquals(outline, areaVertices) || points != areaVertices.Count) triangles = null;
-        var meshB = GenerateMesh(areaVertices, characterName + "Outline", ref triangles);
+        bool same = ReferenceEquals(outline, areaVertices) && points == areaVertices.Count;
+        var meshB = GenerateMesh(areaVertices, OutlineMeshNames().outline, same ? meshA : null);
         if (areaOutlineFilter is not null) areaOutlineFilter.sharedMesh = meshB;
         if (area?.areaColl is { } coll) coll.sharedMesh = meshA;
     }
 
-    private Mesh GenerateMesh(List<Vector3> vertices, string meshName, ref int[]? triangles)
+    /// <summary>Kept from outline to outline, so a re-mesh reuses its working lists.</summary>
+    private readonly Triangulator meshTriangulator = new();
+    private string namesOf = "", outlineName = "", areaMeshName = "", outlineMeshName = "";
+
+    /// <summary>The raised edge's name and both meshes' names, made once per character name.</summary>
+    private (string outline, string areaMesh, string outlineMesh) OutlineMeshNames()
     {
-        var points = Vertices2D(vertices);
-        var triangulator = new Triangulator(points);
+        if (!ReferenceEquals(namesOf, characterName))
+        {
+            namesOf = characterName;
+            outlineName = characterName + "Outline";
+            areaMeshName = characterName + "Mesh";
+            outlineMeshName = outlineName + "Mesh";
+        }
+        return (outlineName, areaMeshName, outlineMeshName);
+    }
+
+    /// <param name="sameOutline">A mesh just built from this very outline, whose triangles and arrays are taken as they are.</param>
+    private Mesh GenerateMesh(List<Vector3> vertices, string meshName, Mesh? sameOutline)
+    {
+        var triangulator = meshTriangulator;
+        if (sameOutline is null) triangulator.Reset(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices));
         previousAreaSize = areaSize;
         areaSize = MathF.Abs(triangulator.Area());
         GameManager.instance?.AreaSizeRanking();
@@ -225,14 +243,17 @@ public partial class Character : MonoBehaviour
             areaSizeChangeValue = areaSize - previousAreaSize;
             GameScene.instance?.UpdatePlayerAreaSize();
         }
-        // Each mesh keeps its own copy of the triangle list.
-        var indices = triangles is null ? triangulator.Triangulate() : (int[])triangles.Clone();
-        triangles ??= indices;
-        var mesh = new Mesh
+        var mesh = new Mesh();
+        if (sameOutline is null)
         {
-            vertices = vertices.ToArray(),
-            triangles = indices,
-        };
+            mesh.vertices = vertices.ToArray();
+            mesh.triangles = triangulator.Triangulate();
+        }
+        else
+        {
+            mesh.vertices = sameOutline.vertices;
+            mesh.triangles = sameOutline.triangles;
+        }
         // The territory texture is laid in world units; the raised edge is drawn in plain colour.
         if (!meshName.Contains("Outline"))
         {
@@ -240,8 +261,11 @@ public partial class Character : MonoBehaviour
             for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(vertices[i].X, vertices[i].Z);
             mesh.uv = uv;
         }
-        mesh.RecalculateNormals();
-        mesh.name = meshName + "Mesh";
+        if (sameOutline is null) mesh.RecalculateNormals();
+        else mesh.normals = sameOutline.normals;
+        var names = OutlineMeshNames();
+        mesh.name = ReferenceEquals(meshName, characterName) ? names.areaMesh
+            : ReferenceEquals(meshName, names.outline) ? names.outlineMesh : meshName + "Mesh";
         if (areaSize == 0f) Die();
         return mesh;
     }

@@ -50,6 +50,16 @@ public static class OutlineOps
         return result;
     }
 
+    /// <summary><see cref="Vertices2D(IReadOnlyList{Vector3})"/> into a buffer that grows as needed.</summary>
+    internal static ReadOnlySpan<Vector2> Vertices2D(List<Vector3> vertices, ref Vector2[] buffer)
+    {
+        int n = vertices.Count;
+        if (buffer.Length < n) buffer = new Vector2[Math.Max(n, 2 * buffer.Length)];
+        var src = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
+        for (int i = 0; i < n; i++) buffer[i] = new Vector2(src[i].X, src[i].Z);
+        return buffer.AsSpan(0, n);
+    }
+
     /// <summary>The (x, z) of one point.</summary>
     public static Vector2 Ground(Vector3 point) => new(point.X, point.Z);
 
@@ -58,7 +68,10 @@ public static class OutlineOps
     /// gives it. Consequence of the strict comparisons: of a unit square's boundary, the bottom and
     /// left edges (and the corner between them) count as inside, the top and right edges as outside.
     /// </summary>
-    public static bool IsPointInPolygon(Vector2 point, Vector2[] polygon)
+    public static bool IsPointInPolygon(Vector2 point, Vector2[] polygon) => IsPointInPolygon(point, (ReadOnlySpan<Vector2>)polygon);
+
+    /// <summary>As <see cref="IsPointInPolygon(Vector2, Vector2[])"/>, over a span of 2D points.</summary>
+    public static bool IsPointInPolygon(Vector2 point, ReadOnlySpan<Vector2> polygon)
     {
         // The Part: "An empty polygon contains nothing ... A polygon of one or two points contains
         // nothing." The crossing test gives that in exact arithmetic; for two points the two edges
@@ -195,8 +208,12 @@ public static class OutlineOps
     /// nearest-point rule cannot tell them apart, and a character just back across its edge may stand
     /// in both or in neither: then the larger candidate is its new territory, so a capture never
     /// shrinks the capturer's own land. Standing in exactly one still decides.</para>
+    /// <para>With <paramref name="scratch"/>, the chains and candidates are built in its lists, kept from
+    /// call to call; the result's <c>redundantVertices</c> is then the scratch's own list, good until the
+    /// next call with it (the caller copies it). The new outline is always a list of its own.</para>
     public static Splice? DeformCharacterArea(IReadOnlyList<Vector3> areaVertices, IReadOnlyList<Vector3> newAreaVertices,
-                                              Vector3 position, Vector3 trailStartPoint, bool isCapture = false)
+                                              Vector3 position, Vector3 trailStartPoint, bool isCapture = false,
+                                              SpliceScratch? scratch = null)
     {
         var O = areaVertices;
         var T = newAreaVertices;
@@ -205,13 +222,15 @@ public static class OutlineOps
         // 1.
         if (m == 0) return null;
         if (n == 0) return null; // see the departure above
+        scratch ??= new SpliceScratch();
 
         // 2.
         int s = GetClosestAreaVertice(O, T[0]);
         int e = GetClosestAreaVertice(O, T[m - 1]);
 
         // 3. Forward chain F: s, s + 1, ... (wrapping) up to and including e.
-        var F = new List<Vector3>();
+        var F = scratch.forward;
+        F.Clear();
         for (int i = s; ; i = (i + 1) % n)
         {
             F.Add(O[i]);
@@ -219,15 +238,14 @@ public static class OutlineOps
         }
 
         // 4. Candidate C1: T inserted in order at s, minus F and repeats, cleared of jumps.
-        var C1 = new List<Vector3>(n + m);
-        C1.AddRange(O);
-        C1.InsertRange(s, T);
-        C1 = ExceptPoints(C1, F);
+        var C1 = scratch.first;
+        SpliceInto(C1, scratch.seen, O, T, s, reversed: false, F);
         ClearErrorVertices(C1);
         ApplyFirstToLastRule(C1, O[0]);
 
         // 5. Backward chain B: s, s − 1, ... (wrapping) down to and including e.
-        var B = new List<Vector3>();
+        var B = scratch.backward;
+        B.Clear();
         for (int i = s; ; i = (i - 1 + n) % n)
         {
             B.Add(O[i]);
@@ -235,19 +253,16 @@ public static class OutlineOps
         }
 
         // 6. Candidate C2: T inserted in reverse order at s (T[m − 1] lands at s), minus B and repeats.
-        var reversedT = new List<Vector3>(T);
-        reversedT.Reverse();
-        var C2 = new List<Vector3>(n + m);
-        C2.AddRange(O);
-        C2.InsertRange(s, reversedT);
-        C2 = ExceptPoints(C2, B);
+        var C2 = scratch.second;
+        SpliceInto(C2, scratch.seen, O, T, s, reversed: true, B);
         ClearErrorVertices(C2);
         ApplyFirstToLastRule(C2, O[0]);
 
         // 7. Choice.
-        Vector2 p = Ground(position);
         bool chooseC1;
-        bool inC1 = IsPointInPolygon(p, Vertices2D(C1)), inC2 = IsPointInPolygon(p, Vertices2D(C2));
+        var c1 = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(C1);
+        var c2 = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(C2);
+        bool inC1 = IsInside(position, c1), inC2 = IsInside(position, c2);
         if (isCapture && inC1 == inC2) chooseC1 = PolygonArea(C1) >= PolygonArea(C2);
         else if (inC1) chooseC1 = true;
         else if (inC2) chooseC1 = false;
@@ -258,10 +273,42 @@ public static class OutlineOps
         // the territory as it was and cuts nothing off.
         float chosenArea = PolygonArea(chooseC1 ? C1 : C2);
         if (isCapture && chosenArea < PolygonArea(O))
-            return new Splice(new List<Vector3>(O), new List<Vector3>(), chooseC1) { keptOutline = true, refusedArea = chosenArea };
+        {
+            B.Clear();
+            return new Splice(new List<Vector3>(O), B, chooseC1) { keptOutline = true, refusedArea = chosenArea };
+        }
 
         // 8. redundantVertices = B whichever candidate was chosen.
-        return new Splice(chooseC1 ? C1 : C2, B, chooseC1);
+        return new Splice(new List<Vector3>(chooseC1 ? C1 : C2), B, chooseC1);
+    }
+
+    /// <summary>The lists one splice works in, kept by whoever splices often (the registry).</summary>
+    public sealed class SpliceScratch
+    {
+        internal readonly List<Vector3> forward = new(), backward = new(), first = new(), second = new();
+        internal readonly HashSet<Vector3> seen = new(ExactPointComparer.Instance);
+    }
+
+    /// <summary>
+    /// Steps 4 and 6, first part: O with T inserted at s (in order, or reversed), less the points of the
+    /// chain and every repeat of a point already kept, into <paramref name="into"/>.
+    /// </summary>
+    static void SpliceInto(List<Vector3> into, HashSet<Vector3> seen, IReadOnlyList<Vector3> O, IReadOnlyList<Vector3> T,
+                           int s, bool reversed, List<Vector3> chain)
+    {
+        into.Clear();
+        seen.Clear();
+        foreach (var p in chain) seen.Add(p);
+        for (int i = 0; i < s; i++)
+            if (seen.Add(O[i])) into.Add(O[i]);
+        int m = T.Count;
+        for (int k = 0; k < m; k++)
+        {
+            var p = T[reversed ? m - 1 - k : k];
+            if (seen.Add(p)) into.Add(p);
+        }
+        for (int i = s; i < O.Count; i++)
+            if (seen.Add(O[i])) into.Add(O[i]);
     }
 
     /// <summary>Area enclosed by an outline's (x, z) points (shoelace, unsigned).</summary>
@@ -348,7 +395,8 @@ public static class OutlineOps
     /// <paramref name="isAttacked"/>: c is in the capturer's <c>attackedCharacters</c>.
     /// </summary>
     public static SurroundEffect SurroundRule(Vector3 position, Vector3? firstOutlinePoint, Vector3 trailStartPoint, bool isAttacked,
-                                              Vector2[] trailPolygon, Vector2[] redundantPolygon, Vector2[] oldPolygon)
+                                              ReadOnlySpan<Vector2> trailPolygon, ReadOnlySpan<Vector2> redundantPolygon,
+                                              ReadOnlySpan<Vector2> oldPolygon)
     {
         Vector2 pos = Ground(position);
         // 1.
@@ -439,9 +487,8 @@ public static class OutlineOps
 
         // a. P = the trail points (in trail order) inside v's outline.
         var P = newCharacterAreaVertices;
-        Vector2[] victimPolygon = Vertices2D(victimAreaVertices);
         for (int i = 0; i < trail.Count; i++)
-            if (IsPointInPolygon(Ground(trail[i]), victimPolygon)) P.Add(trail[i]);
+            if (IsInside(trail[i], victimAreaVertices)) P.Add(trail[i]);
 
         // b.
         if (P.Count == 0) return new List<List<Vector3>> { P };
