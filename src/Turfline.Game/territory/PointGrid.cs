@@ -9,12 +9,12 @@ namespace Turfline.Game;
 /// scan answers, points on a corner or an edge (repeats of a corner included) blocking the ear.
 /// <para>Why the cells near the ear are enough: each of the three edge tests is a cross product in
 /// single precision, which can come out non-negative for a point outside the edge only when that
-/// point lies within about 2.5e-7 × its distance from the edge's first corner (rounding of the
-/// differences, the products and their difference). A point passing all three therefore lies in the
-/// ear grown by <see cref="Slack"/> (forty times that) times its distance from the corners, and
+/// point lies within about 1.8e-7 × its distance from the edge's first corner (three roundings: the
+/// edge vector, the point's offset, the two products). A point passing all three therefore lies in
+/// the ear grown by <see cref="Slack"/> (ten times that) times its distance from the corners, and
 /// such a point is within Slack × longest edge / (sin(half the smallest angle) − Slack) of the ear.
-/// The cells searched reach that far; an ear so thin that the bound breaks down, or so large that
-/// its cells outnumber the live points, is scanned in full.</para>
+/// The cells searched reach twice that far; an ear so thin that the bound breaks down, or so large
+/// that its cells outnumber the live points, is scanned in full.</para>
 /// </summary>
 internal sealed class PointGrid
 {
@@ -22,15 +22,15 @@ internal sealed class PointGrid
     public const int MinPoints = 48;
 
     /// <summary>How far outside an edge, per unit of distance from its corner, rounding may let a point pass.</summary>
-    const double Slack = 1e-5;
+    const double Slack = 2e-6;
     // Products of coordinate differences stay far from overflow and underflow within these.
     const float MaxExtent = 1e15f;
     const double MinEar = 1e-12;
 
     List<Vector2> points = [];
-    float minX, minY, cellSize;
-    int side;
-    int[] cellStart = [], cellItems = [], cellOf = [];
+    float minX, minY, extent, cellSize;
+    int side, entries;
+    int[] cellStart = [], cellItems = [], cellOf = [], order = [];
     bool[] removed = [];
 
     /// <summary>Buckets the points; false (no grid) when their extent is zero, too large or not a finite number.</summary>
@@ -50,33 +50,52 @@ internal sealed class PointGrid
         points = outline;
         minX = loX;
         minY = loY;
+        this.extent = extent;
         int n = outline.Count;
-        side = Math.Max(1, (int)MathF.Sqrt(n / 2f));
-        cellSize = extent / side;
         if (removed.Length < n)
         {
             removed = new bool[n];
             cellOf = new int[n];
             cellItems = new int[n];
+            order = new int[n];
         }
         else Array.Clear(removed, 0, n);
+        for (int i = 0; i < n; i++) order[i] = i;
+        Fill(n);
+        return true;
+    }
+
+    /// <summary>Buckets the first <paramref name="count"/> points of <see cref="order"/>, in cells sized for them.</summary>
+    void Fill(int count)
+    {
+        entries = count;
+        side = Math.Max(1, (int)MathF.Sqrt(count / 2f));
+        cellSize = extent / side;
         int cells = side * side;
         if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
         else Array.Clear(cellStart, 0, cells + 1);
 
         // Cells as one array of point indices, each cell's run starting at cellStart[cell].
-        var pts = CollectionsMarshal.AsSpan(outline);
-        for (int i = 0; i < n; i++)
+        var pts = CollectionsMarshal.AsSpan(points);
+        for (int k = 0; k < count; k++)
         {
-            cellOf[i] = Cell(Column(pts[i].X), Row(pts[i].Y));
-            cellStart[cellOf[i] + 1]++;
+            int i = order[k];
+            cellOf[k] = Cell(Column(pts[i].X), Row(pts[i].Y));
+            cellStart[cellOf[k] + 1]++;
         }
         for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
-        for (int i = 0; i < n; i++) cellItems[cellStart[cellOf[i]]++] = i;
+        for (int k = 0; k < count; k++) cellItems[cellStart[cellOf[k]]++] = order[k];
         // The fill moved every start to the next cell's; shift them back.
         for (int c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];
         cellStart[0] = 0;
-        return true;
+    }
+
+    /// <summary>Once most points are cut away, buckets the live ones again so the cells hold no dead entries.</summary>
+    void Compact(int start, int[] next, int live)
+    {
+        int k = 0;
+        for (int p = start; k < live; p = next[p]) order[k++] = p;
+        Fill(live);
     }
 
     // Monotone in x (and y): a point at or beyond a bound falls in the bound's cell or beyond it.
@@ -94,6 +113,7 @@ internal sealed class PointGrid
         var pts = CollectionsMarshal.AsSpan(points);
         Vector2 A = pts[a], B = pts[b], C = pts[c];
         if (!Triangulator.IsLeftTurn(A, B, C)) return false;
+        if (2 * live < entries) Compact(a, next, live);
 
         // The smallest angle lies between the two longest edges: sin = 2 × area / (their product).
         double abx = (double)B.X - A.X, aby = (double)B.Y - A.Y;
@@ -111,7 +131,7 @@ internal sealed class PointGrid
         double loX = Math.Min(A.X, Math.Min(B.X, C.X)), hiX = Math.Max(A.X, Math.Max(B.X, C.X));
         double loY = Math.Min(A.Y, Math.Min(B.Y, C.Y)), hiY = Math.Max(A.Y, Math.Max(B.Y, C.Y));
         // And room for rounding the bounds to single precision.
-        double pad = 2.0 * reach + 1e-6 * (Math.Abs(loX) + Math.Abs(hiX) + Math.Abs(loY) + Math.Abs(hiY)) + 1e-30;
+        double pad = 2.0 * reach + 1e-6 * (Math.Abs(loX) + Math.Abs(hiX) + Math.Abs(loY) + Math.Abs(hiY)) + 1e-20;
         int x0 = Column((float)(loX - pad)), x1 = Column((float)(hiX + pad));
         int y0 = Row((float)(loY - pad)), y1 = Row((float)(hiY + pad));
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > live) return Triangulator.NoneInside(pts, a, b, c, next);
