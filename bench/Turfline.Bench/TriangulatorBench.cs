@@ -14,7 +14,7 @@ public class TriangulatorBench
 {
     public enum Shape { Circle, Wavy }
 
-    [Params(100, 300, 1000)]
+    [Params(100, 300, 1000, 3000)]
     public int Points;
 
     [Params(Shape.Circle, Shape.Wavy)]

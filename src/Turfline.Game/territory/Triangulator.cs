@@ -29,13 +29,13 @@ public class Triangulator
     }
 
     /// <summary>An empty triangulator, to be filled by <see cref="Reset"/>.</summary>
-    internal Triangulator()
+    public Triangulator()
     {
         m_points = new List<Vector2>();
     }
 
     /// <summary>Takes the (x, z) of an outline's points in place of the current ones.</summary>
-    internal void Reset(ReadOnlySpan<Vector3> outline)
+    public void Reset(ReadOnlySpan<Vector3> outline)
     {
         m_points.Clear();
         if (m_points.Capacity < outline.Length) m_points.Capacity = outline.Length;

@@ -51,6 +51,7 @@ public class CaptureFuzzTests(ITestOutputHelper output)
         public int secondPieceOutside, secondSpliceLostHalf, victimStandsOutside;
         public int clearErrorSplices, clearErrorPoints;
         public int guardTrips, guardTripsOnSimple, partialFaceDown, zeroArea, underThree, areaMismatch;
+        public readonly OutlineOps.SpliceScratch scratch = new();
     }
 
     [Fact]
@@ -328,6 +329,18 @@ public class CaptureFuzzTests(ITestOutputHelper output)
         st.splices++;
         int n = a.outline.Count;
         var r = OutlineOps.DeformCharacterArea(a.outline, piece, a.position, a.trailStartPoint);
+        // The game splices in lists kept from splice to splice; they must give what fresh ones give.
+        var kept = OutlineOps.DeformCharacterArea(a.outline, piece, a.position, a.trailStartPoint, scratch: st.scratch);
+        Assert.Equal(r.HasValue, kept.HasValue);
+        if (r is { } fresh && kept is { } reused)
+        {
+            Assert.Equal(fresh.areaVertices, reused.areaVertices);
+            Assert.Equal(fresh.redundantVertices, reused.redundantVertices);
+            Assert.Equal(fresh.choseC1, reused.choseC1);
+            // The new outline is a list of its own: the next splice leaves it alone.
+            OutlineOps.DeformCharacterArea(reused.areaVertices, piece, a.position, a.trailStartPoint, scratch: st.scratch);
+            Assert.Equal(fresh.areaVertices, reused.areaVertices);
+        }
         if (r is { } s)
         {
             // The chosen candidate would hold n + m − |chain| points before ClearErrorVertices and the

@@ -54,6 +54,25 @@ public class TriangulatorGridTests
 
     const int PointGridMinPoints = 48;
 
+    // A character keeps one triangulator for all its outlines: what it keeps from one outline (ring,
+    // grid, index buffer) must not leak into the next, larger or smaller.
+    [Fact]
+    public void ARefilledTriangulatorGivesWhatAFreshOneGives()
+    {
+        var rng = new System.Random(4242);
+        var reused = new Triangulator();
+        string[] kinds = ["wavy", "random", "repeats", "collinear", "far", "spiky"];
+        for (int round = 0; round < 60; round++)
+        {
+            int n = rng.Next(4) switch { 0 => rng.Next(0, 15), 1 => rng.Next(15, PointGridMinPoints), 2 => rng.Next(48, 400), _ => rng.Next(1000, 2000) };
+            string kind = kinds[rng.Next(kinds.Length)];
+            var pts = n < 15 ? Enumerable.Range(0, n).Select(_ => new Vector2(rng.Next(-5, 5), rng.Next(-5, 5))).ToArray() : Outline(kind, n, rng);
+            reused.Reset(pts.Select(p => new Vector3(p.X, 1f, p.Y)).ToArray());
+            Assert.Equal(new Triangulator(pts).Area(), reused.Area());
+            Assert.Equal(Reference(pts), reused.Triangulate());
+        }
+    }
+
     static Vector2[] Outline(string kind, int n, System.Random rng)
     {
         var pts = new Vector2[n];
