@@ -12,13 +12,11 @@ namespace Turfline.Game.Tests.Territory;
 /// </summary>
 public class TriangulatorGridTests
 {
+    static readonly string[] KindNames = ["wavy", "random", "repeats", "collinear", "far", "spiky"];
+    public static TheoryData<string> Kinds => new(KindNames);
+
     [Theory]
-    [InlineData("wavy")]
-    [InlineData("random")]
-    [InlineData("repeats")]
-    [InlineData("collinear")]
-    [InlineData("far")]
-    [InlineData("spiky")]
+    [MemberData(nameof(Kinds))]
     public void SameTrianglesAsTheFullScan(string kind)
     {
         var rng = new System.Random(kind.GetHashCode(StringComparison.Ordinal) & 0xffff);
@@ -34,12 +32,7 @@ public class TriangulatorGridTests
     // Fine outlines (thin ears at every corner, which the grid searches with a narrow reach) and
     // outlines too small for the grid (the ring walk alone).
     [Theory]
-    [InlineData("wavy")]
-    [InlineData("random")]
-    [InlineData("repeats")]
-    [InlineData("collinear")]
-    [InlineData("far")]
-    [InlineData("spiky")]
+    [MemberData(nameof(Kinds))]
     public void SameTrianglesAsTheFullScan_FineAndSmallOutlines(string kind)
     {
         var rng = new System.Random(kind.GetHashCode(StringComparison.Ordinal) & 0xffff ^ 0x5a5a);
@@ -61,7 +54,7 @@ public class TriangulatorGridTests
     {
         var rng = new System.Random(4242);
         var reused = new Triangulator();
-        string[] kinds = ["wavy", "random", "repeats", "collinear", "far", "spiky"];
+        string[] kinds = KindNames;
         for (int round = 0; round < 60; round++)
         {
             int n = rng.Next(4) switch { 0 => rng.Next(0, 15), 1 => rng.Next(15, PointGridMinPoints), 2 => rng.Next(48, 400), _ => rng.Next(1000, 2000) };
