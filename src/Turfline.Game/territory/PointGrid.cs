@@ -116,11 +116,12 @@ internal sealed class PointGrid
         if (2 * live < entries) Compact(a, next, live);
 
         // The smallest angle lies between the two longest edges: sin = 2 × area / (their product).
+        // Edge lengths are bounded above by |dx| + |dy|, which errs on the safe side everywhere below.
         double abx = (double)B.X - A.X, aby = (double)B.Y - A.Y;
         double acx = (double)C.X - A.X, acy = (double)C.Y - A.Y;
-        double bcx = (double)C.X - B.X, bcy = (double)C.Y - B.Y;
         double cross = abx * acy - aby * acx;
-        double ab = Math.Sqrt(abx * abx + aby * aby), ac = Math.Sqrt(acx * acx + acy * acy), bc = Math.Sqrt(bcx * bcx + bcy * bcy);
+        double ab = Math.Abs(abx) + Math.Abs(aby), ac = Math.Abs(acx) + Math.Abs(acy);
+        double bc = Math.Abs((double)C.X - B.X) + Math.Abs((double)C.Y - B.Y);
         double longest = Math.Max(ab, Math.Max(ac, bc));
         double second = ab + ac + bc - longest - Math.Min(ab, Math.Min(ac, bc));
         // sin(θ / 2) ≥ sin(θ) / 2, with a hair off for the rounding of this very estimate.

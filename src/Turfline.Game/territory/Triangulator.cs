@@ -81,11 +81,14 @@ public class Triangulator
             prev = new int[n];
         }
         bool ccw = Area() > 0f;
-        for (int i = 0; i < n; i++)
+        int[] up = ccw ? next : prev, down = ccw ? prev : next;
+        for (int i = 0; i < n - 1; i++)
         {
-            next[i] = ccw ? (i + 1) % n : (i + n - 1) % n;
-            prev[i] = ccw ? (i + n - 1) % n : (i + 1) % n;
+            up[i] = i + 1;
+            down[i + 1] = i;
         }
+        up[n - 1] = 0;
+        down[0] = n - 1;
         var pts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_points);
 
         // Large outlines look for points inside an ear only in the grid cells near it.
