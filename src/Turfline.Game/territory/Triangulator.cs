@@ -19,7 +19,7 @@ public class Triangulator
     // The working polygon as a ring over point indices: cutting an ear unlinks its tip in one step
     // where shifting an array would move every later entry. The walk is the same as over an array
     // whose positions wrap from the last to the first.
-    int[] next = [], prev = [];
+    int[] next = [];
     int[] found = [];
     PointGrid? grid;
 
@@ -75,20 +75,18 @@ public class Triangulator
 
         // 2. The ring walks the polygon counter-clockwise: V[i] = i, or n − 1 − i when the area is
         //    not positive (clockwise or degenerate).
-        if (next.Length < n)
-        {
-            next = new int[n];
-            prev = new int[n];
-        }
+        if (next.Length < n) next = new int[n];
         bool ccw = Area() > 0f;
-        int[] up = ccw ? next : prev, down = ccw ? prev : next;
-        for (int i = 0; i < n - 1; i++)
+        if (ccw)
         {
-            up[i] = i + 1;
-            down[i + 1] = i;
+            for (int i = 0; i < n - 1; i++) next[i] = i + 1;
+            next[n - 1] = 0;
         }
-        up[n - 1] = 0;
-        down[0] = n - 1;
+        else
+        {
+            for (int i = 1; i < n; i++) next[i] = i - 1;
+            next[0] = n - 1;
+        }
         var pts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_points);
 
         // Large outlines look for points inside an ear only in the grid cells near it.
@@ -124,7 +122,6 @@ public class Triangulator
                 indices[found++] = v;
                 indices[found++] = w;
                 next[u] = w;
-                prev[w] = u;
                 nv--;
                 count = 2 * nv;
                 // The entry that moved into v's place is w.
