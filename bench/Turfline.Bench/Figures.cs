@@ -30,6 +30,7 @@ public static class Figures
         Row("in-process match: bytes per frame, median / mean", $"{m.medianBytes} / {m.bytes / Math.Max(1, m.frames)}");
         Row("in-process match: collections in play gen0/gen1/gen2", $"{m.gen0}/{m.gen1}/{m.gen2}");
         Row("in-process match: frames over 10 ms", m.over10.ToString(CultureInfo.InvariantCulture));
+        Row("in-process match: UI layout in play, full passes / moved widgets only", $"{m.layoutPasses} / {m.layoutPatches}");
         foreach (int enemies in new[] { 5, 10, 20 })
         {
             var e = PlayMatch(seed, enemies, 60f);
@@ -48,7 +49,7 @@ public static class Figures
 
     static void Row(string name, string value) => Console.WriteLine($"{name} | {value}");
 
-    sealed record MatchFigures(long frames, long bytes, long medianBytes, int gen0, int gen1, int gen2, int over10, double medianMs, double p99Ms);
+    sealed record MatchFigures(long frames, long bytes, long medianBytes, int gen0, int gen1, int gen2, int over10, double medianMs, double p99Ms, int layoutPasses, int layoutPatches);
 
     static MatchFigures PlayMatch(int seed, int enemies, float seconds)
     {
@@ -62,6 +63,8 @@ public static class Figures
         long limit = MatchLoop.FramesFor(seconds);
         var bytes = new List<long>((int)limit);
         var ms = new List<double>((int)limit);
+        var ui = host.Context.FindSystem<Turfline.Engine.UI.EventSystem>();
+        int passes = ui?.LayoutPasses ?? 0, patches = ui?.LayoutPatches ?? 0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long total = GC.GetAllocatedBytesForCurrentThread();
         for (long f = 0; f < limit && GameScene.instance is { isEnd: false, IsDestroyed: false }; f++)
@@ -75,7 +78,7 @@ public static class Figures
         total = GC.GetAllocatedBytesForCurrentThread() - total;
         var result = new MatchFigures(ms.Count, total, Median(bytes),
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
-            ms.Count(x => x > 10.0), Median(ms), Percentile(ms, 0.99));
+            ms.Count(x => x > 10.0), Median(ms), Percentile(ms, 0.99), (ui?.LayoutPasses ?? 0) - passes, (ui?.LayoutPatches ?? 0) - patches);
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;

@@ -265,6 +265,7 @@ public sealed partial class EngineContext
         bool now = parentActive && go.activeSelfFlag;
         go.activeInHierarchyFlag = now;
         if (was && !now) routines.StopAllOn(go);
+        if (was != now && go.transform is UI.RectTransform) UI.EventSystem.MarkLayoutDirty();
         if (building == 0) ApplyLiveness(go);
         foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, now);
     }

@@ -148,6 +148,7 @@ public partial class GameScene : MonoBehaviour
         isStart = false;
         isEnd = false;
         AudioManager.instance?.PlayGameBGM();
+        MatchTexts.PrepareClock(Mode == GameMode.endlessMode ? 20 * 60 : (int)gameLimitTime + 1);
         IntializeUI();
         RegisterAdRewards();
     }
