@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Turfline.Engine.UI;
@@ -67,23 +66,16 @@ public static class ExecuteEvents
     public static bool Execute<T, TArg>(GameObject? go, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         if (go is null || !go.activeInHierarchy) return false;
-        // Handlers may add or remove components; the ones there now are called, from a pooled copy.
-        int n = go.components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(n);
-        go.components.CopyTo(snapshot);
+        // Handlers may add or remove components; the ones there now are called.
+        using var snapshot = new PooledCopy<Component>(go.components);
         bool any = false;
-        try
+        foreach (var c in snapshot.Span)
         {
-            for (int i = 0; i < n; i++)
-            {
-                var c = snapshot[i];
-                if (c is not T h || c.destroyed || (c is Behaviour b && !b.isActiveAndEnabled)) continue;
-                any = true;
-                try { call(h, arg); }
-                catch (Exception e) { EngineContext.Current.ReportException(e, $"{go.name} ({c.GetType().Name}) handling {typeof(T).Name}"); }
-            }
+            if (c is not T h || c.destroyed || (c is Behaviour b && !b.isActiveAndEnabled)) continue;
+            any = true;
+            try { call(h, arg); }
+            catch (Exception e) { EngineContext.Current.ReportException(e, $"{go.name} ({c.GetType().Name}) handling {typeof(T).Name}"); }
         }
-        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         return any;
     }
 
