@@ -21,6 +21,8 @@ public static class Figures
     public static int Run(string[] args)
     {
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 13;
+        // As the game runs its matches: the collector held off from the match's start to its result.
+        CollectorHold.isEnabled = true;
         // Warm the code paths once, so that the figures below are of hot code.
         PlayMatch(seed, 5, 30f);
 
@@ -79,6 +81,8 @@ public static class Figures
         var result = new MatchFigures(ms.Count, total, Median(bytes),
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
             ms.Count(x => x > 10.0), Median(ms), Percentile(ms, 0.99), (ui?.LayoutPasses ?? 0) - passes, (ui?.LayoutPatches ?? 0) - patches);
+        // The host is dropped without unloading the scene, which would end the hold.
+        CollectorHold.End();
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;

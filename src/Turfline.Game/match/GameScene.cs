@@ -140,6 +140,7 @@ public partial class GameScene : MonoBehaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        CollectorHold.End();
     }
 
     protected override void Start()
@@ -151,6 +152,7 @@ public partial class GameScene : MonoBehaviour
         MatchTexts.PrepareClock(Mode == GameMode.endlessMode ? 20 * 60 : (int)gameLimitTime + 1);
         IntializeUI();
         RegisterAdRewards();
+        CollectorHold.Begin();
     }
 
     protected override void Update()
