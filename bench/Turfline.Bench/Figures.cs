@@ -13,7 +13,9 @@ namespace Turfline.Bench;
 /// The in-process figures of <c>bench/figures.sh</c>, one "name | value" row each:
 /// <code>dotnet run -c Release --project bench/Turfline.Bench -- figures [SEED]</code>
 /// A match's allocations and collections are counted from the countdown's end to the result (or
-/// 240 s of play); the per-frame cost at 5, 10 and 20 enemies is the median frame of such a match.
+/// 240 s of play), with the collector held off as the game holds it; the per-frame cost at 5, 10
+/// and 20 enemies is the median frame of such a match. The layout row counts whole layout passes
+/// and the frames where only widgets that moved were placed again.
 /// Capture and triangulation time a wavy outline (twelve lobes, like what captures leave).
 /// </summary>
 public static class Figures
