@@ -113,9 +113,10 @@ internal sealed class DelayedCalls
 
     static readonly MethodInfo OpenCall = typeof(DelayedCalls).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    static Action<MonoBehaviour> Open<T>(MethodInfo mi) where T : MonoBehaviour
+    // T is the method's declaring type, which may be a base of MonoBehaviour.
+    static Action<MonoBehaviour> Open<T>(MethodInfo mi) where T : class
     {
         var typed = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), mi);
-        return target => typed((T)target);
+        return target => typed((T)(object)target);
     }
 }
