@@ -48,6 +48,9 @@ public static class Figures
             Row($"capture {n} points (ms)", CaptureMs(outline).ToString("F4", CultureInfo.InvariantCulture));
         }
         Row("physics step, 6 characters with 300-collider trails (ms)", PhysicsStepMs().ToString("F4", CultureInfo.InvariantCulture));
+        var (full, moved, clean, count) = LayoutMicros(seed);
+        Row($"UI layout of the match display, {count} widgets: whole pass / one widget moved / nothing changed (us)",
+            string.Create(CultureInfo.InvariantCulture, $"{full:F2} / {moved:F2} / {clean:F3}"));
         return 0;
     }
 
@@ -131,6 +134,32 @@ public static class Figures
         PoolManager.instance = null;
         PlayerManager.instance = null;
         return result;
+    }
+
+    /// <summary>The layout of a running match's display: placed again from scratch (the window
+    /// size changes every call), with one widget moved, and with nothing changed.</summary>
+    static (double full, double moved, double clean, int count) LayoutMicros(int seed)
+    {
+        using var host = new HeadlessHost(seed);
+        var options = LevelScenes.Options(1);
+        options.autoplay = true;
+        ArenaBuilder.Build(host.Context, options);
+        for (int i = 0; i < 600; i++) host.Frame();
+        var es = host.Context.GetSystem<Turfline.Engine.UI.EventSystem>();
+        var size = new Vector2(1280, 720);
+        bool odd = false;
+        double full = Time(() => { odd = !odd; es.UpdateLayout(size + new Vector2(odd ? 1 : 0, 0)); }) * 1000;
+        es.UpdateLayout(size);
+        var widget = es.Nodes[^1].graphic.transform;
+        double moved = Time(() => { odd = !odd; widget.localPosition += new Vector3(odd ? 1 : -1, 0, 0); es.UpdateLayout(size); }) * 1000;
+        double clean = Time(() => es.UpdateLayout(size)) * 1000;
+        int count = es.Nodes.Count;
+        CollectorHold.End();
+        GameManager.instance = null;
+        GameScene.instance = null;
+        PoolManager.instance = null;
+        PlayerManager.instance = null;
+        return (full, moved, clean, count);
     }
 
     static double PhysicsStepMs()
