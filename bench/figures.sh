@@ -56,7 +56,7 @@ if [ -n "${DISPLAY:-}" ]; then
   for run in $(seq "$RUNS"); do
     data=$(mktemp -d)
     /usr/bin/time -f "%M" -o "$OUT/time" "$GAME" --bench --scene Level1 --autoplay --seconds 30 --seed 13 \
-      --data-dir "$data" --window 1280x720 2>/dev/null | grep "^bench" >>"$OUT/frames" || true
+      --data-dir "$data" --window 1280x720 2>/dev/null | grep -E "^bench|allocated per frame" >>"$OUT/frames" || true
     cat "$OUT/time" >>"$OUT/window-mem"
     rm -rf "$data"
   done
@@ -66,6 +66,7 @@ if [ -n "${DISPLAY:-}" ]; then
     echo "windowed match frame time, $what of runs (ms) | $v"
   done
   echo "windowed match collections gen0/gen1/gen2 (per run) | $(grep -o 'collections [0-9/]*' "$OUT/frames" | awk '{print $2}' | paste -sd' ')"
+  echo "windowed match bytes per frame, median / mean (per run) | $(grep -o 'allocated per frame: median [0-9]* B, mean [0-9]*' "$OUT/frames" | awk '{print $5 "/" $8}' | paste -sd' ')"
 else
   echo "window rows | skipped (no DISPLAY)"
 fi

@@ -13,7 +13,9 @@ namespace Turfline.Bench;
 /// The in-process figures of <c>bench/figures.sh</c>, one "name | value" row each:
 /// <code>dotnet run -c Release --project bench/Turfline.Bench -- figures [SEED]</code>
 /// A match's allocations and collections are counted from the countdown's end to the result (or
-/// 240 s of play); the per-frame cost at 5, 10 and 20 enemies is the median frame of such a match.
+/// 240 s of play), with the collector held off as the game holds it; the per-frame cost at 5, 10
+/// and 20 enemies is the median frame of such a match. The layout row counts whole layout passes
+/// and the frames where only widgets that moved were placed again.
 /// Capture and triangulation time a wavy outline (twelve lobes, like what captures leave).
 /// </summary>
 public static class Figures
@@ -21,6 +23,8 @@ public static class Figures
     public static int Run(string[] args)
     {
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 13;
+        // As the game runs its matches: the collector held off from the match's start to its result.
+        CollectorHold.isEnabled = true;
         // Warm the code paths once, so that the figures below are of hot code.
         PlayMatch(seed, 5, 30f);
 
@@ -30,6 +34,7 @@ public static class Figures
         Row("in-process match: bytes per frame, median / mean", $"{m.medianBytes} / {m.bytes / Math.Max(1, m.frames)}");
         Row("in-process match: collections in play gen0/gen1/gen2", $"{m.gen0}/{m.gen1}/{m.gen2}");
         Row("in-process match: frames over 10 ms", m.over10.ToString(CultureInfo.InvariantCulture));
+        Row("in-process match: UI layout in play, full passes / moved widgets only", $"{m.layoutPasses} / {m.layoutPatches}");
         foreach (int enemies in new[] { 5, 10, 20 })
         {
             var e = PlayMatch(seed, enemies, 60f);
@@ -37,6 +42,9 @@ public static class Figures
         }
         Captures();
         Row("physics step, 6 characters with 300-collider trails (ms)", PhysicsStepMs().ToString("F4", CultureInfo.InvariantCulture));
+        var (full, moved, clean, count) = LayoutMicros(seed);
+        Row($"UI layout of the match display, {count} widgets: whole pass / one widget moved / nothing changed (us)",
+            string.Create(CultureInfo.InvariantCulture, $"{full:F2} / {moved:F2} / {clean:F3}"));
         return 0;
     }
 
@@ -64,7 +72,7 @@ public static class Figures
 
     static void Row(string name, string value) => Console.WriteLine($"{name} | {value}");
 
-    sealed record MatchFigures(long frames, long bytes, long medianBytes, int gen0, int gen1, int gen2, int over10, double medianMs, double p99Ms);
+    sealed record MatchFigures(long frames, long bytes, long medianBytes, int gen0, int gen1, int gen2, int over10, double medianMs, double p99Ms, int layoutPasses, int layoutPatches);
 
     static MatchFigures PlayMatch(int seed, int enemies, float seconds)
     {
@@ -78,6 +86,8 @@ public static class Figures
         long limit = MatchLoop.FramesFor(seconds);
         var bytes = new List<long>((int)limit);
         var ms = new List<double>((int)limit);
+        var ui = host.Context.FindSystem<Turfline.Engine.UI.EventSystem>();
+        int passes = ui?.LayoutPasses ?? 0, patches = ui?.LayoutPatches ?? 0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long total = GC.GetAllocatedBytesForCurrentThread();
         for (long f = 0; f < limit && GameScene.instance is { isEnd: false, IsDestroyed: false }; f++)
@@ -91,7 +101,9 @@ public static class Figures
         total = GC.GetAllocatedBytesForCurrentThread() - total;
         var result = new MatchFigures(ms.Count, total, Median(bytes),
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
-            ms.Count(x => x > 10.0), Median(ms), Percentile(ms, 0.99));
+            ms.Count(x => x > 10.0), Median(ms), Percentile(ms, 0.99), (ui?.LayoutPasses ?? 0) - passes, (ui?.LayoutPatches ?? 0) - patches);
+        // The host is dropped without unloading the scene, which would end the hold.
+        CollectorHold.End();
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;
@@ -147,6 +159,32 @@ public static class Figures
         PoolManager.instance = null;
         PlayerManager.instance = null;
         return (result, bytes);
+    }
+
+    /// <summary>The layout of a running match's display: placed again from scratch (the window
+    /// size changes every call), with one widget moved, and with nothing changed.</summary>
+    static (double full, double moved, double clean, int count) LayoutMicros(int seed)
+    {
+        using var host = new HeadlessHost(seed);
+        var options = LevelScenes.Options(1);
+        options.autoplay = true;
+        ArenaBuilder.Build(host.Context, options);
+        for (int i = 0; i < 600; i++) host.Frame();
+        var es = host.Context.GetSystem<Turfline.Engine.UI.EventSystem>();
+        var size = new Vector2(1280, 720);
+        bool odd = false;
+        double full = Time(() => { odd = !odd; es.UpdateLayout(size + new Vector2(odd ? 1 : 0, 0)); }) * 1000;
+        es.UpdateLayout(size);
+        var widget = es.Nodes[^1].graphic.transform;
+        double moved = Time(() => { odd = !odd; widget.localPosition += new Vector3(odd ? 1 : -1, 0, 0); es.UpdateLayout(size); }) * 1000;
+        double clean = Time(() => es.UpdateLayout(size)) * 1000;
+        int count = es.Nodes.Count;
+        CollectorHold.End();
+        GameManager.instance = null;
+        GameScene.instance = null;
+        PoolManager.instance = null;
+        PlayerManager.instance = null;
+        return (full, moved, clean, count);
     }
 
     static double PhysicsStepMs()

@@ -39,6 +39,7 @@ public static class Program
             // Stored before any scene exists, so the first one already opens in it.
             if (o.Language is { } language) Bootstrap.ApplyLanguageOption(language);
             Autoplay.isEnabled = o.Autoplay;
+            CollectorHold.isEnabled = true;
             if (o.Enemies is int enemies) Game.Content.Scenes.LevelScenes.enemyCount = enemies;
             if (o.Bench) return Bench.RenderBench.Run(o, start);
             return o.Headless ? RunHeadless(o) : RunWindow(o, start);

@@ -42,6 +42,7 @@ public static class GameStatics
         AdSettings.Current = new AdSettings();
         SponsoredVideoSdk.DropShared();
         Autoplay.isEnabled = false;
+        CollectorHold.isEnabled = false;
         Autoplay.hostInput = null;
         Turfline.Game.Content.Scenes.LevelScenes.enemyCount = null;
         MatchReport.Clear();

@@ -102,8 +102,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!DeviceReady) return;
         masterVolume = master;
         seen.Clear();
-        foreach (var s in sources)
+        // By index: a foreach over the interface would box an enumerator every frame.
+        for (int i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             seen.Add(s);
             if (!voices.TryGetValue(s, out var v) || !v.active) continue;
             Raylib.SetSoundVolume(v.sound, s.EffectiveVolume * master);

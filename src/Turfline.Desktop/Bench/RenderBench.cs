@@ -50,18 +50,25 @@ public static class RenderBench
         host.Open();
         context.LoadSceneNow(o.Scene ?? SceneName);
 
-        var times = new List<double>(8192);
+        var times = new List<double>(1 << 16);
+        // Bytes the main thread allocated from one drawn frame to the next (the lists are made big
+        // enough up front, so that keeping them allocates nothing).
+        var allocated = new List<long>(1 << 16);
+        long lastAllocated = 0;
         var parts = new double[4];
         var collections = new int[3];
         bool counting = false;
         host.FrameDrawn += dt =>
         {
             if (host.Elapsed < WarmUpSeconds) return;
+            long now = GC.GetAllocatedBytesForCurrentThread();
             if (!counting)
             {
                 counting = true;
                 for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
             }
+            else allocated.Add(now - lastAllocated);
+            lastAllocated = now;
             times.Add(dt * 1000.0);
             var p = host.LastFrame;
             parts[0] += p.update; parts[1] += p.scene; parts[2] += p.ui; parts[3] += p.present;
@@ -79,6 +86,11 @@ public static class RenderBench
         int n = times.Count;
         Console.WriteLine($"  mean split: update {parts[0] / n:F2} ms, 3D submit {parts[1] / n:F2} ms, interface {parts[2] / n:F2} ms, present {parts[3] / n:F2} ms");
         Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes, {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads in the run");
+        if (allocated.Count > 0)
+        {
+            allocated.Sort();
+            Console.WriteLine($"  allocated per frame: median {allocated[allocated.Count / 2]} B, mean {allocated.Sum() / allocated.Count} B");
+        }
         return code;
     }
 

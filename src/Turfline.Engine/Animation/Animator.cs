@@ -192,7 +192,8 @@ public sealed class AnimatorSystem : IEngineSystem
     public void OnAfterUpdate()
     {
         if (animators.Count == 0) return;
-        foreach (var a in animators.ToArray())
+        using var all = new PooledCopy<Animator>(animators);
+        foreach (var a in all.Span)
             if (a.isActiveAndEnabled) a.Tick();
     }
 }

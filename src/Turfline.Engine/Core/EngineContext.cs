@@ -39,6 +39,7 @@ public sealed partial class EngineContext
     readonly HashSet<MonoBehaviour> scriptSet = new();
     readonly List<MonoBehaviour> startQueue = new();
     readonly List<EngineObject> destroyQueue = new();
+    readonly Stack<List<GameObject>> destroyLists = new();
     readonly List<(EngineObject obj, double due)> timedDestroys = new();
     readonly List<IEngineSystem> systems = new();
     // A copy to walk while callbacks may add systems; made again only when the list changes.
@@ -184,9 +185,9 @@ public sealed partial class EngineContext
     void RunStarts()
     {
         if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
+        using var batch = new PooledCopy<MonoBehaviour>(startQueue);
         startQueue.Clear();
-        foreach (var mb in batch)
+        foreach (var mb in batch.Span)
         {
             mb.startQueued = false;
             if (mb.destroyed || mb.started) continue;
@@ -265,14 +266,17 @@ public sealed partial class EngineContext
         bool now = parentActive && go.activeSelfFlag;
         go.activeInHierarchyFlag = now;
         if (was && !now) routines.StopAllOn(go);
+        if (was != now && go.transform is UI.RectTransform) UI.EventSystem.MarkLayoutDirty();
         if (building == 0) ApplyLiveness(go);
-        foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, now);
+        using var children = new PooledCopy<Transform>(go.transform.children);
+        foreach (var child in children.Span) Propagate(child.gameObject, now);
     }
 
     void ApplyLiveness(GameObject go)
     {
         bool objLive = go.IsLive;
-        foreach (var c in go.components.ToArray())
+        using var components = new PooledCopy<Component>(go.components);
+        foreach (var c in components.Span)
         {
             if (c is not Behaviour b || b.destroyed) continue;
             if (objLive && !b.awoken) Wake(b);
@@ -342,9 +346,9 @@ public sealed partial class EngineContext
         }
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            using var batch = new PooledCopy<EngineObject>(destroyQueue);
             destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            foreach (var o in batch.Span) DestroyNow(o);
         }
     }
 
@@ -354,15 +358,20 @@ public sealed partial class EngineContext
         switch (obj)
         {
             case GameObject go:
-                var all = new List<GameObject>();
+                // OnDestroy may destroy more, so each destruction has its own list.
+                var all = destroyLists.Count > 0 ? destroyLists.Pop() : new List<GameObject>();
                 Collect(go, all);
                 foreach (var g in all)
-                    foreach (var c in g.components.ToArray())
+                {
+                    using var comps = new PooledCopy<Component>(g.components);
+                    foreach (var c in comps.Span)
                         if (c is Behaviour b && b.live) Disable(b);
+                }
                 foreach (var g in all)
                 {
                     routines.StopAllOn(g);
-                    foreach (var c in g.components.ToArray())
+                    using var comps = new PooledCopy<Component>(g.components);
+                    foreach (var c in comps.Span)
                     {
                         if (c is Behaviour b && b.awoken) Guard(b, static x => x.CallOnDestroy());
                         c.destroyed = true;
@@ -371,6 +380,8 @@ public sealed partial class EngineContext
                 if (go.transform.parentRef is { } p) { p.children.Remove(go.transform); go.transform.parentRef = null; }
                 else RemoveRoot(go);
                 foreach (var g in all) g.destroyed = true;
+                all.Clear();
+                destroyLists.Push(all);
                 break;
             case Transform:
                 Log.Write(LogLevel.Error, "a transform cannot be destroyed on its own; destroy its object");

@@ -13,7 +13,8 @@ public class GameEvent
     public int listenerCount => listeners.Count;
     public void Invoke()
     {
-        foreach (var l in listeners.ToArray()) l();
+        using var all = new PooledCopy<Action>(listeners);
+        foreach (var l in all.Span) l();
     }
 }
 
@@ -26,6 +27,7 @@ public class GameEvent<T>
     public int listenerCount => listeners.Count;
     public void Invoke(T value)
     {
-        foreach (var l in listeners.ToArray()) l(value);
+        using var all = new PooledCopy<Action<T>>(listeners);
+        foreach (var l in all.Span) l(value);
     }
 }

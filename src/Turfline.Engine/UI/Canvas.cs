@@ -27,10 +27,15 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder;
-    public Vector2 referenceResolution = new(1920f, 1080f);
-    public CanvasScaleMode scaleMode = CanvasScaleMode.FitInside;
-    public float matchWidthOrHeight = 0.5f;
+    int m_SortingOrder;
+    Vector2 m_ReferenceResolution = new(1920f, 1080f);
+    CanvasScaleMode m_ScaleMode = CanvasScaleMode.FitInside;
+    float m_MatchWidthOrHeight = 0.5f;
+
+    public int sortingOrder { get => m_SortingOrder; set { m_SortingOrder = value; EventSystem.MarkLayoutDirty(); } }
+    public Vector2 referenceResolution { get => m_ReferenceResolution; set { m_ReferenceResolution = value; EventSystem.MarkLayoutDirty(); } }
+    public CanvasScaleMode scaleMode { get => m_ScaleMode; set { m_ScaleMode = value; EventSystem.MarkLayoutDirty(); } }
+    public float matchWidthOrHeight { get => m_MatchWidthOrHeight; set { m_MatchWidthOrHeight = value; EventSystem.MarkLayoutDirty(); } }
 
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     [NoCopy] float m_ScaleFactor = 1f;

@@ -10,16 +10,40 @@ namespace Turfline.Engine.UI;
 public sealed class CanvasGroup : Behaviour, IFadeable
 {
     float m_Alpha = 1f;
+    bool m_BlocksRaycasts = true;
+    bool m_IgnoreParentGroups;
+    // Read live by the controls, so changing it needs no new layout.
     public bool interactable = true;
-    public bool blocksRaycasts = true;
+
+    // The layout pass multiplies the alphas and the raycast switches down the tree, so a change of
+    // either marks it out of date.
+    public bool blocksRaycasts
+    {
+        get => m_BlocksRaycasts;
+        set { if (m_BlocksRaycasts == value) return; m_BlocksRaycasts = value; EventSystem.MarkLayoutDirty(); }
+    }
+
     /// <summary>Ignore the groups above this one.</summary>
-    public bool ignoreParentGroups;
+    public bool ignoreParentGroups
+    {
+        get => m_IgnoreParentGroups;
+        set { if (m_IgnoreParentGroups == value) return; m_IgnoreParentGroups = value; EventSystem.MarkLayoutDirty(); }
+    }
 
     public float alpha
     {
         get => m_Alpha;
-        set => m_Alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set
+        {
+            float a = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            if (a == m_Alpha) return;
+            m_Alpha = a;
+            EventSystem.MarkLayoutDirty();
+        }
     }
+
+    internal override void EngineEnable() => EventSystem.MarkLayoutDirty();
+    internal override void EngineDisable() => EventSystem.MarkLayoutDirty();
 
     /// <summary>Whether the groups on the way up from the object allow interaction.</summary>
     public static bool AllowsInteraction(GameObject go)

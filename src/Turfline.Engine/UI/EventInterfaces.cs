@@ -59,14 +59,21 @@ public static class ExecuteEvents
 
     /// <summary>Calls every enabled handler of type T on the object; false when it has none.</summary>
     public static bool Execute<T>(GameObject? go, Action<T> call) where T : class, IEventSystemHandler
+        => Execute<T, Action<T>>(go, call, static (h, c) => c(h));
+
+    /// <summary>As <see cref="Execute{T}(GameObject?, Action{T})"/>, handing <paramref name="arg"/> to a
+    /// static call, so that an event sent every frame (a drag) builds no closure.</summary>
+    public static bool Execute<T, TArg>(GameObject? go, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         if (go is null || !go.activeInHierarchy) return false;
+        // Handlers may add or remove components; the ones there now are called.
+        using var snapshot = new PooledCopy<Component>(go.components);
         bool any = false;
-        foreach (var c in go.components.ToArray())
+        foreach (var c in snapshot.Span)
         {
             if (c is not T h || c.destroyed || (c is Behaviour b && !b.isActiveAndEnabled)) continue;
             any = true;
-            try { call(h); }
+            try { call(h, arg); }
             catch (Exception e) { EngineContext.Current.ReportException(e, $"{go.name} ({c.GetType().Name}) handling {typeof(T).Name}"); }
         }
         return any;
@@ -74,9 +81,12 @@ public static class ExecuteEvents
 
     /// <summary>Calls the handler nearest to the object going up; returns the object that took it.</summary>
     public static GameObject? ExecuteHierarchy<T>(GameObject? go, Action<T> call) where T : class, IEventSystemHandler
+        => ExecuteHierarchy<T, Action<T>>(go, call, static (h, c) => c(h));
+
+    public static GameObject? ExecuteHierarchy<T, TArg>(GameObject? go, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         var target = GetEventHandler<T>(go);
-        if (target is not null) Execute(target, call);
+        if (target is not null) Execute(target, arg, call);
         return target;
     }
 }

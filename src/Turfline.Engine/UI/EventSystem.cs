@@ -83,23 +83,78 @@ public sealed class EventSystem : IEngineSystem
         if (canvases.Contains(c)) return;
         c.registrationOrder = ++registrations;
         canvases.Add(c);
+        layoutDirty = true;
     }
 
-    internal void UnregisterCanvas(Canvas c) => canvases.Remove(c);
-    internal void MarkDirty() { }
+    internal void UnregisterCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        layoutDirty = true;
+    }
+
+    /// <summary>Something the layout depends on changed: the next pass places everything again.</summary>
+    internal void MarkDirty() => layoutDirty = true;
+
+    /// <summary>Marks the layout of the calling thread's engine (if it has a UI) out of date.</summary>
+    internal static void MarkLayoutDirty()
+    {
+        if (TryCurrent is { } es) es.layoutDirty = true;
+    }
 
     // ---------------------------------------------------------------- layout
 
+    // The layout is made again only when something it depends on changed. The widgets' own fields,
+    // activation, canvases, groups, masks, graphics and the press feedback mark it out of date where
+    // they change; what goes through the plain transform (moves by tweens and scripts, a new parent
+    // or sibling order) is found by comparing each placed widget with what the last pass saw of it,
+    // a few comparisons a widget. A widget that only moved, turned or scaled (name tags following
+    // the characters, floating tips) has just its own subtree placed again, in place.
+    bool layoutDirty = true;
+
+    /// <summary>A widget as the last pass placed it, in walking order.</summary>
+    struct Placed
+    {
+        public RectTransform rt;
+        /// <summary>Index of the parent's entry; -1 for a canvas's root.</summary>
+        public int parent;
+        /// <summary>Index of its node, or -1 when it draws nothing.</summary>
+        public int node;
+        /// <summary>Index after the last entry of its subtree.</summary>
+        public int end;
+        /// <summary>The clip it was given, and whether it clips its children (a mask).</summary>
+        public Rect clip;
+        public bool clipped, mask;
+    }
+
+    readonly List<Placed> placed = new();
+
+    /// <summary>Passes that placed every widget again.</summary>
+    public int LayoutPasses { get; private set; }
+    /// <summary>Passes that placed again only the subtrees of widgets that moved.</summary>
+    public int LayoutPatches { get; private set; }
+
     /// <summary>Fits the canvases to the window and places every widget (drawing and the
-    /// pointer both use the result). Runs at the frame's start and again before drawing.</summary>
+    /// pointer both use the result). Runs at the frame's start and again before drawing; when
+    /// nothing changed since the last pass, the last result stands.</summary>
     public void UpdateLayout() => UpdateLayout(new Vector2(Screen.width, Screen.height));
 
     public void UpdateLayout(Vector2 screenSize)
     {
-        screen = new Vector2(MathF.Max(1, screenSize.X), MathF.Max(1, screenSize.Y));
+        var size = new Vector2(MathF.Max(1, screenSize.X), MathF.Max(1, screenSize.Y));
+        if (!layoutDirty && size == screen)
+        {
+            switch (Changes())
+            {
+                case RectTransform.LayoutChange.None: return;
+                case RectTransform.LayoutChange.Moved: PlaceMoved(); return;
+            }
+        }
+        screen = size;
+        LayoutPasses++;
         nodes.Clear();
+        placed.Clear();
         canvases.RemoveAll(c => c.destroyed);
-        // Every frame, twice in a window: the lists are kept, so that a layout pass makes no garbage.
+        // The lists are kept, so that a layout pass makes no garbage.
         var ordered = orderedCanvases;
         ordered.Clear();
         foreach (var c in canvases)
@@ -109,7 +164,69 @@ public sealed class EventSystem : IEngineSystem
         {
             if (!c.FitToScreen(screen)) continue;
             var rt = (RectTransform)c.transform;
-            Walk(rt, default, Matrix3x2.Identity, c, 1f, true, default, false);
+            Walk(rt, -1, default, Matrix3x2.Identity, c, 1f, true, default, false, rt.parent is null ? 0 : rt.GetSiblingIndex());
+        }
+        // Fitting the canvases and keeping anchored positions wrote to the widgets: that is this pass.
+        layoutDirty = false;
+    }
+
+    /// <summary>The largest change among the placed widgets; a moved canvas root counts as a change
+    /// of structure (the canvas fitting puts it back).</summary>
+    RectTransform.LayoutChange Changes()
+    {
+        var result = RectTransform.LayoutChange.None;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            var c = p.rt.ChangeSinceLayout();
+            if (c == RectTransform.LayoutChange.Structure || (c == RectTransform.LayoutChange.Moved && p.parent < 0)) return RectTransform.LayoutChange.Structure;
+            if (c == RectTransform.LayoutChange.Moved) result = c;
+        }
+        return result;
+    }
+
+    /// <summary>Places again the subtree of every widget that moved; nothing else can have changed.</summary>
+    void PlaceMoved()
+    {
+        LayoutPatches++;
+        for (int i = 0; i < placed.Count;)
+        {
+            if (placed[i].rt.ChangeSinceLayout() == RectTransform.LayoutChange.None) { i++; continue; }
+            int end = placed[i].end;
+            for (int j = i; j < end; j++) PlaceAgain(j);
+            i = end;
+        }
+    }
+
+    /// <summary>One entry placed again from its parent's (already current) placement, as
+    /// <see cref="Walk"/> places it.</summary>
+    void PlaceAgain(int index)
+    {
+        var e = placed[index];
+        var rt = e.rt;
+        var parent = placed[e.parent];
+        var parentRt = parent.rt;
+        Rect parentRect = parentRt.layoutRect;
+        rt.Sync(parentRect);
+        Rect r = rt.layoutRect;
+        Matrix3x2 world = rt.LocalMatrix(r) * parentRt.worldMatrix;
+        rt.worldMatrix = world;
+        rt.RememberMove();
+        Rect clip = parent.clip;
+        bool clipped = parent.clipped;
+        if (parent.mask)
+        {
+            Rect own = ScreenBounds(parentRect, parentRt.worldMatrix);
+            clip = clipped ? Rect.Intersect(clip, own) : own;
+            clipped = true;
+        }
+        e.clip = clip;
+        e.clipped = clipped;
+        placed[index] = e;
+        if (e.node >= 0)
+        {
+            var n = nodes[e.node];
+            nodes[e.node] = new UINode(n.graphic, world, r, clip, clipped, n.groupAlpha, n.blocksRaycasts, n.canvas);
         }
     }
 
@@ -117,7 +234,7 @@ public sealed class EventSystem : IEngineSystem
     static readonly Comparison<Canvas> DrawingOrder = (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationOrder.CompareTo(b.registrationOrder);
 
-    void Walk(RectTransform rt, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
+    void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped, int siblingIndex)
     {
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
@@ -126,6 +243,9 @@ public sealed class EventSystem : IEngineSystem
         Matrix3x2 world = rt.LocalMatrix(r) * parentWorld;
         rt.worldMatrix = world;
         rt.layoutRect = r;
+        rt.RememberLayout(siblingIndex);
+        int entry = placed.Count;
+        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped });
 
         Graphic? graphic = null;
         foreach (var comp in go.components)
@@ -141,16 +261,28 @@ public sealed class EventSystem : IEngineSystem
                     break;
             }
         }
-        if (graphic is not null) nodes.Add(new UINode(graphic, world, r, clip, clipped, alpha, blocks, canvas));
-        if (go.GetComponent<RectMask2D>() is { } mask && mask.isActiveAndEnabled)
+        int node = -1;
+        if (graphic is not null)
         {
+            node = nodes.Count;
+            nodes.Add(new UINode(graphic, world, r, clip, clipped, alpha, blocks, canvas));
+        }
+        bool mask = false;
+        if (go.GetComponent<RectMask2D>() is { } m && m.isActiveAndEnabled)
+        {
+            mask = true;
             Rect own = ScreenBounds(r, world);
             clip = clipped ? Rect.Intersect(clip, own) : own;
             clipped = true;
         }
         var children = rt.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform crt) Walk(crt, r, world, canvas, alpha, blocks, clip, clipped);
+            if (children[i] is RectTransform crt) Walk(crt, entry, r, world, canvas, alpha, blocks, clip, clipped, i);
+        var e = placed[entry];
+        e.node = node;
+        e.mask = mask;
+        e.end = placed.Count;
+        placed[entry] = e;
     }
 
     static Rect ScreenBounds(Rect r, Matrix3x2 m)
@@ -210,9 +342,9 @@ public sealed class EventSystem : IEngineSystem
         try
         {
             var old = currentSelectedGameObject;
-            ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect());
+            ExecuteEvents.Execute<IDeselectHandler>(old, static h => h.OnDeselect());
             selected = go;
-            ExecuteEvents.Execute<ISelectHandler>(go, h => h.OnSelect());
+            ExecuteEvents.Execute<ISelectHandler>(go, static h => h.OnSelect());
         }
         finally { selectionGuard = false; }
     }
@@ -241,7 +373,7 @@ public sealed class EventSystem : IEngineSystem
         if (scroll != 0f && hit is not null)
         {
             p.scrollDelta = new Vector2(0f, scroll);
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(p));
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(hit, p, static (h, e) => h.OnScroll(e));
             p.scrollDelta = Vector2.Zero;
         }
     }
@@ -268,9 +400,9 @@ public sealed class EventSystem : IEngineSystem
         }
         chain = new List<GameObject>(chain);
         foreach (var old in hovered.ToArray())
-            if (!chain.Contains(old) && old) ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(pointer));
+            if (!chain.Contains(old) && old) ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(old, pointer, static (h, e) => h.OnPointerExit(e));
         for (int i = chain.Count - 1; i >= 0; i--)
-            if (!hovered.Contains(chain[i])) ExecuteEvents.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(pointer));
+            if (!hovered.Contains(chain[i])) ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(chain[i], pointer, static (h, e) => h.OnPointerEnter(e));
         hovered.Clear();
         hovered.AddRange(chain);
         pointer.pointerEnter = hit;
@@ -290,7 +422,7 @@ public sealed class EventSystem : IEngineSystem
         var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(hit);
         if (selectHandler != currentSelectedGameObject) SetSelectedGameObject(null);
 
-        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(p))
+        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hit, p, static (h, e) => h.OnPointerDown(e))
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         float now = Time.unscaledTime;
         p.clickCount = pressed is not null && pressed == p.pointerPress && now - p.clickTime < 0.3f ? p.clickCount + 1 : 1;
@@ -298,7 +430,7 @@ public sealed class EventSystem : IEngineSystem
         p.pointerPress = pressed;
         p.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
         if (p.pointerDrag is not null)
-            ExecuteEvents.Execute<IInitializePotentialDragHandler>(p.pointerDrag, h => h.OnInitializePotentialDrag(p));
+            ExecuteEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(p.pointerDrag, p, static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
     void Move()
@@ -308,18 +440,18 @@ public sealed class EventSystem : IEngineSystem
         if (!p.pointerDrag) { p.pointerDrag = null; p.dragging = false; return; }
         if (!p.dragging && (!p.useDragThreshold || (p.position - p.pressPosition).Length() >= pixelDragThreshold))
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(p.pointerDrag, h => h.OnBeginDrag(p));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(p.pointerDrag, p, static (h, e) => h.OnBeginDrag(e));
             p.dragging = true;
             // A drag that another object takes (a scroll view under a button) cancels the click.
             if (p.pointerPress is not null && p.pointerPress != p.pointerDrag)
             {
-                ExecuteEvents.Execute<IPointerUpHandler>(p.pointerPress, h => h.OnPointerUp(p));
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(p.pointerPress, p, static (h, e) => h.OnPointerUp(e));
                 p.eligibleForClick = false;
                 p.pointerPress = null;
             }
         }
         if (p.dragging && p.delta != Vector2.Zero)
-            ExecuteEvents.Execute<IDragHandler>(p.pointerDrag, h => h.OnDrag(p));
+            ExecuteEvents.Execute<IDragHandler, PointerEventData>(p.pointerDrag, p, static (h, e) => h.OnDrag(e));
     }
 
     void Release(GameObject? hit)
@@ -328,13 +460,13 @@ public sealed class EventSystem : IEngineSystem
         var pressed = p.pointerPress;
         if (pressed is not null && pressed)
         {
-            ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(p));
+            ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(pressed, p, static (h, e) => h.OnPointerUp(e));
             var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
             if (p.eligibleForClick && clickHandler == pressed)
-                ExecuteEvents.Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(p));
+                ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(pressed, p, static (h, e) => h.OnPointerClick(e));
         }
         if (p.pointerDrag is not null && p.pointerDrag && p.dragging)
-            ExecuteEvents.Execute<IEndDragHandler>(p.pointerDrag, h => h.OnEndDrag(p));
+            ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(p.pointerDrag, p, static (h, e) => h.OnEndDrag(e));
         p.eligibleForClick = false;
         p.pointerPress = null;
         p.pointerDrag = null;

@@ -40,7 +40,7 @@ public abstract class Graphic : UIBehaviour, IFadeable, IColorable
     }
 
     internal override void EngineEnable() => EventSystem.current.MarkDirty();
-    internal override void EngineDisable() => EventSystem.TryCurrent?.MarkDirty();
+    internal override void EngineDisable() => EventSystem.MarkLayoutDirty();
 
     /// <summary>Sets the transition tint at once (the selectable fades it itself).</summary>
     public void SetTint(Color c) => tint = c;

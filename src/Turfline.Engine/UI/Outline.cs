@@ -21,4 +21,8 @@ public sealed class Shadow : UIBehaviour
 }
 
 /// <summary>Clips the drawing and the pointer of everything below it to its rectangle (a scroll view's viewport).</summary>
-public sealed class RectMask2D : UIBehaviour { }
+public sealed class RectMask2D : UIBehaviour
+{
+    internal override void EngineEnable() => EventSystem.MarkLayoutDirty();
+    internal override void EngineDisable() => EventSystem.MarkLayoutDirty();
+}

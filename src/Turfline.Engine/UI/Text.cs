@@ -47,9 +47,22 @@ public sealed class Text : Graphic
         set => m_Text = value ?? "";
     }
 
-    /// <summary>The runs to draw: markup read only with rich text on.</summary>
+    /// <summary>The runs to draw: markup read only with rich text on. Drawn every frame, so they
+    /// are read once per text and kept; the list is shared, not to be changed.</summary>
     public List<TextRun> GetRuns()
-        => supportRichText && m_Text.Contains('<') ? RichText.Parse(m_Text) : [new TextRun(m_Text, null, null, false, false)];
+    {
+        if (runs is null || !ReferenceEquals(runsFor, m_Text) || runsRich != supportRichText)
+        {
+            runs = supportRichText && m_Text.Contains('<') ? RichText.Parse(m_Text) : [new TextRun(m_Text, null, null, false, false)];
+            runsFor = m_Text;
+            runsRich = supportRichText;
+        }
+        return runs;
+    }
+
+    [NoCopy] List<TextRun>? runs;
+    [NoCopy] string? runsFor;
+    [NoCopy] bool runsRich;
 
     /// <summary>Width of the text's longest line at its size, without wrapping.</summary>
     public float preferredWidth

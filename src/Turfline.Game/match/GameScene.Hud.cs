@@ -24,17 +24,21 @@ public partial class GameScene
         var list = gm?.rankingCharacterList;
         int count = list?.Count ?? 0;
         float sceneArea = gm?.sceneAreaSize ?? 1f;
-        Row(firstPlaceNameText, count >= 1 ? list![0] : null, 1, sceneArea);
-        Row(secondPlaceNameText, count >= 2 ? list![1] : null, 2, sceneArea);
-        Row(thirdPlaceNameText, count >= 3 ? list![2] : null, 3, sceneArea);
+        Row(0, firstPlaceNameText, count >= 1 ? list![0] : null, 1, sceneArea);
+        Row(1, secondPlaceNameText, count >= 2 ? list![1] : null, 2, sceneArea);
+        Row(2, thirdPlaceNameText, count >= 3 ? list![2] : null, 3, sceneArea);
 
         // The player's own row, only from fourth place down: the top three are already shown.
         var player = PlayerManager.instance;
         int index = player is not null && list is not null ? list.IndexOf(player) : -1;
-        Row(playerPlaceNameText, index > 2 ? player : null, index + 1, sceneArea);
+        Row(3, playerPlaceNameText, index > 2 ? player : null, index + 1, sceneArea);
     }
 
-    static void Row(Text? text, Character? character, int place, float sceneArea)
+    /// <summary>What each row of the board shows now: a capture ranks twice (once per mesh) and
+    /// most rows stay as they were, so their texts are made again only when they change.</summary>
+    readonly (Text? text, string? name, int place, float area, float sceneArea)[] shownRows = new (Text?, string?, int, float, float)[4];
+
+    void Row(int slot, Text? text, Character? character, int place, float sceneArea)
     {
         if (text is null) return;
         var row = text.transform.parent?.gameObject;
@@ -44,9 +48,17 @@ public partial class GameScene
             return;
         }
         if (row?.GetComponent<Image>() is { } background) background.sprite = character.rankingSprite;
-        text.text = MatchTexts.RankingRow(place, character.areaSize, sceneArea, character.characterName);
+        var shown = (text, character.characterName, place, character.areaSize, sceneArea);
+        if (shownRows[slot] != shown || !ReferenceEquals(text.text, shownText[slot]))
+        {
+            text.text = MatchTexts.RankingRow(place, character.areaSize, sceneArea, character.characterName);
+            shownRows[slot] = shown;
+            shownText[slot] = text.text;
+        }
         row?.SetActive(true);
     }
+
+    readonly string?[] shownText = new string?[4];
 
     /// <summary>Shows the player's kill count and a floating kill tip.</summary>
     public void UpdatePlayerKillCount()

@@ -140,6 +140,7 @@ public partial class GameScene : MonoBehaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        CollectorHold.End();
     }
 
     protected override void Start()
@@ -148,8 +149,10 @@ public partial class GameScene : MonoBehaviour
         isStart = false;
         isEnd = false;
         AudioManager.instance?.PlayGameBGM();
+        MatchTexts.PrepareClock(Mode == GameMode.endlessMode ? 20 * 60 : (int)gameLimitTime + 1);
         IntializeUI();
         RegisterAdRewards();
+        CollectorHold.Begin();
     }
 
     protected override void Update()

@@ -30,8 +30,22 @@ public static class MatchTexts
     public static string Clock(int seconds)
     {
         if (seconds < 0) seconds = 0;
-        return (seconds / 60).ToString(Inv).PadLeft(2, '0') + ":" + (seconds % 60).ToString(Inv).PadLeft(2, '0');
+        if (seconds >= Clocks.Length) return FormatClock(seconds);
+        return Clocks[seconds] ??= FormatClock(seconds);
     }
+
+    /// <summary>Makes the clock texts up to the given second ahead of play, so the running clock
+    /// (written every frame) makes none.</summary>
+    public static void PrepareClock(int upToSeconds)
+    {
+        for (int s = Math.Min(upToSeconds, Clocks.Length - 1); s >= 0; s--) Clocks[s] ??= FormatClock(s);
+    }
+
+    // An hour and a half of clock texts, made as they are first needed.
+    static readonly string?[] Clocks = new string?[90 * 60];
+
+    static string FormatClock(int seconds)
+        => (seconds / 60).ToString(Inv).PadLeft(2, '0') + ":" + (seconds % 60).ToString(Inv).PadLeft(2, '0');
 
     /// <summary>The result score line; the size markup needs a text with rich text on.</summary>
     public static string Score(LanguageType language, int score) => language switch

@@ -67,6 +67,44 @@ public class DelayedCallAndRoutineTests
         Assert.True(host.LogContains("NoSuchMethod", LogLevel.Error));
     }
 
+    class Repeater : MonoBehaviour
+    {
+        public readonly List<string> calls = new();
+        protected virtual void Again()
+        {
+            calls.Add($"{name}@{Time.frameCount}");
+            if (calls.Count < 3) Invoke(nameof(Again), 0.1f);
+        }
+    }
+
+    sealed class Inheritor : Repeater { }
+
+    sealed class Overrider : Repeater
+    {
+        protected override void Again() => calls.Add("override");
+    }
+
+    [Fact]
+    public void CallsThatAskAgainEachFire_OnTheirOwnTarget_ThroughInheritedAndOverriddenMethods()
+    {
+        using var host = new HeadlessHost(1);
+        var a = new GameObject("a").AddComponent<Inheritor>();
+        var b = new GameObject("b").AddComponent<Inheritor>();
+        var o = new GameObject("o").AddComponent<Overrider>();
+        host.Frame();
+        a.Invoke("Again", 0.1f);
+        host.StepSeconds(0.05f);
+        b.Invoke("Again", 0.1f);
+        o.Invoke("Again", 0f);
+        host.StepSeconds(1f);
+        Assert.Equal(3, a.calls.Count);
+        Assert.Equal(3, b.calls.Count);
+        Assert.All(a.calls, c => Assert.StartsWith("a@", c));
+        Assert.All(b.calls, c => Assert.StartsWith("b@", c));
+        Assert.Equal(new[] { "override" }, o.calls);
+        Assert.False(a.IsInvoking() || b.IsInvoking() || o.IsInvoking());
+    }
+
     sealed class Runner : MonoBehaviour
     {
         public List<string> steps = new();

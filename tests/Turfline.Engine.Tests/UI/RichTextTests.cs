@@ -36,5 +36,10 @@ public class RichTextTests
         Assert.Equal("Bob", Assert.Single(t.GetRuns()).text);
         t.supportRichText = false;
         Assert.Equal("<size=45>Bob</size>", Assert.Single(t.GetRuns()).text);
+        // The runs are kept between frames, and read again when the text changes.
+        t.supportRichText = true;
+        t.text = "<size=45>Ann</size>";
+        Assert.Equal("Ann", Assert.Single(t.GetRuns()).text);
+        Assert.Same(t.GetRuns(), t.GetRuns());
     }
 }
