@@ -10,7 +10,7 @@ namespace Turfline.Game.Tests.Match;
 public sealed class MatchRewardsTests
 {
     /// <summary>Walks the character toward the points a step a frame until it dies.</summary>
-    static void WalkUntilDead(MatchFixture f, Character c, params Vector3[] points)
+    internal static void WalkUntilDead(MatchFixture f, Character c, params Vector3[] points)
     {
         foreach (var target in points)
         {
@@ -26,8 +26,11 @@ public sealed class MatchRewardsTests
         Assert.True(c.isDie, "the walk did not kill");
     }
 
+    /// <summary>Real seconds from a death until its panel has fully opened: the death's pause, then the opening.</summary>
+    static readonly float AfterDeath = GameScene.DeathPauseSeconds + 0.6f;
+
     // Out of the home territory and back across its own trail.
-    static readonly Vector3[] OwnTrailLoop = [G(0, 7), G(1, 7), G(1, 5), G(-2, 5)];
+    internal static readonly Vector3[] OwnTrailLoop = [G(0, 7), G(1, 7), G(1, 5), G(-2, 5)];
 
     static TaskDictionary ReviveTask(MatchFixture f)
     {
@@ -62,7 +65,7 @@ public sealed class MatchRewardsTests
         WalkUntilDead(f, player, OwnTrailLoop);
         Vector3 diedAt = player.transform.position;
         float area = player.areaSize;
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(1f, Scale(s.revivePanel), 3);
         Assert.Equal("Cause of death: Hit player's own trail", TextOf(s.reviveCauseOfDeathText));
@@ -93,7 +96,7 @@ public sealed class MatchRewardsTests
         WalkUntilDead(f, player, G(0, 0), G(-0.5f, 7), G(0.5f, 7), G(0.5f, 5), G(-2, 5));
         Assert.True(s.isEnd);
         Assert.False(s.isWin);
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         Assert.Equal(0f, Scale(s.revivePanel));
     }
 
@@ -106,7 +109,7 @@ public sealed class MatchRewardsTests
         var player = f.Player(G(0, 0), 3f);
         s.GameStart();
         WalkUntilDead(f, player, OwnTrailLoop);
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
 
         f.Widget("rejectReviveBtn").GetComponent<Button>()!.onClick.Invoke();
 
@@ -320,7 +323,7 @@ public sealed class MatchRewardsTests
                 adButton = s.bonusBtn!;
                 break;
         }
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         var wait = f.Widget(adButton.gameObject.name.Replace("Btn", "") + "WaitImg");
         Assert.False(wait.activeSelf);
 
@@ -368,7 +371,7 @@ public sealed class MatchRewardsTests
             adButton = f.Widget("buffWatchBtn").GetComponent<Button>()!;
             panel = s.buffPanel!;
         }
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         Click(adButton);
         Assert.True(a.Pump(() => a.sdk.ShowingOverlay is not null), "the ad did not open");
         a.sdk.ShowingOverlay!.closeBtn!.onClick.Invoke();
