@@ -21,8 +21,8 @@ public class GameCamera : MonoBehaviour
 
     public GameObject? Player { get => player; internal set => player = value; }
 
-    /// <summary>The vertical field of view on a tall screen, the least any screen gets.</summary>
-    public const float TallFieldOfView = 60f;
+    /// <summary>The least vertical field of view any screen gets (an ultra-wide one).</summary>
+    public const float NarrowestFieldOfView = 60f;
     /// <summary>A landscape screen shows at least this much across (degrees), as far as <see cref="WidestFieldOfView"/> allows.</summary>
     public const float LeastHorizontalFieldOfView = 100f;
     /// <summary>The most the fit gives vertically; the vision boost then widens it by half again.</summary>
@@ -30,16 +30,16 @@ public class GameCamera : MonoBehaviour
 
     /// <summary>
     /// The vertical field of view for a screen of this width over height. The player stands at the
-    /// middle and may run any way, so a landscape screen keeps a wide view across while its short
-    /// side still shows a little more than a tall screen's: 60° tall or ultra-wide, about 68° at
-    /// 16:9 (100° across), 72° at 4:3 and 16:10.
+    /// middle and may run any way, so the view keeps 100° across where a vertical view of 60° to 72°
+    /// allows, and the short side of a landscape screen still shows more than 60° would: about 68°
+    /// at 16:9, 72° at 4:3, 16:10 and on tall screens, 60° on ultra-wide ones.
     /// </summary>
     public static float FieldOfViewFor(float aspect)
     {
-        if (!(aspect > 0f) || float.IsInfinity(aspect)) return TallFieldOfView;
+        if (!(aspect > 0f) || float.IsInfinity(aspect)) return NarrowestFieldOfView;
         float halfAcross = LeastHorizontalFieldOfView * 0.5f * MathF.PI / 180f;
         float vertical = 2f * MathF.Atan(MathF.Tan(halfAcross) / aspect) * 180f / MathF.PI;
-        return Math.Clamp(vertical, TallFieldOfView, WidestFieldOfView);
+        return Math.Clamp(vertical, NarrowestFieldOfView, WidestFieldOfView);
     }
 
     /// <summary>The horizontal field of view (degrees) that a vertical one gives on a screen of this shape.</summary>

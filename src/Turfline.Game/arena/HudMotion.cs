@@ -92,7 +92,9 @@ public class RankingGlide : MonoBehaviour
             homesRead = true;
         }
         next[0] = first; next[1] = second; next[2] = third; next[3] = own;
-        for (int i = 0; i < Slots; i++)
+        // The board's first filling just appears (the display slides in as a whole).
+        bool filled = shown[0] is not null || shown[1] is not null || shown[2] is not null || shown[3] is not null;
+        for (int i = 0; i < Slots && filled; i++)
         {
             var c = next[i];
             if (c is null || ReferenceEquals(c, shown[i])) continue;
