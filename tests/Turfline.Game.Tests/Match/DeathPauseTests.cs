@@ -95,15 +95,23 @@ public sealed class DeathPauseTests
         else Assert.True(s.IsPaid);
     }
 
+    /// <summary>A running match whose player has just died across its own trail, the revive offer decided.</summary>
+    static (MatchAdsFixture a, MatchFixture f, GameScene s, PlayerManager player) JustDied()
+    {
+        var a = new MatchAdsFixture(adsOn: false);
+        var f = a.match;
+        var player = f.Player(G(0, 0), 3f);
+        f.scene.GameStart();
+        WalkUntilDead(f, player, OwnTrailLoop);
+        Assert.True(f.scene.IsDeathPauseRunning);
+        return (a, f, f.scene, player);
+    }
+
     [Fact]
     public void ARevivePaidDuringThePause_RevivesAndTheOfferNeverOpens()
     {
-        using var a = new MatchAdsFixture(adsOn: false);
-        var f = a.match;
-        var s = f.scene;
-        var player = f.Player(G(0, 0), 3f);
-        s.GameStart();
-        WalkUntilDead(f, player, OwnTrailLoop);
+        var (a, f, s, player) = JustDied();
+        using var _ = a;
         f.Seconds(0.2f);
 
         s.Revive();
@@ -118,13 +126,9 @@ public sealed class DeathPauseTests
     [Fact]
     public void TheMatchCanvasGoneDuringThePause_NothingOpensAndNothingFails()
     {
-        using var a = new MatchAdsFixture(adsOn: false);
-        var f = a.match;
-        var s = f.scene;
-        var player = f.Player(G(0, 0), 3f);
-        s.GameStart();
+        var (a, f, s, _) = JustDied();
+        using var _ = a;
         var panel = s.revivePanel!;
-        WalkUntilDead(f, player, OwnTrailLoop);
 
         EngineObject.Destroy(s.gameObject);
         f.Seconds(GameScene.DeathPauseSeconds + 0.6f);
