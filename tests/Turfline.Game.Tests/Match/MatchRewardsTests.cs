@@ -288,6 +288,38 @@ public sealed class MatchRewardsTests
         Assert.Equal(433, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
     }
 
+    [Fact]
+    public void TheBackKey_DeclinesABoostOffer_ButNotWhileItsVideoPlays()
+    {
+        using var a = new MatchAdsFixture();
+        var f = a.match;
+        var s = f.scene;
+        f.Player(G(0, 0));
+        s.GameStart();
+        f.host.Frame();
+
+        Click(s.speedUpBtn);
+        f.Seconds(0.6f);
+        Click(f.Widget("buffWatchBtn").GetComponent<Button>());
+        Assert.True(a.Pump(() => a.sdk.ShowingOverlay is not null), "the ad did not open");
+        // The video is shorter than a second: press and close well inside it.
+        f.PressEscape();
+        f.Seconds(0.1f);
+        Assert.Equal(1f, Scale(s.buffPanel), 3);
+        Assert.Equal(0f, Time.timeScale);
+        a.sdk.ShowingOverlay!.closeBtn!.onClick.Invoke();
+        Assert.True(a.Pump(() => !a.ads.isRewardADShowing), "the close did not reach the manager");
+        f.Seconds(0.3f);
+
+        // The video closed early: the offer is still up, and the back key now declines it.
+        Assert.Equal(1f, Scale(s.buffPanel), 3);
+        f.PressEscape();
+        f.Seconds(0.5f);
+        Assert.Equal(0f, Scale(s.buffPanel));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(s.IsSpeedUpRunning);
+    }
+
     public enum Offer { Revive, SpeedUp, VisualFieldUp, Bonus }
 
     [Theory]

@@ -347,6 +347,11 @@ public static class MatchUI
         WaitImage(p, "buffWatchWaitImg", new Vector2(250, -135));
         var close = TextButton(p, "buffCloseBtn", new Vector2(0, -235), new Vector2(300, 64), (_, d) => d.no, 34);
         close.onClick.AddListener(scene.BuffCloseBtnOnclick);
+        // The back key declines the offer, but not while its video plays over it: the world would run under the video.
+        PanelKit.ClosesOnBack(p.gameObject, () =>
+        {
+            if (AdsManager.Instance is not { isRewardADShowing: true }) scene.BuffCloseBtnOnclick();
+        });
     }
 
     static void BuildEndPanel(GameScene scene, Transform root, LanguageType language, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
