@@ -288,19 +288,25 @@ public sealed class MatchRewardsTests
         Assert.Equal(433, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
     }
 
-    [Fact]
-    public void TheBackKey_DeclinesABoostOffer_ButNotWhileItsVideoPlays()
+    /// <summary>A running match whose speed boost offer has just asked for its video.</summary>
+    static (MatchFixture f, GameScene s) AskForTheBoostVideo(MatchAdsFixture a)
     {
-        using var a = new MatchAdsFixture();
         var f = a.match;
         var s = f.scene;
         f.Player(G(0, 0));
         s.GameStart();
         f.host.Frame();
-
         Click(s.speedUpBtn);
         f.Seconds(0.6f);
         Click(f.Widget("buffWatchBtn").GetComponent<Button>());
+        return (f, s);
+    }
+
+    [Fact]
+    public void TheBackKey_DeclinesABoostOffer_ButNotWhileItsVideoPlays()
+    {
+        using var a = new MatchAdsFixture();
+        var (f, s) = AskForTheBoostVideo(a);
         Assert.True(a.Pump(() => a.sdk.ShowingOverlay is not null), "the ad did not open");
         // The video is shorter than a second: press and close well inside it.
         f.PressEscape();
@@ -436,14 +442,7 @@ public sealed class MatchRewardsTests
     public void APausePressedJustAfterAnAd_HoldsAgainstTheAdsRestore()
     {
         using var a = new MatchAdsFixture();
-        var f = a.match;
-        var s = f.scene;
-        f.Player(G(0, 0));
-        s.GameStart();
-        f.host.Frame();
-        Click(s.speedUpBtn);
-        f.Seconds(0.6f);
-        Click(f.Widget("buffWatchBtn").GetComponent<Button>());
+        var (f, s) = AskForTheBoostVideo(a);
         a.WatchOpenedAd();
         // The boost is paid at the close; the ad's own restore is still 0.1 s away.
         Assert.Equal(1f, Time.timeScale);
