@@ -36,6 +36,7 @@ public class MatchEffects : MonoBehaviour
         if (hudRoot is null && scene?.tipParent is { } tips) hudRoot = tips.parent;
         if (scene?.gamePanel is { } panel && panel.GetComponent<HudSlideIn>() is null) panel.AddComponent<HudSlideIn>();
         if (scene?.starCountdownText is { } countdown && countdown.GetComponent<CountdownPop>() is null) countdown.gameObject.AddComponent<CountdownPop>();
+        if (GetComponent<TrailBreak>() is null) gameObject.AddComponent<TrailBreak>();
     }
 
     protected override void OnEnable()

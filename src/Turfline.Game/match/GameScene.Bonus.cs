@@ -13,6 +13,7 @@ public partial class GameScene
 
     public void BonusBtnOnclick()
     {
+        if (IsDeathPauseRunning) return;
         PlayClick();
         if (!isEnd || isPaid) return;
         if (AdsManager.Instance is { IsDestroyed: false } ads) ads.ShowRewardedAd(RewardADType.bonus);

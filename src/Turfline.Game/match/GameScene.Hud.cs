@@ -24,15 +24,20 @@ public partial class GameScene
         var list = gm?.rankingCharacterList;
         int count = list?.Count ?? 0;
         float sceneArea = gm?.sceneAreaSize ?? 1f;
-        Row(0, firstPlaceNameText, count >= 1 ? list![0] : null, 1, sceneArea);
-        Row(1, secondPlaceNameText, count >= 2 ? list![1] : null, 2, sceneArea);
-        Row(2, thirdPlaceNameText, count >= 3 ? list![2] : null, 3, sceneArea);
+        Character? first = count >= 1 ? list![0] : null, second = count >= 2 ? list![1] : null, third = count >= 3 ? list![2] : null;
+        Row(0, firstPlaceNameText, first, 1, sceneArea);
+        Row(1, secondPlaceNameText, second, 2, sceneArea);
+        Row(2, thirdPlaceNameText, third, 3, sceneArea);
 
         // The player's own row, only from fourth place down: the top three are already shown.
         var player = PlayerManager.instance;
         int index = player is not null && list is not null ? list.IndexOf(player) : -1;
         Row(3, playerPlaceNameText, index > 2 ? player : null, index + 1, sceneArea);
+        rankingGlide?.Shown(first, second, third, index > 2 ? player : null);
     }
+
+    /// <summary>Moves the ranking rows to their new places (set by the match canvas; none on a bare controller).</summary>
+    internal RankingGlide? rankingGlide;
 
     /// <summary>What each row of the board shows now: a capture ranks twice (once per mesh) and
     /// most rows stay as they were, so their texts are made again only when they change.</summary>

@@ -21,6 +21,7 @@ public partial class GameScene
     /// <summary>Takes the earnings once, without the bonus.</summary>
     public void SingleBtnOnclick()
     {
+        if (IsDeathPauseRunning) return;
         PlayClick();
         Payout();
     }

@@ -27,12 +27,14 @@ public partial class GameScene
 
     public void ReviveBtnOnclick()
     {
+        if (IsDeathPauseRunning) return;
         PlayClick();
         Revive();
     }
 
     public void ADReviveBtnOnclcik()
     {
+        if (IsDeathPauseRunning) return;
         PlayClick();
         if (!isReviveOffered) return;
         if (AdsManager.Instance is { IsDestroyed: false } ads) ads.ShowRewardedAd(RewardADType.revive);
@@ -42,6 +44,7 @@ public partial class GameScene
     /// <summary>Closes the offer at once and ends the match a moment later, as a loss.</summary>
     public void RejectReviveBtnOnclick()
     {
+        if (IsDeathPauseRunning) return;
         PlayClick();
         if (!isReviveOffered) return;
         isReviveOffered = false;
@@ -58,6 +61,7 @@ public partial class GameScene
             return;
         }
         isReviveOffered = false;
+        EndDeathPause();
         AudioManager.instance?.PlayReviveAudio();
         isADRevived = true;
 

@@ -237,17 +237,8 @@ public partial class GameScene : MonoBehaviour
         isEnd = true;
 
         var dic = Dic;
-        if (isWin)
-        {
-            if (endTitleText is not null) endTitleText.text = dic.gameWin;
-            AudioManager.instance?.PlayWinAudio();
-            TaskManager.instance?.FirstPlaceEvent();
-        }
-        else
-        {
-            if (endTitleText is not null) endTitleText.text = dic.gameEnd;
-            AudioManager.instance?.PlayGameOverAudio();
-        }
+        if (endTitleText is not null) endTitleText.text = isWin ? dic.gameWin : dic.gameEnd;
+        if (isWin) TaskManager.instance?.FirstPlaceEvent();
 
         var gm = GameManager.instance;
         gm?.CalculationGameScore();
@@ -258,6 +249,14 @@ public partial class GameScene : MonoBehaviour
         if (resultMoneyCountText is not null) resultMoneyCountText.text = "+" + resultMoneyCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Write(LogLevel.Info, $"match: ended after {gameTime:0.00} s, {(isWin ? "won" : "lost")}, score {ResultScore}, money {resultMoneyCount}");
 
+        ShowAfterDeathPause(ShowResult);
+    }
+
+    // The result as it appears: its sound, the panel, and the take-it-once button two seconds later.
+    void ShowResult()
+    {
+        if (isWin) AudioManager.instance?.PlayWinAudio();
+        else AudioManager.instance?.PlayGameOverAudio();
         ShowGamePanelBG(OverlayAlpha);
         OpenPanel(endPanel);
         if (singleBtn is not null)
@@ -281,6 +280,13 @@ public partial class GameScene : MonoBehaviour
         if (isEnd) return;
         isReviveOffered = true;
         Log.Write(LogLevel.Info, $"match: revive offered after {gameTime:0.00} s ({(isReviveFreeAtStart ? "free" : "by ad")})");
+        ShowAfterDeathPause(ShowReviveOffer);
+    }
+
+    void ShowReviveOffer()
+    {
+        // A revive paid while the death was on show has already answered the offer.
+        if (!isReviveOffered || isEnd) return;
         ShowGamePanelBG(OverlayAlpha);
         FadeAssetPanel(0f, 1f, 0.5f);
         OpenPanel(revivePanel);
@@ -291,6 +297,9 @@ public partial class GameScene : MonoBehaviour
     public void PauseBtnOnclick()
     {
         PlayClick();
+        // Over an offer or the result (or while a death is on show) there is nothing to pause, and
+        // the pause's continue would set the world running under it.
+        if (isEnd || isReviveOffered) return;
         Time.timeScale = 0f;
         isPausePanelOpen = true;
         ShowGamePanelBG(OverlayAlpha);

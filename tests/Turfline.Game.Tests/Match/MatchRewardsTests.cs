@@ -10,7 +10,7 @@ namespace Turfline.Game.Tests.Match;
 public sealed class MatchRewardsTests
 {
     /// <summary>Walks the character toward the points a step a frame until it dies.</summary>
-    static void WalkUntilDead(MatchFixture f, Character c, params Vector3[] points)
+    internal static void WalkUntilDead(MatchFixture f, Character c, params Vector3[] points)
     {
         foreach (var target in points)
         {
@@ -26,8 +26,11 @@ public sealed class MatchRewardsTests
         Assert.True(c.isDie, "the walk did not kill");
     }
 
+    /// <summary>Real seconds from a death until its panel has fully opened: the death's pause, then the opening.</summary>
+    static readonly float AfterDeath = GameScene.DeathPauseSeconds + 0.6f;
+
     // Out of the home territory and back across its own trail.
-    static readonly Vector3[] OwnTrailLoop = [G(0, 7), G(1, 7), G(1, 5), G(-2, 5)];
+    internal static readonly Vector3[] OwnTrailLoop = [G(0, 7), G(1, 7), G(1, 5), G(-2, 5)];
 
     static TaskDictionary ReviveTask(MatchFixture f)
     {
@@ -62,7 +65,7 @@ public sealed class MatchRewardsTests
         WalkUntilDead(f, player, OwnTrailLoop);
         Vector3 diedAt = player.transform.position;
         float area = player.areaSize;
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(1f, Scale(s.revivePanel), 3);
         Assert.Equal("Cause of death: Hit player's own trail", TextOf(s.reviveCauseOfDeathText));
@@ -93,7 +96,7 @@ public sealed class MatchRewardsTests
         WalkUntilDead(f, player, G(0, 0), G(-0.5f, 7), G(0.5f, 7), G(0.5f, 5), G(-2, 5));
         Assert.True(s.isEnd);
         Assert.False(s.isWin);
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         Assert.Equal(0f, Scale(s.revivePanel));
     }
 
@@ -106,7 +109,7 @@ public sealed class MatchRewardsTests
         var player = f.Player(G(0, 0), 3f);
         s.GameStart();
         WalkUntilDead(f, player, OwnTrailLoop);
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
 
         f.Widget("rejectReviveBtn").GetComponent<Button>()!.onClick.Invoke();
 
@@ -285,6 +288,44 @@ public sealed class MatchRewardsTests
         Assert.Equal(433, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
     }
 
+    /// <summary>A running match whose speed boost offer has just asked for its video.</summary>
+    static (MatchFixture f, GameScene s) AskForTheBoostVideo(MatchAdsFixture a)
+    {
+        var f = a.match;
+        var s = f.scene;
+        f.Player(G(0, 0));
+        s.GameStart();
+        f.host.Frame();
+        Click(s.speedUpBtn);
+        f.Seconds(0.6f);
+        Click(f.Widget("buffWatchBtn").GetComponent<Button>());
+        return (f, s);
+    }
+
+    [Fact]
+    public void TheBackKey_DeclinesABoostOffer_ButNotWhileItsVideoPlays()
+    {
+        using var a = new MatchAdsFixture();
+        var (f, s) = AskForTheBoostVideo(a);
+        Assert.True(a.Pump(() => a.sdk.ShowingOverlay is not null), "the ad did not open");
+        // The video is shorter than a second: press and close well inside it.
+        f.PressEscape();
+        f.Seconds(0.1f);
+        Assert.Equal(1f, Scale(s.buffPanel), 3);
+        Assert.Equal(0f, Time.timeScale);
+        a.sdk.ShowingOverlay!.closeBtn!.onClick.Invoke();
+        Assert.True(a.Pump(() => !a.ads.isRewardADShowing), "the close did not reach the manager");
+        f.Seconds(0.3f);
+
+        // The video closed early: the offer is still up, and the back key now declines it.
+        Assert.Equal(1f, Scale(s.buffPanel), 3);
+        f.PressEscape();
+        f.Seconds(0.5f);
+        Assert.Equal(0f, Scale(s.buffPanel));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(s.IsSpeedUpRunning);
+    }
+
     public enum Offer { Revive, SpeedUp, VisualFieldUp, Bonus }
 
     [Theory]
@@ -320,7 +361,7 @@ public sealed class MatchRewardsTests
                 adButton = s.bonusBtn!;
                 break;
         }
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         var wait = f.Widget(adButton.gameObject.name.Replace("Btn", "") + "WaitImg");
         Assert.False(wait.activeSelf);
 
@@ -368,7 +409,7 @@ public sealed class MatchRewardsTests
             adButton = f.Widget("buffWatchBtn").GetComponent<Button>()!;
             panel = s.buffPanel!;
         }
-        f.Seconds(0.6f);
+        f.Seconds(AfterDeath);
         Click(adButton);
         Assert.True(a.Pump(() => a.sdk.ShowingOverlay is not null), "the ad did not open");
         a.sdk.ShowingOverlay!.closeBtn!.onClick.Invoke();
@@ -401,14 +442,7 @@ public sealed class MatchRewardsTests
     public void APausePressedJustAfterAnAd_HoldsAgainstTheAdsRestore()
     {
         using var a = new MatchAdsFixture();
-        var f = a.match;
-        var s = f.scene;
-        f.Player(G(0, 0));
-        s.GameStart();
-        f.host.Frame();
-        Click(s.speedUpBtn);
-        f.Seconds(0.6f);
-        Click(f.Widget("buffWatchBtn").GetComponent<Button>());
+        var (f, s) = AskForTheBoostVideo(a);
         a.WatchOpenedAd();
         // The boost is paid at the close; the ad's own restore is still 0.1 s away.
         Assert.Equal(1f, Time.timeScale);

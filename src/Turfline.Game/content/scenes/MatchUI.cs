@@ -107,14 +107,21 @@ public static class MatchUI
         scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill, side);
         scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill, side);
         scene.playerPlaceNameText.transform.parent!.gameObject.SetActive(false);
+        var glide = board.gameObject.AddComponent<RankingGlide>();
+        glide.rows = [Row(scene.firstPlaceNameText), Row(scene.secondPlaceNameText), Row(scene.thirdPlaceNameText), Row(scene.playerPlaceNameText)];
+        scene.rankingGlide = glide;
 
+        // The player stands at the middle and may head any way; the screen's two lower corners are
+        // the places farthest from it that the board and badges leave free.
         (scene.speedUpBtn, scene.speedUpSlider, scene.speedUpText) =
-            BoostButton(panel, "speedUp", new Vector2(-250, 70), Orange, OrangeDark, SpriteFactory.speed, (_, d) => d.speedUp, circle);
+            BoostButton(panel, "speedUp", new Vector2(0, 0), BoostSlot, Orange, OrangeDark, SpriteFactory.speed, (_, d) => d.speedUp, circle);
         (scene.visualFieldUpBtn, scene.visualFieldUpSlider, scene.visualFieldUpText) =
-            BoostButton(panel, "visualFieldUp", new Vector2(-50, 70), Blue, BlueDark, SpriteFactory.eye, (_, d) => d.visualFieldUp, circle);
+            BoostButton(panel, "visualFieldUp", new Vector2(1, 0), new Vector2(-BoostSlot.X, BoostSlot.Y), Blue, BlueDark, SpriteFactory.eye, (_, d) => d.visualFieldUp, circle);
         scene.speedUpBtn.onClick.AddListener(scene.SpeedUpBtnOnclick);
         scene.visualFieldUpBtn.onClick.AddListener(scene.VisualFieldUpBtnOnclick);
     }
+
+    static RectTransform Row(Text name) => (RectTransform)name.transform.parent!;
 
     static void PauseIcon(Transform button)
     {
@@ -150,11 +157,15 @@ public static class MatchUI
         return text;
     }
 
-    static (Button, Slider, Text) BoostButton(Transform parent, string name, Vector2 position, Color color, Color dark, string icon,
+    /// <summary>Where a boost button's outer lower corner sits from the screen's lower corner (reference
+    /// pixels): room for its label below it and beside it, also at the growth it gets in a small window.</summary>
+    public static readonly Vector2 BoostSlot = new(44, 120);
+
+    static (Button, Slider, Text) BoostButton(Transform parent, string name, Vector2 corner, Vector2 position, Color color, Color dark, string icon,
         Func<LanguageType, LanguageDictionary, string> label, Sprite circle)
     {
         var b = UIFactory.CreateButton(name + "Btn", parent, Vector2.Zero, new Vector2(160, 160), "", color, Color.white, 36, circle);
-        b.rectTransform.Anchor(new Vector2(1, 0), position + new Vector2(0, 70));
+        b.rectTransform.Anchor(corner, position);
         b.Readable(1.25f);
         // A white ring around the round button.
         var ring = b.gameObject.AddComponent<Outline>();
@@ -336,6 +347,11 @@ public static class MatchUI
         WaitImage(p, "buffWatchWaitImg", new Vector2(250, -135));
         var close = TextButton(p, "buffCloseBtn", new Vector2(0, -235), new Vector2(300, 64), (_, d) => d.no, 34);
         close.onClick.AddListener(scene.BuffCloseBtnOnclick);
+        // The back key declines the offer, but not while its video plays over it: the world would run under the video.
+        PanelKit.ClosesOnBack(p.gameObject, () =>
+        {
+            if (AdsManager.Instance is not { isRewardADShowing: true }) scene.BuffCloseBtnOnclick();
+        });
     }
 
     static void BuildEndPanel(GameScene scene, Transform root, LanguageType language, LanguageDictionary dic, Sprite panel, Sprite button, Sprite circle)
