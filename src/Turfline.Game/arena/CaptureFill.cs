@@ -18,14 +18,19 @@ public class CaptureFill : MonoBehaviour
 {
     public const float FillSeconds = 0.25f, FlashSeconds = 0.3f;
     /// <summary>Width of the flashing band along the outline, and how far above the land it lies.</summary>
-    public const float FlashWidth = 0.42f, FlashLift = 0.04f;
-    /// <summary>The copy of the old land lies this little above the real one, so it is the one seen where both are.</summary>
-    public const float CopyLift = 0.004f;
+    public const float FlashWidth = 0.5f, FlashLift = 0.04f;
+    /// <summary>
+    /// The copy of the old land lies above the real one, so it is the one seen where both are. Less
+    /// than this is lost in the depth buffer of the software renderer, and the real land, glowing,
+    /// would win over the old part here and there. Another's trail across this land lies lower, so
+    /// it hides under the copy for that quarter second.
+    /// </summary>
+    public const float CopyLift = 0.05f;
 
     public sealed class Land
     {
         public Character character = null!;
-        public GameObject? area;
+        public GameObject area = null!;
         public MeshFilter? top, edge;
         public Material? topMaterial, edgeMaterial;
         public Mesh? lastTop, lastEdge;
@@ -39,7 +44,7 @@ public class CaptureFill : MonoBehaviour
         public ReusedMesh? flashMesh;
         public Material? flashMaterial;
         public float flashAge = -1f;
-        public Color flashColor;
+        public Color flashRim;
         public bool seen;
     }
 
@@ -75,7 +80,7 @@ public class CaptureFill : MonoBehaviour
         foreach (var land in lands.Values) land.seen = false;
         if (GameManager.instance is { } gm)
             foreach (var c in gm.characterList)
-                if (c) Watch(c).seen = true;
+                if (c && c.area) Watch(c).seen = true;
         gone.Clear();
         foreach (var (c, land) in lands)
         {
@@ -98,14 +103,12 @@ public class CaptureFill : MonoBehaviour
 
     Land Watch(Character c)
     {
-        if (lands.TryGetValue(c, out var land) && land.area == c.area?.gameObject && land.area) return land;
+        var a = c.area!.gameObject;
+        if (lands.TryGetValue(c, out var land) && land.area == a) return land;
         if (land is not null) Forget(land);
-        land = new Land { character = c, area = c.area?.gameObject };
-        if (land.area is { } a)
-        {
-            land.top = a.GetComponent<MeshFilter>();
-            land.topMaterial = a.GetComponent<MeshRenderer>()?.sharedMaterial;
-        }
+        land = new Land { character = c, area = a };
+        land.top = a.GetComponent<MeshFilter>();
+        land.topMaterial = a.GetComponent<MeshRenderer>()?.sharedMaterial;
         if (c.areaOutline is { } o)
         {
             land.edge = o.GetComponent<MeshFilter>();
@@ -119,8 +122,9 @@ public class CaptureFill : MonoBehaviour
 
     void OnDying(Character c)
     {
-        if (lands.TryGetValue(c, out var land)) EndFill(land);
-        if (land is not null) EndFlash(land);
+        if (!lands.TryGetValue(c, out var land)) return;
+        EndFill(land);
+        EndFlash(land);
     }
 
     /// <summary>Puts the real land back as the rules have it and lets go of the copies.</summary>
@@ -137,9 +141,8 @@ public class CaptureFill : MonoBehaviour
 
     void OnCaptured(Character c, float before, float after)
     {
-        if (!c || after <= before) return;
+        if (!c || !c.area || after <= before) return;
         var land = Watch(c);
-        if (land.area is null) return;
         Vector3 home = c.transform.position;
         BeginFill(land, home, c.newAreaVertices);
         BeginFlash(land, c);
@@ -214,20 +217,25 @@ public class CaptureFill : MonoBehaviour
             land.flashMaterial = new Material(ShaderKind.Transparent, "CaptureFlash");
             land.flash.AddComponent<MeshRenderer>().sharedMaterial = land.flashMaterial;
             var (main, _) = MatchEffects.SkinColors(c);
-            land.flashColor = Color.Lerp(main, Color.white, 0.6f);
+            // A deeper shade of the skin at the band's sides, so even a white skin's flash shows on snow.
+            land.flashRim = new Color(main.r * 0.72f, main.g * 0.72f, main.b * 0.72f);
         }
-        BuildBand(land.flashMesh!, outline, FlashWidth, FlashLift);
+        BuildBand(land.flashMesh!, outline, FlashWidth, FlashLift, land.flashRim);
         land.flashAge = 0f;
         land.flash.SetActive(true);
         StepFlash(land, 0f);
     }
 
-    /// <summary>A closed band of the given width centred on the outline, a little above it.</summary>
-    static void BuildBand(ReusedMesh band, List<Vector3> outline, float width, float lift)
+    /// <summary>
+    /// A closed band of the given width along the outline, a little above it: white down the
+    /// middle, the rim's colour at both sides, so it reads on light ground and dark alike.
+    /// </summary>
+    static void BuildBand(ReusedMesh band, List<Vector3> outline, float width, float lift, Color rim)
     {
         int n = outline.Count;
-        band.Reserve(2 * n, 6 * n);
+        band.Reserve(3 * n, 12 * n);
         var v = band.Vertices;
+        var col = band.Colors;
         var t = band.Triangles;
         float half = width * 0.5f;
         for (int i = 0; i < n; i++)
@@ -237,13 +245,21 @@ public class CaptureFill : MonoBehaviour
             d = d.LengthSquared() > 1e-10f ? Vector2.Normalize(d) : Vector2.UnitX;
             var side = new Vector3(d.Y * half, 0f, -d.X * half);
             var at = new Vector3(p.X, p.Y + lift, p.Z);
-            v[2 * i] = at - side;
-            v[2 * i + 1] = at + side;
-            int j = (i + 1) % n, k = 6 * i;
-            t[k] = 2 * i; t[k + 1] = 2 * j; t[k + 2] = 2 * i + 1;
-            t[k + 3] = 2 * i + 1; t[k + 4] = 2 * j; t[k + 5] = 2 * j + 1;
+            v[3 * i] = at - side;
+            v[3 * i + 1] = at;
+            v[3 * i + 2] = at + side;
+            col[3 * i] = rim;
+            col[3 * i + 1] = Color.white;
+            col[3 * i + 2] = rim;
+            int a = 3 * i, b = 3 * ((i + 1) % n), k = 12 * i;
+            // Two strips: rim to middle, middle to rim.
+            for (int s = 0; s < 2; s++, k += 6)
+            {
+                t[k] = a + s; t[k + 1] = b + s; t[k + 2] = a + s + 1;
+                t[k + 3] = a + s + 1; t[k + 4] = b + s; t[k + 5] = b + s + 1;
+            }
         }
-        band.Commit(6 * n);
+        band.Commit(12 * n);
     }
 
     static void StepFlash(Land land, float dt)
@@ -253,7 +269,7 @@ public class CaptureFill : MonoBehaviour
         if (u >= 1f || land.flashMaterial is null) { EndFlash(land); return; }
         // Bright at once, then fading ever more slowly.
         float k = (1f - u) * (1f - u);
-        land.flashMaterial.color = land.flashColor.WithAlpha(0.95f * k);
+        land.flashMaterial.color = new Color(1f, 1f, 1f, 0.95f * k);
     }
 
     static void EndFlash(Land land)

@@ -14,6 +14,7 @@ public sealed class ReusedMesh
     public readonly Mesh mesh;
     Vector3[] vertices = Array.Empty<Vector3>();
     Vector2[] uv = Array.Empty<Vector2>();
+    Color[] colors = Array.Empty<Color>();
     int[] triangles = Array.Empty<int>();
     int written;
 
@@ -21,6 +22,8 @@ public sealed class ReusedMesh
 
     public Vector3[] Vertices => vertices;
     public Vector2[] Uv => uv;
+    /// <summary>Vertex colours, white until written.</summary>
+    public Color[] Colors => colors;
     public int[] Triangles => triangles;
 
     /// <summary>Makes room for this many vertices and triangle corners; keeps nothing already written.</summary>
@@ -34,11 +37,14 @@ public sealed class ReusedMesh
         uv = new Vector2[v];
         var normals = new Vector3[v];
         Array.Fill(normals, Vector3.UnitY);
+        colors = new Color[v];
+        Array.Fill(colors, Color.white);
         triangles = new int[t];
         written = t;
         mesh.vertices = vertices;
         mesh.uv = uv;
         mesh.normals = normals;
+        mesh.colors = colors;
         mesh.triangles = triangles;
     }
 

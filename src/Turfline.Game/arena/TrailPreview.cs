@@ -8,8 +8,8 @@ namespace Turfline.Game;
 /// While the player's trail is out, a faint hatched fill of the land it would enclose: the trail,
 /// the player, and the way home along the territory's edge, closed the way a capture would close it
 /// (whichever way leaves the larger territory). It is a plan, not land: see-through, striped and
-/// breathing, above the ground and below the trail's colour. It is rebuilt a few times a second
-/// into the same buffers, and goes the moment the trail ends, is cut, or the player dies.
+/// breathing. It is rebuilt a few times a second into the same buffers, and goes the moment the
+/// trail ends, is cut, or the player dies.
 /// </summary>
 public class TrailPreview : MonoBehaviour
 {
@@ -31,8 +31,6 @@ public class TrailPreview : MonoBehaviour
     Vector2[] loop = new Vector2[256];
     readonly Vector2[] corners = new Vector2[MaxCorners + 1];
     readonly int[] order = new int[MaxCorners + 1];
-
-    Texture2D? hatch;
 
     /// <summary>Whether the preview is drawn this frame (tests).</summary>
     public bool IsShown => fillRenderer is { enabled: true };
@@ -70,7 +68,7 @@ public class TrailPreview : MonoBehaviour
             shown = new GameObject("trailPreview");
             shown.AddComponent<MeshFilter>().sharedMesh = fill.mesh;
             fillRenderer = shown.AddComponent<MeshRenderer>();
-            hatch ??= TextureFactory.Stripes(32, Color.white, new Color(1f, 1f, 1f, 0.3f), 2, StripeDirection.Diagonal);
+            var hatch = TextureFactory.Stripes(32, Color.white, new Color(1f, 1f, 1f, 0.3f), 2, StripeDirection.Diagonal);
             fillMaterial = new Material(ShaderKind.Transparent, "TrailPreview") { mainTexture = hatch };
             fillRenderer.sharedMaterial = fillMaterial;
             fill.Reserve(MaxCorners, 3 * (MaxCorners - 2));
