@@ -11,8 +11,9 @@ namespace Turfline.Game;
 /// real territory (top and raised edge) is drawn only within a circle that grows from the closing
 /// point, with a bright front. When the circle is done, the copy goes and the real meshes are
 /// drawn whole again, exactly as the rules left them.
-/// It keeps, per character, the meshes it saw at the end of the last frame: a capture replaces
-/// them before anyone hears of it, and those are the land as it was.
+/// <see cref="MatchEffects"/> tells it of captures and deaths. It keeps, per character, the meshes
+/// it saw at the end of the last frame: a capture replaces them before anyone hears of it, and
+/// those are the land as it was.
 /// </summary>
 public class CaptureFill : MonoBehaviour
 {
@@ -53,18 +54,6 @@ public class CaptureFill : MonoBehaviour
 
     /// <summary>The show's state of one character (tests).</summary>
     public Land? LandOf(Character c) => lands.GetValueOrDefault(c);
-
-    protected override void OnEnable()
-    {
-        Character.LoopCaptured += OnCaptured;
-        Character.Dying += OnDying;
-    }
-
-    protected override void OnDisable()
-    {
-        Character.LoopCaptured -= OnCaptured;
-        Character.Dying -= OnDying;
-    }
 
     protected override void OnDestroy()
     {
@@ -120,7 +109,8 @@ public class CaptureFill : MonoBehaviour
         return land;
     }
 
-    void OnDying(Character c)
+    /// <summary>A death: the real land goes at once, and so does its show.</summary>
+    public void Stop(Character c)
     {
         if (!lands.TryGetValue(c, out var land)) return;
         EndFill(land);
@@ -139,9 +129,10 @@ public class CaptureFill : MonoBehaviour
 
     // ---- a capture --------------------------------------------------------------------------------
 
-    void OnCaptured(Character c, float before, float after)
+    /// <summary>A capture that grew the character's land (called as the rules finish it).</summary>
+    public void Captured(Character c)
     {
-        if (!c || !c.area || after <= before) return;
+        if (!c || !c.area) return;
         var land = Watch(c);
         Vector3 home = c.transform.position;
         BeginFill(land, home, c.newAreaVertices);

@@ -25,6 +25,7 @@ public class MatchEffects : MonoBehaviour
     public Transform? hudRoot;
 
     readonly List<Text> feed = new();
+    CaptureFill? fill;
     Image? flash;
     uint noise = 2463534242u;
 
@@ -39,7 +40,7 @@ public class MatchEffects : MonoBehaviour
         // Shapes made only to be seen: a headless run skips them.
         if (Presentation.IsDrawn)
         {
-            gameObject.AddComponent<CaptureFill>();
+            fill = gameObject.AddComponent<CaptureFill>();
             gameObject.AddComponent<TrailPreview>();
         }
     }
@@ -74,6 +75,7 @@ public class MatchEffects : MonoBehaviour
     void OnCaptured(Character c, float before, float after)
     {
         if (!c || after <= before || !Presentation.IsDrawn) return;
+        fill?.Captured(c);
         var (main, accent) = SkinColors(c);
         Burst("captureBurst", c.transform.position, accent, main, c.isPlayer ? 30 : 16, 5f);
         if (c.isPlayer) RaiseCapturePitch();
@@ -101,6 +103,7 @@ public class MatchEffects : MonoBehaviour
     void OnDying(Character c)
     {
         if (!c) return;
+        fill?.Stop(c);
         var (main, accent) = SkinColors(c);
         // The player's death plays on real time: the match may freeze for the revive offer.
         Burst("deathBurst", c.transform.position, main, accent, 36, 6f, c.isPlayer);

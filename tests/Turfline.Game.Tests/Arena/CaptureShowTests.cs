@@ -23,10 +23,10 @@ public class CaptureShowTests
         public Shown()
         {
             Presentation.MarkDrawn(arena.host.Context);
-            var fx = new GameObject("show");
-            fill = fx.AddComponent<CaptureFill>();
-            preview = fx.AddComponent<TrailPreview>();
+            var fx = new GameObject("MatchEffects").AddComponent<MatchEffects>();
             player = arena.Player(G(10, 10), 3f);
+            fill = fx.GetComponent<CaptureFill>()!;
+            preview = fx.GetComponent<TrailPreview>()!;
         }
 
         public void Dispose() => arena.Dispose();
