@@ -166,6 +166,21 @@ public class CaptureShowTests
     }
 
     [Fact]
+    public void QuickCaptures_RingHigherEachTime_AndAPauseBringsThePitchBack()
+    {
+        using var s = new Shown();
+        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
+        var sound = audio.surroundSource = audio.gameObject.AddComponent<AudioSource>();
+        var p = s.player;
+        s.arena.Walk(p, G(10, 16), G(14, 16), G(14, 10), G(12.5f, 10));
+        Assert.Equal(MatchEffects.PitchStep, sound.pitch, 4);
+        s.arena.Walk(p, G(10, 4), G(6, 4), G(6, 8), G(8, 9));
+        Assert.Equal(MatchEffects.PitchStep * MatchEffects.PitchStep, sound.pitch, 4);
+        s.arena.host.StepSeconds(MatchEffects.StreakSeconds + 0.2f);
+        Assert.Equal(1f, sound.pitch);
+    }
+
+    [Fact]
     public void Headless_TheShowMakesNothing_Drawn_ItIsThere()
     {
         foreach (bool drawn in new[] { false, true })
