@@ -81,6 +81,7 @@ public sealed partial class DesktopHost : IDisposable
         windowOpen = true;
         renderer = new SceneRenderer();
         Context.MakeCurrent();
+        Presentation.MarkDrawn(Context);
         audio = RaylibAudioBackend.Open();
         Context.GetSystem<AudioSystem>().backend = audio;
         Context.GetSystem<InputSystem>().Source = new HostInput(this);

@@ -23,6 +23,7 @@ public static class GameScenes
     [
         RenderTest, Content.Models.ArtKitScene.Name, Content.Scenes.Showcase.SceneName, MatchPreview.SceneName,
         Content.Scenes.AdsDemo.SceneName, Content.Scenes.RewardPreview.SceneName,
+        .. CaptureShow.SceneNames,
     ];
 
     public static void RegisterAll(EngineContext context)

@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources gpu = new();
     readonly PartBatcher batcher = new();
+    readonly RevealDraw reveal = new();
     readonly Shader shader;
     Raylib_cs.Material material;
     readonly int locUv, locToLight, locLightColor, locAmbient, locLit;
@@ -93,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
+            if (mat is not null && reveal.TryDraw(gpu, r, mat)) continue;
             if (r.DrawMesh is { } mesh && PartBatcher.CanMerge(r, mesh)) batcher.Add(r, mat);
             else DrawRenderer(r, mat);
         }
@@ -174,6 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
         lightOn = lit;
         Raylib.SetShaderValue(shader, locLit, lit, ShaderUniformDataType.Float);
+        reveal.SetLight(Handedness.MirrorPoint(toLight), new Vector3(lc.r, lc.g, lc.b), new Vector3(amb.r, amb.g, amb.b), lit);
     }
 
     float lightOn;
@@ -285,6 +288,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        reveal.Dispose();
         gpu.Dispose();
         // The textures belong to the cache (freed above); unloading the material frees its
         // shader and its map list, and leaves Raylib's default texture alone.

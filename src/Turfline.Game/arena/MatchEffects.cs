@@ -9,26 +9,27 @@ using Text = Turfline.Engine.UI.Text;
 namespace Turfline.Game;
 
 /// <summary>
-/// What makes captures and deaths land, for show only: a sweep of light over newly captured land
-/// from where the loop closed and a burst of the skin's colour; a dying character bursts into
+/// What makes captures and deaths land, for show only: captured land fills in from where the loop
+/// closed while its outline flashes (<see cref="CaptureFill"/>), a burst of the skin's colour, a
+/// preview of what the player's trail would enclose (<see cref="TrailPreview"/>); a dying character bursts into
 /// pieces while a copy of its land crumbles away; a short kill feed; a red flash when the player
 /// dies. It never touches the rules' state and draws no numbers from the game's random source,
 /// so a seeded match plays the same with or without it.
 /// </summary>
 public class MatchEffects : MonoBehaviour
 {
-    public const float SweepSeconds = 0.4f, CrumbleSeconds = 0.4f, BurstSeconds = 0.7f, FeedSeconds = 3f;
+    public const float CrumbleSeconds = 0.4f, BurstSeconds = 0.7f, FeedSeconds = 3f;
     public const int FeedLines = 4;
 
     /// <summary>The canvas the feed and the flash go on (the match interface's root).</summary>
     public Transform? hudRoot;
 
     readonly List<Text> feed = new();
+    CaptureFill? fill;
     Image? flash;
     uint noise = 2463534242u;
 
     static readonly Mesh Piece = Content.Meshes.PrimitiveMesh.Box();
-    static readonly Material SweepTemplate = new(new Color(1f, 1f, 0.9f, 0.85f), ShaderKind.Transparent) { name = "CaptureSweep" };
 
     protected override void Start()
     {
@@ -37,6 +38,12 @@ public class MatchEffects : MonoBehaviour
         if (scene?.gamePanel is { } panel && panel.GetComponent<HudSlideIn>() is null) panel.AddComponent<HudSlideIn>();
         if (scene?.starCountdownText is { } countdown && countdown.GetComponent<CountdownPop>() is null) countdown.gameObject.AddComponent<CountdownPop>();
         if (GetComponent<TrailBreak>() is null) gameObject.AddComponent<TrailBreak>();
+        // Shapes made only to be seen: a headless run skips them.
+        if (Presentation.IsDrawn)
+        {
+            fill = gameObject.AddComponent<CaptureFill>();
+            gameObject.AddComponent<TrailPreview>();
+        }
     }
 
     protected override void OnEnable()
@@ -57,7 +64,7 @@ public class MatchEffects : MonoBehaviour
         return (noise & 0xFFFFFF) / (float)0x1000000;
     }
 
-    static (Color main, Color accent) SkinColors(Character c)
+    internal static (Color main, Color accent) SkinColors(Character c)
     {
         for (int i = 0; i < AreaSkins.Count; i++)
             if (ReferenceEquals(c.areaTexture, AreaSkins.Top(i))) return AreaSkins.Colors[i];
@@ -68,25 +75,10 @@ public class MatchEffects : MonoBehaviour
 
     void OnCaptured(Character c, float before, float after)
     {
-        if (!c || after <= before || c.area is not { } area || area.GetComponent<MeshFilter>()?.sharedMesh is not { } land) return;
-        Vector3 at = c.transform.position;
-        // A copy of the new land grows out of the closing point, bright, and fades.
-        var sweep = new GameObject("captureSweep");
-        sweep.AddComponent<MeshFilter>().sharedMesh = land;
-        var mat = new Material(SweepTemplate);
-        sweep.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        Tweens.Float(0.05f, 1f, SweepSeconds, s =>
-        {
-            if (!sweep) return;
-            // Scaling about the closing point: world = at + s (v − at).
-            sweep.transform.localScale = new Vector3(s, 1f, s);
-            sweep.transform.position = new Vector3(at.X * (1f - s), 0.03f, at.Z * (1f - s));
-            var col = mat.color;
-            col.a = 0.85f * (1f - s * s);
-            mat.color = col;
-        }).SetEase(Ease.OutQuad).OnComplete(() => { if (sweep) Destroy(sweep); });
+        if (!c || after <= before || !Presentation.IsDrawn) return;
+        fill?.Captured(c);
         var (main, accent) = SkinColors(c);
-        Burst("captureBurst", at, accent, main, c.isPlayer ? 30 : 16, 5f);
+        Burst("captureBurst", c.transform.position, accent, main, c.isPlayer ? 30 : 16, 5f);
         if (c.isPlayer) RaiseCapturePitch();
     }
 
@@ -112,6 +104,7 @@ public class MatchEffects : MonoBehaviour
     void OnDying(Character c)
     {
         if (!c) return;
+        fill?.Stop(c);
         var (main, accent) = SkinColors(c);
         // The player's death plays on real time: the match may freeze for the revive offer.
         Burst("deathBurst", c.transform.position, main, accent, 36, 6f, c.isPlayer);

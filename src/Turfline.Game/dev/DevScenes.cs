@@ -4,7 +4,7 @@ namespace Turfline.Game;
 
 /// <summary>
 /// Scenes for developers only, opened with --scene: the render test, the art kit, the widget
-/// showcase, the match preview, the ads demo and the reward pop-up's preview. The game itself never opens them.
+/// showcase, the match preview, the ads demo, the reward pop-up's preview and the captures to look at. The game itself never opens them.
 /// </summary>
 public static class DevScenes
 {
@@ -16,5 +16,6 @@ public static class DevScenes
         context.RegisterScene(MatchPreview.SceneName, MatchPreview.Build);
         context.RegisterScene(Content.Scenes.AdsDemo.SceneName, Content.Scenes.AdsDemo.Build);
         Content.Scenes.RewardPreview.Register(context);
+        CaptureShow.Register(context);
     }
 }
