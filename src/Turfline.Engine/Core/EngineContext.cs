@@ -368,7 +368,7 @@ public sealed partial class EngineContext
                         c.destroyed = true;
                     }
                 }
-                if (go.transform.parentRef is { } p) { p.children.Remove(go.transform); go.transform.parentRef = null; }
+                if (go.transform.parentRef is not null) go.transform.Detach();
                 else RemoveRoot(go);
                 foreach (var g in all) g.destroyed = true;
                 break;
