@@ -286,14 +286,7 @@ public sealed class NavMeshAgent : Behaviour
         if (obs.Count == 0 || dir == Vector2.Zero) return dir;
         float look = MathF.Min(MathF.Max(radius * 2f, MathF.Max(want, speed) * avoidanceLookAhead + radius), remainingPath + radius);
         near.Clear();
-        for (int i = 0; i < obs.Count; i++)
-        {
-            var o = obs[i];
-            if (!o.live || o.owner == owner) continue;
-            var fp = o.Footprint();
-            float r = fp.Reach + radius + look;
-            if ((fp.center - pos).LengthSquared() <= r * r) near.Add(fp);
-        }
+        System.ObstaclesNear(pos, radius, look, owner, near);
         if (near.Count == 0) return dir;
         if (Clear(pos, dir, look)) return dir;
         for (float a = StepDegrees; a <= 180f; a += StepDegrees)
