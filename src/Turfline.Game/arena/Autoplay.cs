@@ -439,6 +439,9 @@ public class Autoplay : MonoBehaviour
     /// <summary>The box around an outline on the ground: a point outside it is outside the outline.</summary>
     readonly struct OutlineBox(float minX, float maxX, float minZ, float maxZ)
     {
+        // Room for the crossing test's rounding, which grows with the coordinates.
+        readonly float margin = 0.01f + (MathF.Abs(minX) + MathF.Abs(maxX)) * 1e-5f;
+
         public static OutlineBox Of(List<Vector3> outline)
         {
             float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity, z0 = float.PositiveInfinity, z1 = float.NegativeInfinity;
@@ -452,7 +455,7 @@ public class Autoplay : MonoBehaviour
 
         // The crossing test counts no edge for a point above or below every corner, and an even
         // number (all that straddle its row) for one well left of them, none for one well right.
-        public bool Outside(Vector3 p) => p.Z < minZ || p.Z >= maxZ || p.X < minX - 0.01f || p.X > maxX + 0.01f;
+        public bool Outside(Vector3 p) => p.Z < minZ || p.Z >= maxZ || p.X < minX - margin || p.X > maxX + margin;
     }
 
     static Vector3 TurnToward(Vector3 from, Vector3 to, float maxDegrees)
