@@ -197,4 +197,40 @@ public class TriggerContactTests
         host.Step();
         Assert.Equal(2, log.entered.Count);
     }
+    [Fact]
+    public void A_spheres_shadow_touches_a_territory_triangle_exactly_when_the_general_stadium_test_says_so()
+    {
+        // The disc test is a shortcut of the stadium test (the same sums, fewer of them); the two must agree.
+        uint state = 99;
+        float Next() { state = state * 1664525u + 1013904223u; return (state >> 8) / 16777216f; }
+        Vector2 P() => new(Next() * 8f - 4f, Next() * 8f - 4f);
+        int touching = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            Vector2 p = P(), q = P(), w = P(), c = P();
+            // Past a corner, at just its distance: the edge's nearest point is the corner itself.
+            if (i % 4 == 3) c = q + (q - p) * Next() + new Vector2(p.Y - q.Y, q.X - p.X) * (Next() * 0.2f - 0.1f);
+            float r = (i % 4) switch
+            {
+                0 => MathF.Sqrt(Geometry.PointSegDist2D(c, p, q)),
+                1 => Vector2.Distance(c, w),
+                2 => Next() * 2f,
+                _ => JustReaching((c - q).LengthSquared()),
+            };
+            var shape = new WorldShape { kind = ShapeKind.Sphere, a = new Vector3(c.X, 0f, c.Y), b = new Vector3(c.X, 0f, c.Y), radius = r };
+            float r2 = r * r;
+            bool expected = Geometry.PointInTriangle(c, p, q, w)
+                || Geometry.SegSegDist2D(c, c, p, q) <= r2 || Geometry.SegSegDist2D(c, c, q, w) <= r2 || Geometry.SegSegDist2D(c, c, w, p) <= r2;
+            Assert.Equal(expected, Footprint.Of(in shape).Touches(p, q, w));
+            if (expected) touching++;
+        }
+        Assert.InRange(touching, 2000, 18000);
+
+        static float JustReaching(float d2)
+        {
+            float r = MathF.Sqrt(d2);
+            while (r * r < d2) r = MathF.BitIncrement(r);
+            return r;
+        }
+    }
 }
