@@ -88,6 +88,7 @@ public sealed class NavigationSystem : IEngineSystem
             try { a.Tick(dt); }
             catch (Exception e) { ctx.ReportException(e, a.ToString() ?? "agent"); }
         }
+        if (gridBuilt) grid.Forget();
         gridBuilt = false;
     }
 

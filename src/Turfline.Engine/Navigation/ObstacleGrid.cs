@@ -79,6 +79,14 @@ internal sealed class ObstacleGrid
             if (cellOf[i] >= 0) order[fill[cellOf[i]]++] = i;
     }
 
+    /// <summary>Lets go of the objects, so that a scene that has gone is not kept reachable from here.</summary>
+    public void Forget()
+    {
+        Array.Clear(owners, 0, count);
+        count = nx = nz = 0;
+        placeless.Clear();
+    }
+
     int Index(float v, float min, int side) => Math.Clamp((int)MathF.Floor((v - min) / cell), 0, side - 1);
 
     /// <summary>Adds to <paramref name="into"/> every footprint not on <paramref name="owner"/> whose
