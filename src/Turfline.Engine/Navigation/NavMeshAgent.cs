@@ -271,9 +271,7 @@ public sealed class NavMeshAgent : Behaviour
             if (!graph.Nearest(pos, out start)) return;
             corners.Add(start);
         }
-        var path = graph.FindPath(start, goal);
-        if (path is null) { corners.Clear(); return; }
-        corners.AddRange(path);
+        if (!graph.FindPath(start, goal, corners)) { corners.Clear(); return; }
         remaining = Vector2.Distance(pos, corners[0]);
         for (int i = 1; i < corners.Count; i++) remaining += Vector2.Distance(corners[i - 1], corners[i]);
     }
