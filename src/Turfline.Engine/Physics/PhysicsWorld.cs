@@ -128,11 +128,8 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            bool wasMoving = c.body is not null;
-            bool changed = c.Refresh(bodyEpoch);
-            bool isMoving = c.body is not null;
-            if (isMoving) moving.Add(c);
-            if ((changed && !isMoving) || wasMoving != isMoving) gridDirty = true;
+            Refresh(c);
+            if (c.body is not null) moving.Add(c);
         }
         if (gridDirty) RebuildGrid();
 
@@ -161,6 +158,16 @@ public sealed class PhysicsWorld : IEngineSystem
             for (int k = i + 1; k < moving.Count; k++) TestPair(m, moving[k]);
         }
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Brings a collider's shape up to date; a static one that changed (or one that
+    /// gained or lost its body) has the grid rebuilt, whether a step or a query saw it first.</summary>
+    internal void Refresh(Collider c)
+    {
+        bool wasMoving = c.body is not null;
+        bool changed = c.Refresh(bodyEpoch);
+        bool isMoving = c.body is not null;
+        if ((changed && !isMoving) || wasMoving != isMoving) gridDirty = true;
     }
 
     void Visit(Collider m, Collider s)
@@ -277,7 +284,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             var c = colliders[i];
             if (!Admits(c, layerMask, triggers)) continue;
-            c.Refresh(bodyEpoch);
+            Refresh(c);
             ref readonly var s = ref c.shape;
             if (probe.min.X > s.max.X || probe.max.X < s.min.X || probe.min.Z > s.max.Z || probe.max.Z < s.min.Z) continue;
             if (s.kind != ShapeKind.Mesh && (probe.min.Y > s.max.Y || probe.max.Y < s.min.Y)) continue;
@@ -295,7 +302,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             var c = colliders[i];
             if (!Admits(c, layerMask, triggers)) continue;
-            c.Refresh(bodyEpoch);
+            Refresh(c);
             float limit = MathF.Min(maxDistance, best);
             if (!SlabHit(origin, inv, c.shape.min, c.shape.max, limit)) continue;
             if (c.RayTest(origin, dir, limit, out float t, out Vector3 n) && t < best)

@@ -233,4 +233,18 @@ public class TriggerContactTests
             return r;
         }
     }
+    [Fact]
+    public void A_static_trigger_moved_and_then_seen_by_a_query_before_the_step_is_met_where_it_now_is()
+    {
+        // The query brings the moved collider's shape up to date first; the contacts must still
+        // learn that it moved, or they look for it where it was.
+        using var host = new HeadlessHost(1);
+        var (_, _, _, log) = Fixtures.Character("player", Vector3.Zero);
+        var (trail, _, _) = Fixtures.Ball("trail", new Vector3(20f, 0f, 0f));
+        host.Step();
+        trail.transform.position = new Vector3(0.5f, 0f, 0f);
+        Assert.Contains(Turfline.Engine.Physics.OverlapSphere(new Vector3(0.5f, 0f, 0f), 0.1f), c => c.name == "trail");
+        host.Step();
+        Assert.Equal(new[] { "trail" }, log.entered);
+    }
 }
