@@ -90,17 +90,30 @@ public sealed partial class EngineContext
     /// <summary>The context's system of this kind, created on first use.</summary>
     public T GetSystem<T>() where T : class, IEngineSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (FindSystem<T>() is { } found) return found;
         var made = new T();
         AddSystem(made);
         return made;
     }
 
     public T? FindSystem<T>() where T : class, IEngineSystem
-        => systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        // Asked for many times a frame: each kind has a slot, filled from the table on first use.
+        int id = SystemSlot<T>.id;
+        if (id < systemSlots.Length && systemSlots[id] is { } cached) return (T)cached;
+        if (!systemsByType.TryGetValue(typeof(T), out var s)) return null;
+        if (id >= systemSlots.Length) Array.Resize(ref systemSlots, Math.Max(id + 1, systemSlots.Length * 2));
+        systemSlots[id] = s;
+        return (T)s;
+    }
+
+    IEngineSystem?[] systemSlots = new IEngineSystem?[16];
+    static int lastSystemSlot = -1;
+    static class SystemSlot<T> { public static readonly int id = Interlocked.Increment(ref lastSystemSlot); }
 
     public void AddSystem(IEngineSystem system)
     {
+        Array.Clear(systemSlots);
         systemsByType[system.GetType()] = system;
         int i = 0;
         while (i < systems.Count && systems[i].Order <= system.Order) i++;
@@ -377,7 +390,7 @@ public sealed partial class EngineContext
                         c.destroyed = true;
                     }
                 }
-                if (go.transform.parentRef is { } p) { p.children.Remove(go.transform); go.transform.parentRef = null; }
+                if (go.transform.parentRef is not null) go.transform.Detach();
                 else RemoveRoot(go);
                 foreach (var g in all) g.destroyed = true;
                 all.Clear();

@@ -15,8 +15,19 @@ public class Transform : Component
     Vector3 localScl = Vector3.One;
     [NoCopy] internal Transform? parentRef;
     [NoCopy] internal readonly List<Transform> children = new();
-    /// <summary>Changes whenever this transform or a parent moves; caches compare it.</summary>
-    [NoCopy] int ownVersion;
+
+    // World values are kept until this transform or a parent changes. Each is worked out from the
+    // parent's, by the same sums as a walk up the chain would do, so it comes out bit for bit the
+    // same. A set bit means that value is up to date; a parent's bit is always set before its
+    // child's, so a transform with no bit set has none set below it either.
+    const int PosBit = 1, RotBit = 2, ScaleBit = 4, MatrixBit = 8, VersionBit = 16;
+    [NoCopy] int fresh;
+    [NoCopy] Vector3 worldPos;
+    [NoCopy] Quaternion worldRot;
+    [NoCopy] Vector3 worldScale;
+    [NoCopy] Matrix4x4 worldMatrix;
+    [NoCopy] int worldVersion;
+    static int lastVersion;
 
     protected internal Transform() { }
 
@@ -40,17 +51,27 @@ public class Transform : Component
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Changes whenever this transform or a parent moves; caches compare it.</summary>
     public int version
     {
         get
         {
-            int v = ownVersion;
-            for (var p = parentRef; p is not null; p = p.parentRef) v = v * 31 + p.ownVersion;
-            return v;
+            if ((fresh & VersionBit) == 0)
+            {
+                if (parentRef is not null) _ = parentRef.version;
+                worldVersion = Interlocked.Increment(ref lastVersion);
+                fresh |= VersionBit;
+            }
+            return worldVersion;
         }
     }
 
-    void Touch() => ownVersion++;
+    void Touch()
+    {
+        if (fresh == 0) return;
+        fresh = 0;
+        foreach (var c in children) c.Touch();
+    }
 
     public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
@@ -58,13 +79,29 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get => parentRef is null ? localPos : parentRef.TransformPoint(localPos);
+        get
+        {
+            if ((fresh & PosBit) == 0)
+            {
+                worldPos = parentRef is null ? localPos : parentRef.TransformPoint(localPos);
+                fresh |= PosBit;
+            }
+            return worldPos;
+        }
         set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); Touch(); }
     }
 
     public Quaternion rotation
     {
-        get => parentRef is null ? localRot : Quaternion.Normalize(parentRef.rotation * localRot);
+        get
+        {
+            if ((fresh & RotBit) == 0)
+            {
+                worldRot = parentRef is null ? localRot : Quaternion.Normalize(parentRef.rotation * localRot);
+                fresh |= RotBit;
+            }
+            return worldRot;
+        }
         set
         {
             localRot = parentRef is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * value);
@@ -72,7 +109,18 @@ public class Transform : Component
         }
     }
 
-    public Vector3 lossyScale => parentRef is null ? localScl : parentRef.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if ((fresh & ScaleBit) == 0)
+            {
+                worldScale = parentRef is null ? localScl : parentRef.lossyScale * localScl;
+                fresh |= ScaleBit;
+            }
+            return worldScale;
+        }
+    }
 
     /// <summary>Euler angles in degrees, each in 0..360.</summary>
     public Vector3 eulerAngles
@@ -115,8 +163,13 @@ public class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-            return parentRef is null ? m : m * parentRef.localToWorldMatrix;
+            if ((fresh & MatrixBit) == 0)
+            {
+                var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                worldMatrix = parentRef is null ? m : m * parentRef.localToWorldMatrix;
+                fresh |= MatrixBit;
+            }
+            return worldMatrix;
         }
     }
 
@@ -178,6 +231,16 @@ public class Transform : Component
     {
         parentRef = newParent;
         newParent.children.Add(this);
+        Touch();
+    }
+
+    /// <summary>Takes a destroyed object out of its parent; what is left of it stands alone.</summary>
+    internal void Detach()
+    {
+        if (parentRef is null) return;
+        parentRef.children.Remove(this);
+        parentRef = null;
+        Touch();
     }
 
     public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? gameObject.scene.roots.IndexOf(gameObject);

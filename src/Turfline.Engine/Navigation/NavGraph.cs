@@ -165,12 +165,13 @@ internal sealed class NavGraph
         return true;
     }
 
-    /// <summary>Corners from start to goal (goal last, start left out); null when none joins them.</summary>
-    public List<Vector2>? FindPath(Vector2 start, Vector2 goal)
+    /// <summary>Adds the corners from start to goal (goal last, start left out) to <paramref name="path"/>;
+    /// false, adding nothing, when none joins them.</summary>
+    public bool FindPath(Vector2 start, Vector2 goal, List<Vector2> path)
     {
-        if (Visible(start, goal)) return new List<Vector2> { goal };
+        if (Visible(start, goal)) { path.Add(goal); return true; }
         int n = nodes.Length;
-        if (n == 0) return null;
+        if (n == 0) return false;
         for (int i = 0; i < n; i++) seesGoal[i] = Visible(nodes[i], goal);
         // Node n is the goal; the start is not a node, it links to the nodes it sees.
         for (int i = 0; i <= n; i++) { g[i] = float.PositiveInfinity; from[i] = -2; closed[i] = false; }
@@ -186,7 +187,7 @@ internal sealed class NavGraph
                 float f = g[i] + (i == n ? 0f : Vector2.Distance(nodes[i], goal));
                 if (f < bestF) { bestF = f; cur = i; }
             }
-            if (cur < 0) return null;
+            if (cur < 0) return false;
             if (cur == n) break;
             closed[cur] = true;
             Vector2 pc = nodes[cur];
@@ -202,9 +203,10 @@ internal sealed class NavGraph
                 if (ng < g[n]) { g[n] = ng; from[n] = cur; }
             }
         }
-        var path = new List<Vector2> { goal };
+        int first = path.Count;
+        path.Add(goal);
         for (int k = from[n]; k >= 0; k = from[k]) path.Add(nodes[k]);
-        path.Reverse();
-        return path;
+        path.Reverse(first, path.Count - first);
+        return true;
     }
 }

@@ -81,12 +81,31 @@ public sealed class NavigationSystem : IEngineSystem
     {
         float dt = Time.deltaTime;
         var ctx = EngineContext.Current;
+        gridBuilt = false;
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
             try { a.Tick(dt); }
             catch (Exception e) { ctx.ReportException(e, a.ToString() ?? "agent"); }
         }
+        if (gridBuilt) grid.Forget();
+        gridBuilt = false;
+    }
+
+    readonly ObstacleGrid grid = new();
+    bool gridBuilt;
+
+    /// <summary>The obstacles an agent at <paramref name="pos"/> may run into within <paramref name="look"/>.
+    /// They stand where they stood as the agents' pass began: an obstacle carried by an agent that
+    /// has already moved in this pass is seen where it was.</summary>
+    internal void ObstaclesNear(Vector2 pos, float radius, float look, GameObject? owner, List<Footprint2D> into)
+    {
+        if (!gridBuilt)
+        {
+            grid.Build(obstacles);
+            gridBuilt = true;
+        }
+        grid.Near(pos, radius, look, owner, into);
     }
 
     public void OnSceneUnloaded(Scene scene) => area = null;

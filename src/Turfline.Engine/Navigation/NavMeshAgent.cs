@@ -271,9 +271,7 @@ public sealed class NavMeshAgent : Behaviour
             if (!graph.Nearest(pos, out start)) return;
             corners.Add(start);
         }
-        var path = graph.FindPath(start, goal);
-        if (path is null) { corners.Clear(); return; }
-        corners.AddRange(path);
+        if (!graph.FindPath(start, goal, corners)) { corners.Clear(); return; }
         remaining = Vector2.Distance(pos, corners[0]);
         for (int i = 1; i < corners.Count; i++) remaining += Vector2.Distance(corners[i - 1], corners[i]);
     }
@@ -286,14 +284,7 @@ public sealed class NavMeshAgent : Behaviour
         if (obs.Count == 0 || dir == Vector2.Zero) return dir;
         float look = MathF.Min(MathF.Max(radius * 2f, MathF.Max(want, speed) * avoidanceLookAhead + radius), remainingPath + radius);
         near.Clear();
-        for (int i = 0; i < obs.Count; i++)
-        {
-            var o = obs[i];
-            if (!o.live || o.owner == owner) continue;
-            var fp = o.Footprint();
-            float r = fp.Reach + radius + look;
-            if ((fp.center - pos).LengthSquared() <= r * r) near.Add(fp);
-        }
+        System.ObstaclesNear(pos, radius, look, owner, near);
         if (near.Count == 0) return dir;
         if (Clear(pos, dir, look)) return dir;
         for (float a = StepDegrees; a <= 180f; a += StepDegrees)

@@ -24,11 +24,39 @@ public sealed class NavMeshObstacle : Behaviour
 
     [NoCopy] internal int slot = -1;
 
-    internal override void EngineEnable() => EngineContext.Current.GetSystem<NavigationSystem>().Add(this);
+    // The footprint as last worked out, and what it was worked out from: it is rebuilt only once
+    // the object (or a parent) moves or the shape's fields change, not for every agent every frame.
+    [NoCopy] Footprint2D kept;
+    [NoCopy] bool keptValid;
+    [NoCopy] int keptVersion;
+    [NoCopy] NavMeshObstacleShape keptShape;
+    [NoCopy] Vector3 keptCenter, keptSize;
+    [NoCopy] float keptRadius;
+
+    internal override void EngineEnable()
+    {
+        keptValid = false;
+        EngineContext.Current.GetSystem<NavigationSystem>().Add(this);
+    }
+
     internal override void EngineDisable() => EngineContext.Current.FindSystem<NavigationSystem>()?.Remove(this);
 
     /// <summary>The ground footprint now: centre, half extents along the two axes, and whether it is round.</summary>
     internal Footprint2D Footprint()
+    {
+        int v = transform.version;
+        if (keptValid && v == keptVersion && shape == keptShape && center == keptCenter && radius == keptRadius && size == keptSize) return kept;
+        kept = Build();
+        keptValid = true;
+        keptVersion = v;
+        keptShape = shape;
+        keptCenter = center;
+        keptRadius = radius;
+        keptSize = size;
+        return kept;
+    }
+
+    Footprint2D Build()
     {
         var t = transform;
         Vector3 s = Vector3.Abs(t.lossyScale);

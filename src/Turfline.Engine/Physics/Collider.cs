@@ -62,7 +62,8 @@ public abstract partial class Collider : Behaviour
 
     internal Collider Refreshed()
     {
-        Refresh(world?.bodyEpoch ?? -1);
+        if (world is not null) world.Refresh(this);
+        else Refresh(-1);
         return this;
     }
 

@@ -245,6 +245,15 @@ internal readonly struct Footprint
         {
             if (Geometry.PointInTriangle(a, p, q, w)) return true;
             float r2 = r * r;
+            if (a == b && float.IsFinite(a.X) && float.IsFinite(a.Y))
+            {
+                // A sphere's shadow is a disc: the segment-to-edge distance comes down to the point's
+                // distance to the edge and to its two ends, each corner's worked out once.
+                float dp = (a - p).LengthSquared(), dq = (a - q).LengthSquared(), dw = (a - w).LengthSquared();
+                return MathF.Min(Geometry.PointSegDist2D(a, p, q), MathF.Min(dp, dq)) <= r2
+                    || MathF.Min(Geometry.PointSegDist2D(a, q, w), MathF.Min(dq, dw)) <= r2
+                    || MathF.Min(Geometry.PointSegDist2D(a, w, p), MathF.Min(dw, dp)) <= r2;
+            }
             return Geometry.SegSegDist2D(a, b, p, q) <= r2 || Geometry.SegSegDist2D(a, b, q, w) <= r2 || Geometry.SegSegDist2D(a, b, w, p) <= r2;
         }
         // Separating axes: the triangle's edge normals and the normals of the box's projected edges.

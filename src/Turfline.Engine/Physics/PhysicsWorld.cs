@@ -32,10 +32,14 @@ public sealed class PhysicsWorld : IEngineSystem
     readonly List<(Collider a, int ida, Collider b, int idb)> began = new();
 
     // Hashed grid of the small static colliders, rebuilt (counting sort) when one of them changes.
+    // A rebuild touches only the buckets in use (a new trail piece brings one every few steps),
+    // their runs laid out in bucket order, each in the colliders' order.
     const float CellSize = 2f;
     const float LargeExtent = 8f;
     const int TableBits = 12, TableSize = 1 << TableBits;
-    readonly int[] bucketStart = new int[TableSize + 1];
+    readonly int[] bucketOffset = new int[TableSize];
+    readonly int[] bucketCount = new int[TableSize];
+    readonly List<int> bucketsInUse = new();
     Collider[] bucketItems = new Collider[256];
     int bucketUsed;
     int[] entryBucket = new int[256];
@@ -124,11 +128,8 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            bool wasMoving = c.body is not null;
-            bool changed = c.Refresh(bodyEpoch);
-            bool isMoving = c.body is not null;
-            if (isMoving) moving.Add(c);
-            if ((changed && !isMoving) || wasMoving != isMoving) gridDirty = true;
+            Refresh(c);
+            if (c.body is not null) moving.Add(c);
         }
         if (gridDirty) RebuildGrid();
 
@@ -142,7 +143,7 @@ public sealed class PhysicsWorld : IEngineSystem
             int x0 = Cell(s.min.X), z0 = Cell(s.min.Z), x1 = Cell(s.max.X), z1 = Cell(s.max.Z);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > TableSize)
             {
-                for (int k = 0; k < bucketStart[TableSize]; k++) Visit(m, bucketItems[k]);
+                for (int k = 0; k < bucketUsed; k++) Visit(m, bucketItems[k]);
             }
             else
             {
@@ -150,13 +151,23 @@ public sealed class PhysicsWorld : IEngineSystem
                     for (int x = x0; x <= x1; x++)
                     {
                         int bkt = Bucket(x, z);
-                        for (int k = bucketStart[bkt], end = bucketStart[bkt + 1]; k < end; k++) Visit(m, bucketItems[k]);
+                        for (int k = bucketOffset[bkt], end = k + bucketCount[bkt]; k < end; k++) Visit(m, bucketItems[k]);
                     }
             }
             for (int k = 0; k < largeStatics.Count; k++) TestPair(m, largeStatics[k]);
             for (int k = i + 1; k < moving.Count; k++) TestPair(m, moving[k]);
         }
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Brings a collider's shape up to date; a static one that changed (or one that
+    /// gained or lost its body) has the grid rebuilt, whether a step or a query saw it first.</summary>
+    internal void Refresh(Collider c)
+    {
+        bool wasMoving = c.body is not null;
+        bool changed = c.Refresh(bodyEpoch);
+        bool isMoving = c.body is not null;
+        if ((changed && !isMoving) || wasMoving != isMoving) gridDirty = true;
     }
 
     void Visit(Collider m, Collider s)
@@ -225,7 +236,8 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         gridDirty = false;
         largeStatics.Clear();
-        Array.Clear(bucketStart);
+        foreach (int b in bucketsInUse) bucketCount[b] = 0;
+        bucketsInUse.Clear();
         int n = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -245,18 +257,19 @@ public sealed class PhysicsWorld : IEngineSystem
                     int bkt = Bucket(x, z);
                     entryBucket[n] = bkt;
                     entryCollider[n] = c;
-                    bucketStart[bkt + 1]++;
+                    if (bucketCount[bkt]++ == 0) bucketsInUse.Add(bkt);
                     n++;
                 }
         }
-        for (int i = 0; i < TableSize; i++) bucketStart[i + 1] += bucketStart[i];
+        bucketsInUse.Sort();
+        int at = 0;
+        foreach (int b in bucketsInUse) { bucketOffset[b] = at; at += bucketCount[b]; }
         if (bucketItems.Length < n) bucketItems = new Collider[Math.Max(n, bucketItems.Length * 2)];
-        for (int i = 0; i < n; i++) bucketItems[bucketStart[entryBucket[i]]++] = entryCollider[i];
+        for (int i = 0; i < n; i++) bucketItems[bucketOffset[entryBucket[i]]++] = entryCollider[i];
         // Entries past n are from a larger, earlier grid: a scene that is gone would stay reachable.
         if (bucketUsed > n) Array.Clear(bucketItems, n, bucketUsed - n);
         bucketUsed = n;
-        for (int i = TableSize; i > 0; i--) bucketStart[i] = bucketStart[i - 1];
-        bucketStart[0] = 0;
+        foreach (int b in bucketsInUse) bucketOffset[b] -= bucketCount[b];
         Array.Clear(entryCollider, 0, n); // no stale references to destroyed colliders
     }
 
@@ -271,7 +284,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             var c = colliders[i];
             if (!Admits(c, layerMask, triggers)) continue;
-            c.Refresh(bodyEpoch);
+            Refresh(c);
             ref readonly var s = ref c.shape;
             if (probe.min.X > s.max.X || probe.max.X < s.min.X || probe.min.Z > s.max.Z || probe.max.Z < s.min.Z) continue;
             if (s.kind != ShapeKind.Mesh && (probe.min.Y > s.max.Y || probe.max.Y < s.min.Y)) continue;
@@ -289,7 +302,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             var c = colliders[i];
             if (!Admits(c, layerMask, triggers)) continue;
-            c.Refresh(bodyEpoch);
+            Refresh(c);
             float limit = MathF.Min(maxDistance, best);
             if (!SlabHit(origin, inv, c.shape.min, c.shape.max, limit)) continue;
             if (c.RayTest(origin, dir, limit, out float t, out Vector3 n) && t < best)

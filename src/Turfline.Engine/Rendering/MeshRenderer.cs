@@ -8,6 +8,8 @@ public sealed class MeshRenderer : Renderer
     [NoCopy] MeshFilter? filter;
     [NoCopy] int matrixVersion = int.MinValue;
     [NoCopy] Matrix4x4 matrix;
+    /// <summary>Where it stands in its render world's list (-1 when not in it).</summary>
+    [NoCopy] internal int renderSlot = -1;
 
     internal override void EngineEnable() => RenderWorld.Of(EngineContext.Current).Add(this);
     internal override void EngineDisable() => RenderWorld.Of(EngineContext.Current).Remove(this);

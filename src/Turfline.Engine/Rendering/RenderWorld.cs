@@ -12,7 +12,11 @@ public sealed class RenderWorld : IEngineSystem
 
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
-    readonly List<MeshRenderer> meshRenderers = new();
+    // Renderers come and go by the hundred (effects, pooled trail pieces), so each knows its
+    // place in the list; one that leaves leaves a gap, and the gaps are closed in one pass that
+    // keeps the order, before the list is next read or once they are half of it.
+    readonly List<MeshRenderer?> meshRenderers = new();
+    int gaps;
     readonly List<TrailRenderer> trails = new();
 
     internal readonly ShakeState shake = new();
@@ -22,7 +26,14 @@ public sealed class RenderWorld : IEngineSystem
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+    public IReadOnlyList<MeshRenderer> MeshRenderers
+    {
+        get
+        {
+            if (gaps > 0) CloseGaps();
+            return meshRenderers!;
+        }
+    }
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
     public int screenWidth => Screen.width;
@@ -43,8 +54,36 @@ public sealed class RenderWorld : IEngineSystem
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
-    internal void Add(MeshRenderer r) { if (!meshRenderers.Contains(r)) meshRenderers.Add(r); }
-    internal void Remove(MeshRenderer r) => meshRenderers.Remove(r);
+    bool Holds(MeshRenderer r) => r.renderSlot >= 0 && r.renderSlot < meshRenderers.Count && meshRenderers[r.renderSlot] == r;
+
+    internal void Add(MeshRenderer r)
+    {
+        if (Holds(r)) return;
+        r.renderSlot = meshRenderers.Count;
+        meshRenderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!Holds(r)) return;
+        meshRenderers[r.renderSlot] = null;
+        r.renderSlot = -1;
+        if (++gaps > 64 && gaps * 2 > meshRenderers.Count) CloseGaps();
+    }
+
+    void CloseGaps()
+    {
+        int n = 0;
+        for (int i = 0; i < meshRenderers.Count; i++)
+        {
+            var r = meshRenderers[i];
+            if (r is null) continue;
+            r.renderSlot = n;
+            meshRenderers[n++] = r;
+        }
+        meshRenderers.RemoveRange(n, meshRenderers.Count - n);
+        gaps = 0;
+    }
     internal void Add(TrailRenderer t) { if (!trails.Contains(t)) trails.Add(t); }
     internal void Remove(TrailRenderer t) => trails.Remove(t);
 

@@ -302,7 +302,8 @@ public class Autoplay : MonoBehaviour
         var outline = p.areaVertices;
         if (outline.Count == 0) return launch;
         Vector3 centre = Centroid(outline);
-        var candidates = new List<(float d, Vector3 q)>(outline.Count);
+        var candidates = homeCandidates;
+        candidates.Clear();
         foreach (var v in outline)
         {
             Vector3 q = Flat(v);
@@ -311,18 +312,20 @@ public class Autoplay : MonoBehaviour
             if (inward.LengthSquared() > 1e-4f) q += Vector3.Normalize(inward) * MathF.Min(1.5f, inward.Length() * 0.5f);
             candidates.Add((Vector3.DistanceSquared(q, pos), q));
         }
-        candidates.Sort((a, b) => a.d.CompareTo(b.d));
+        candidates.Sort(static (a, b) => a.d.CompareTo(b.d));
         var body = p.GetComponent<Rigidbody>();
         float v0 = MathF.Max(3f, body?.velocity.Length() ?? 5f);
         Vector3 best = candidates[0].q;
         float bestClearance = -1f, bestStraight = 0f;
         int step = Math.Max(1, candidates.Count / 24);
+        armed.Fill(p.newAreaVertices, Math.Max(0, p.newAreaVertices.Count - 2));
+        home = OutlineBox.Of(outline);
         foreach (float run in StraightRuns)
         {
             for (int i = 0; i < candidates.Count; i += i < 12 ? 1 : step)
             {
                 Vector3 q = candidates[i].q;
-                float clearance = PathClearance(p, pos, Flat(p.transform.forward), v0, q, run);
+                float clearance = PathClearance(p, pos, Flat(p.transform.forward), v0, q, run, bestClearance);
                 if (clearance >= SafeClearance)
                 {
                     straight = run;
@@ -342,18 +345,25 @@ public class Autoplay : MonoBehaviour
 
     static readonly float[] StraightRuns = { 0f, 0.7f, 1.4f, 2.5f };
 
+    // Kept from one way home to the next, so that planning one makes no garbage.
+    readonly List<(float d, Vector3 q)> homeCandidates = new();
+    readonly PointBoxes armed = new(), laid = new();
+    OutlineBox home;
+
     /// <summary>Least distance from the trail's armed points, and from the trail the way itself
     /// would lay, along the way the character would take to a point, turning at its turn rate every
-    /// physics step, until it is home; 0 for a way that never gets home.</summary>
-    static float PathClearance(PlayerManager p, Vector3 pos, Vector3 heading, float speed, Vector3 target, float straight)
+    /// physics step, until it is home; 0 for a way that never gets home. A way that comes nearer
+    /// than <paramref name="toBeat"/> (and than the safe clearance) can no longer be chosen, so it
+    /// is given up there with what it had come to.</summary>
+    float PathClearance(PlayerManager p, Vector3 pos, Vector3 heading, float speed, Vector3 target, float straight, float toBeat)
     {
         Vector3 start = pos;
         var trail = p.newAreaVertices;
-        int armed = Math.Max(0, trail.Count - 2);
-        var laid = new List<Vector3>();
+        laid.Clear();
         Vector3 lastLaid = trail.Count > 0 ? Flat(trail[^1]) : pos;
         float dt = Time.fixedDeltaTime;
-        float least = float.PositiveInfinity;
+        // Squared, and rooted once: the root of the least square is the least root.
+        float least2 = float.PositiveInfinity;
         if (heading.LengthSquared() < 1e-6f) heading = Vector3.UnitZ;
         heading = Vector3.Normalize(heading);
         for (int s = 0; s < 600; s++)
@@ -361,16 +371,91 @@ public class Autoplay : MonoBehaviour
             Vector3 want = target - pos;
             if (Vector3.Distance(pos, start) >= straight && want.LengthSquared() > 1e-6f) heading = TurnToward(heading, Vector3.Normalize(want), p.turnSpeed);
             pos += heading * speed * dt;
-            for (int i = 0; i < armed; i++) least = MathF.Min(least, Vector3.Distance(pos, Flat(trail[i])));
-            for (int i = 0; i < laid.Count - 2; i++) least = MathF.Min(least, Vector3.Distance(pos, laid[i]));
+            least2 = armed.Least2(pos, armed.Count, least2);
+            least2 = laid.Least2(pos, laid.Count - 2, least2);
             if (Vector3.Distance(pos, lastLaid) >= 0.5f)
             {
                 laid.Add(pos);
                 lastLaid = pos;
             }
-            if (s % 3 == 0 && OutlineOps.IsInside(pos, p.areaVertices)) return least;
+            if (s % 3 == 0 && !home.Outside(pos) && OutlineOps.IsInside(pos, p.areaVertices)) return MathF.Sqrt(least2);
+            float least = MathF.Sqrt(least2);
+            if (least < SafeClearance && least <= toBeat) return least;
         }
         return 0f;
+    }
+
+    /// <summary>Points on the ground in runs of eight, each run with the box around it, so that the
+    /// nearest point to somewhere skips the runs that lie farther than the nearest found so far.</summary>
+    sealed class PointBoxes
+    {
+        const int Run = 8;
+        Vector3[] points = new Vector3[128];
+        Vector4[] boxes = new Vector4[16]; // min x, max x, min z, max z
+        public int Count { get; private set; }
+
+        public void Clear() => Count = 0;
+
+        public void Fill(List<Vector3> from, int count)
+        {
+            Clear();
+            for (int i = 0; i < count; i++) Add(Flat(from[i]));
+        }
+
+        public void Add(Vector3 q)
+        {
+            if (Count == points.Length)
+            {
+                Array.Resize(ref points, Count * 2);
+                Array.Resize(ref boxes, Count * 2 / Run + 1);
+            }
+            int b = Count / Run;
+            boxes[b] = Count % Run == 0 ? new Vector4(q.X, q.X, q.Z, q.Z)
+                : new Vector4(MathF.Min(boxes[b].X, q.X), MathF.Max(boxes[b].Y, q.X), MathF.Min(boxes[b].Z, q.Z), MathF.Max(boxes[b].W, q.Z));
+            points[Count++] = q;
+        }
+
+        /// <summary>The least of <paramref name="least2"/> and the squared distances from the first
+        /// <paramref name="count"/> points to <paramref name="pos"/>.</summary>
+        public float Least2(Vector3 pos, int count, float least2)
+        {
+            for (int start = 0; start < count; start += Run)
+            {
+                var box = boxes[start / Run];
+                float dx = MathF.Max(0f, MathF.Max(box.X - pos.X, pos.X - box.Y));
+                float dz = MathF.Max(0f, MathF.Max(box.Z - pos.Z, pos.Z - box.W));
+                // With room for rounding: a run is skipped only when plainly farther.
+                if (dx * dx + dz * dz > least2 * 1.0001f) continue;
+                for (int i = start, end = Math.Min(count, start + Run); i < end; i++)
+                {
+                    float d2 = Vector3.DistanceSquared(pos, points[i]);
+                    if (d2 < least2) least2 = d2;
+                }
+            }
+            return least2;
+        }
+    }
+
+    /// <summary>The box around an outline on the ground: a point outside it is outside the outline.</summary>
+    readonly struct OutlineBox(float minX, float maxX, float minZ, float maxZ)
+    {
+        // Room for the crossing test's rounding, which grows with the coordinates.
+        readonly float margin = 0.01f + (MathF.Abs(minX) + MathF.Abs(maxX)) * 1e-5f;
+
+        public static OutlineBox Of(List<Vector3> outline)
+        {
+            float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity, z0 = float.PositiveInfinity, z1 = float.NegativeInfinity;
+            foreach (var v in outline)
+            {
+                x0 = MathF.Min(x0, v.X); x1 = MathF.Max(x1, v.X);
+                z0 = MathF.Min(z0, v.Z); z1 = MathF.Max(z1, v.Z);
+            }
+            return new OutlineBox(x0, x1, z0, z1);
+        }
+
+        // The crossing test counts no edge for a point above or below every corner, and an even
+        // number (all that straddle its row) for one well left of them, none for one well right.
+        public bool Outside(Vector3 p) => p.Z < minZ || p.Z >= maxZ || p.X < minX - margin || p.X > maxX + margin;
     }
 
     static Vector3 TurnToward(Vector3 from, Vector3 to, float maxDegrees)

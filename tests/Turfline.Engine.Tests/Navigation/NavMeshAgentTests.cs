@@ -200,4 +200,110 @@ public class NavMeshAgentTests
         agent.ResetPath();
         Assert.False(agent.hasPath);
     }
+    public static TheoryData<string> ObstacleChanges => new() { "move parent", "turn parent", "scale parent", "radius", "center", "shape", "size", "off, moved, on" };
+
+    [Theory]
+    [MemberData(nameof(ObstacleChanges))]
+    public void A_kept_footprint_follows_every_change_of_its_obstacle(string change)
+    {
+        using var host = new HeadlessHost(1);
+        var holder = new GameObject("holder").transform;
+        holder.position = new Vector3(3f, 0f, 0f);
+        var o = new GameObject("TrailCollider", holder).AddComponent<NavMeshObstacle>();
+        o.transform.localPosition = new Vector3(0f, 0f, 2f);
+        o.shape = change is "turn parent" or "size" ? NavMeshObstacleShape.Box : NavMeshObstacleShape.Capsule;
+        o.size = new Vector3(2f, 1f, 4f);
+        var before = o.Footprint();
+        Assert.Equal(new Vector2(3f, 2f), before.center);
+        // Nothing changed: the same footprint.
+        Assert.Equal(before.center, o.Footprint().center);
+
+        Vector2 center = new(3f, 2f), half = o.shape == NavMeshObstacleShape.Box ? new Vector2(1f, 2f) : new Vector2(0.5f), u = Vector2.UnitX;
+        switch (change)
+        {
+            case "move parent": holder.position = new Vector3(-4f, 0f, 1f); center = new Vector2(-4f, 3f); break;
+            case "turn parent": holder.rotation = Quaternion.Euler(0f, 90f, 0f); center = new Vector2(5f, 0f); u = -Vector2.UnitY; break;
+            case "scale parent": holder.localScale = new Vector3(2f, 1f, 3f); center = new Vector2(3f, 6f); half = new Vector2(1.5f); break;
+            case "radius": o.radius = 2f; half = new Vector2(2f); break;
+            case "center": o.center = new Vector3(1f, 0f, 0f); center = new Vector2(4f, 2f); break;
+            case "shape": o.shape = NavMeshObstacleShape.Box; half = new Vector2(1f, 2f); break;
+            case "size": o.size = new Vector3(6f, 1f, 2f); half = new Vector2(3f, 1f); break;
+            case "off, moved, on":
+                o.enabled = false;
+                holder.position = new Vector3(0f, 0f, -5f);
+                o.enabled = true;
+                center = new Vector2(0f, -3f);
+                break;
+        }
+        var after = o.Footprint();
+        Assert.True(Vector2.Distance(center, after.center) < 1e-4f, $"{change}: centre {after.center}, should be {center}");
+        Assert.True(Vector2.Distance(half, after.half) < 1e-4f, $"{change}: half size {after.half}, should be {half}");
+        if (!after.round) Assert.True(Vector2.Distance(u, after.u) < 1e-4f, $"{change}: axis {after.u}, should be {u}");
+    }
+
+    [Fact]
+    public void An_obstacle_moved_into_the_way_after_it_was_seen_elsewhere_is_steered_around()
+    {
+        using var host = new HeadlessHost(1);
+        NavArea.SetDisc(Vector3.Zero, 25f);
+        var holder = new GameObject("holder").transform;
+        holder.position = new Vector3(0f, 0f, 20f);
+        var obstacle = new GameObject("TrailCollider", holder).AddComponent<NavMeshObstacle>();
+        obstacle.radius = 1f;
+        var agent = Agent(new Vector3(-6f, 0f, 0f));
+        agent.SetDestination(new Vector3(-5f, 0f, 0f));
+        host.StepSeconds(0.5f);
+        // Seen far away, now in the way through its parent.
+        holder.position = Vector3.Zero;
+        agent.SetDestination(new Vector3(6f, 0f, 0f));
+        float closest = float.MaxValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            var p = agent.transform.position;
+            closest = MathF.Min(closest, new Vector2(p.X, p.Z).Length() - 1f);
+            return !agent.hasPath && !agent.pathPending;
+        }, 10f));
+        Assert.True(closest >= 0.45f, $"walked into the moved obstacle: {closest}");
+    }
+
+    [Fact]
+    public void The_obstacles_an_agent_looks_at_are_every_one_within_reach_wherever_they_lie()
+    {
+        using var host = new HeadlessHost(1);
+        var obstacles = new List<NavMeshObstacle>();
+        uint state = 7;
+        float Next() { state = state * 1664525u + 1013904223u; return (state >> 8) / 16777216f; }
+        for (int i = 0; i < 300; i++)
+        {
+            var o = new GameObject("o" + i).AddComponent<NavMeshObstacle>();
+            // Mostly in a clump, some far out, so cells of every kind are filled.
+            float spread = i % 10 == 0 ? 900f : 60f;
+            o.transform.position = new Vector3((Next() - 0.5f) * spread, 0f, (Next() - 0.5f) * spread);
+            o.shape = i % 3 == 0 ? NavMeshObstacleShape.Box : NavMeshObstacleShape.Capsule;
+            o.radius = 0.2f + Next() * 2f;
+            o.size = new Vector3(Next() * 6f, 1f, Next() * 6f);
+            obstacles.Add(o);
+        }
+        obstacles[5].enabled = false;
+        var grid = new ObstacleGrid();
+        grid.Build(obstacles);
+        var near = new List<Footprint2D>();
+        for (int q = 0; q < 200; q++)
+        {
+            var pos = new Vector2((Next() - 0.5f) * 120f, (Next() - 0.5f) * 120f);
+            float radius = Next(), look = Next() * 8f;
+            var owner = obstacles[q].gameObject;
+            near.Clear();
+            grid.Near(pos, radius, look, owner, near);
+            var expected = new List<Vector2>();
+            foreach (var o in obstacles)
+            {
+                if (!o.live || o.gameObject == owner) continue;
+                var fp = o.Footprint();
+                float r = fp.Reach + radius + look;
+                if ((fp.center - pos).LengthSquared() <= r * r) expected.Add(fp.center);
+            }
+            Assert.Equal(expected.OrderBy(c => c.X).ThenBy(c => c.Y), near.Select(f => f.center).OrderBy(c => c.X).ThenBy(c => c.Y));
+        }
+    }
 }

@@ -197,4 +197,54 @@ public class TriggerContactTests
         host.Step();
         Assert.Equal(2, log.entered.Count);
     }
+    [Fact]
+    public void A_spheres_shadow_touches_a_territory_triangle_exactly_when_the_general_stadium_test_says_so()
+    {
+        // The disc test is a shortcut of the stadium test (the same sums, fewer of them); the two must agree.
+        uint state = 99;
+        float Next() { state = state * 1664525u + 1013904223u; return (state >> 8) / 16777216f; }
+        Vector2 P() => new(Next() * 8f - 4f, Next() * 8f - 4f);
+        int touching = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            Vector2 p = P(), q = P(), w = P(), c = P();
+            // Past a corner, at just its distance: the edge's nearest point is the corner itself.
+            if (i % 4 == 3) c = q + (q - p) * Next() + new Vector2(p.Y - q.Y, q.X - p.X) * (Next() * 0.2f - 0.1f);
+            float r = (i % 4) switch
+            {
+                0 => MathF.Sqrt(Geometry.PointSegDist2D(c, p, q)),
+                1 => Vector2.Distance(c, w),
+                2 => Next() * 2f,
+                _ => JustReaching((c - q).LengthSquared()),
+            };
+            var shape = new WorldShape { kind = ShapeKind.Sphere, a = new Vector3(c.X, 0f, c.Y), b = new Vector3(c.X, 0f, c.Y), radius = r };
+            float r2 = r * r;
+            bool expected = Geometry.PointInTriangle(c, p, q, w)
+                || Geometry.SegSegDist2D(c, c, p, q) <= r2 || Geometry.SegSegDist2D(c, c, q, w) <= r2 || Geometry.SegSegDist2D(c, c, w, p) <= r2;
+            Assert.Equal(expected, Footprint.Of(in shape).Touches(p, q, w));
+            if (expected) touching++;
+        }
+        Assert.InRange(touching, 2000, 18000);
+
+        static float JustReaching(float d2)
+        {
+            float r = MathF.Sqrt(d2);
+            while (r * r < d2) r = MathF.BitIncrement(r);
+            return r;
+        }
+    }
+    [Fact]
+    public void A_static_trigger_moved_and_then_seen_by_a_query_before_the_step_is_met_where_it_now_is()
+    {
+        // The query brings the moved collider's shape up to date first; the contacts must still
+        // learn that it moved, or they look for it where it was.
+        using var host = new HeadlessHost(1);
+        var (_, _, _, log) = Fixtures.Character("player", Vector3.Zero);
+        var (trail, _, _) = Fixtures.Ball("trail", new Vector3(20f, 0f, 0f));
+        host.Step();
+        trail.transform.position = new Vector3(0.5f, 0f, 0f);
+        Assert.Contains(Turfline.Engine.Physics.OverlapSphere(new Vector3(0.5f, 0f, 0f), 0.1f), c => c.name == "trail");
+        host.Step();
+        Assert.Equal(new[] { "trail" }, log.entered);
+    }
 }
