@@ -51,11 +51,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(ready);
     }
 
-    /// <summary>Renders the clip's samples on a worker thread, so that it is ready when first played.</summary>
+    /// <summary>
+    /// Renders the clip's samples on a worker thread, so that it is ready when first played; clips
+    /// asked for before the first frame is on screen wait for it (the window comes first).
+    /// </summary>
     public void Preload(AudioClip clip)
     {
-        if (DeviceReady) clip.LoadAudioData();
+        if (!DeviceReady) return;
+        if (framesSeen >= 2) clip.LoadAudioData();
+        else toPreload.Add(clip);
     }
+
+    readonly List<AudioClip> toPreload = new();
+    int framesSeen;
 
     public void Play(AudioSource source)
     {
@@ -123,6 +131,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(IReadOnlyList<AudioSource> sources, bool paused, float master)
     {
         if (!DeviceReady) return;
+        if (++framesSeen == 2)
+        {
+            foreach (var clip in toPreload) clip.LoadAudioData();
+            toPreload.Clear();
+        }
         masterVolume = master;
         seen.Clear();
         foreach (var s in sources)

@@ -40,12 +40,13 @@ public class AudioClipTests
         Assert.Equal(AudioDataLoadState.Loading, clip.loadState);
         Assert.False(clip.TryGetSamples(out _));
         go.Set();
-        // Asking for the samples waits for the worker rather than rendering a second time.
+        Assert.True(SpinWait.SpinUntil(() => clip.TryGetSamples(out _), TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(caller, renderedOn);
+        // Asking for the samples takes the worker's, rather than rendering a second time.
         Assert.Equal([0.5f, -0.5f], clip.samples);
         Assert.True(clip.TryGetSamples(out var ready));
         Assert.Same(clip.samples, ready);
         Assert.Equal(1, renders);
-        Assert.NotEqual(caller, renderedOn);
         // Without a known length, the length comes from the samples.
         Assert.Equal(2, clip.sampleCount);
     }

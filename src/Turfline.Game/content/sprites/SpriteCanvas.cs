@@ -14,12 +14,16 @@ public delegate float Shape(Vector2 p);
 public sealed class SpriteCanvas
 {
     public readonly int width, height;
-    readonly Vector4[] px; // straight-alpha colour
+    // Straight-alpha colour. A canvas is scratch space of 16 bytes a pixel, given back once the
+    // picture is made: start-up paints a hundred of them, and fresh ones would each be a large
+    // object for the collector to sweep.
+    Vector4[] px;
 
     public SpriteCanvas(int width, int height)
     {
         this.width = width; this.height = height;
-        px = new Vector4[width * height];
+        px = System.Buffers.ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(px, 0, width * height);
     }
 
     /// <summary>Coverage of a pixel whose centre lies <paramref name="distance"/> pixels from the edge.</summary>
@@ -66,16 +70,19 @@ public sealed class SpriteCanvas
         dst = new Vector4(rgb, a);
     }
 
+    /// <summary>The finished picture; the canvas is spent after this.</summary>
     public Texture2D ToTexture(string name)
     {
         var tex = new Texture2D(width, height, name) { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
-        for (int i = 0; i < px.Length; i++)
+        for (int i = 0; i < tex.pixels.Length; i++)
         {
             var c = px[i];
             // Fully transparent pixels keep a white colour, so bilinear filtering at edges does not darken a tint.
             tex.pixels[i] = c.W <= 0 ? new Color32(255, 255, 255, 0) : new Color(c.X, c.Y, c.Z, c.W).ToColor32();
         }
         tex.Apply();
+        System.Buffers.ArrayPool<Vector4>.Shared.Return(px);
+        px = [];
         return tex;
     }
 
