@@ -33,15 +33,39 @@ public sealed class SpriteCanvas
 
     public void Fill(Shape shape, Func<Vector2, Color> paint)
     {
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+        for (int by = 0; by < height; by += Block)
+            for (int bx = 0; bx < width; bx += Block)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cov = Coverage(shape(p));
-                if (cov <= 0) continue;
-                var c = paint(p);
-                Over(ref px[y * width + x], new Vector4(c.r, c.g, c.b, c.a * cov));
+                var block = Classify(shape, bx, by);
+                if (block == Reach.Outside) continue;
+                int x1 = Math.Min(bx + Block, width), y1 = Math.Min(by + Block, height);
+                for (int y = by; y < y1; y++)
+                    for (int x = bx; x < x1; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float cov = block == Reach.Inside ? 1f : Coverage(shape(p));
+                        if (cov <= 0) continue;
+                        var c = paint(p);
+                        Over(ref px[y * width + x], new Vector4(c.r, c.g, c.b, c.a * cov));
+                    }
             }
+    }
+
+    // Pictures are painted block by block: a block far outside the shape is skipped whole, and one
+    // deep inside is covered whole, from one distance at its centre instead of one per pixel. A
+    // shape's value is its distance, or a stretched one (an ellipse drawn as a squashed circle): up
+    // to Stretch times the true distance is allowed for, so every pixel comes out as it would alone.
+    const int Block = 8;
+    const float Stretch = 3f;
+
+    enum Reach { Outside, Edge, Inside }
+
+    Reach Classify(Shape shape, int bx, int by)
+    {
+        float cx = Math.Min(bx + Block, width) - bx, cy = Math.Min(by + Block, height) - by;
+        float margin = Stretch * MathF.Sqrt(cx * cx + cy * cy) * 0.5f + 0.5f;
+        float d = shape(new Vector2(bx + cx * 0.5f, by + cy * 0.5f));
+        return d > margin ? Reach.Outside : d < -margin ? Reach.Inside : Reach.Edge;
     }
 
     /// <summary>Fills the shape in one colour and a band of <paramref name="width"/> pixels round it in another.</summary>
@@ -54,11 +78,18 @@ public sealed class SpriteCanvas
     /// <summary>Removes what lies under the shape (a hole).</summary>
     public void Erase(Shape shape)
     {
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+        for (int by = 0; by < height; by += Block)
+            for (int bx = 0; bx < width; bx += Block)
             {
-                float cov = Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
-                if (cov > 0) px[y * width + x].W *= 1 - cov;
+                var block = Classify(shape, bx, by);
+                if (block == Reach.Outside) continue;
+                int x1 = Math.Min(bx + Block, width), y1 = Math.Min(by + Block, height);
+                for (int y = by; y < y1; y++)
+                    for (int x = bx; x < x1; x++)
+                    {
+                        float cov = block == Reach.Inside ? 1f : Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
+                        if (cov > 0) px[y * width + x].W *= 1 - cov;
+                    }
             }
     }
 
