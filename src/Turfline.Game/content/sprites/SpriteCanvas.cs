@@ -31,25 +31,7 @@ public sealed class SpriteCanvas
 
     public void Fill(Shape shape, Color color) => Fill(shape, _ => color);
 
-    public void Fill(Shape shape, Func<Vector2, Color> paint)
-    {
-        for (int by = 0; by < height; by += Block)
-            for (int bx = 0; bx < width; bx += Block)
-            {
-                var block = Classify(shape, bx, by);
-                if (block == Reach.Outside) continue;
-                int x1 = Math.Min(bx + Block, width), y1 = Math.Min(by + Block, height);
-                for (int y = by; y < y1; y++)
-                    for (int x = bx; x < x1; x++)
-                    {
-                        var p = new Vector2(x + 0.5f, y + 0.5f);
-                        float cov = block == Reach.Inside ? 1f : Coverage(shape(p));
-                        if (cov <= 0) continue;
-                        var c = paint(p);
-                        Over(ref px[y * width + x], new Vector4(c.r, c.g, c.b, c.a * cov));
-                    }
-            }
-    }
+    public void Fill(Shape shape, Func<Vector2, Color> paint) => Cover(shape, paint);
 
     // Pictures are painted block by block: a block far outside the shape is skipped whole, and one
     // deep inside is covered whole, from one distance at its centre instead of one per pixel. A
@@ -76,7 +58,10 @@ public sealed class SpriteCanvas
     }
 
     /// <summary>Removes what lies under the shape (a hole).</summary>
-    public void Erase(Shape shape)
+    public void Erase(Shape shape) => Cover(shape, null);
+
+    // Paints the shape with the colours (or, without them, cuts it out), block by block.
+    void Cover(Shape shape, Func<Vector2, Color>? paint)
     {
         for (int by = 0; by < height; by += Block)
             for (int bx = 0; bx < width; bx += Block)
@@ -87,8 +72,13 @@ public sealed class SpriteCanvas
                 for (int y = by; y < y1; y++)
                     for (int x = bx; x < x1; x++)
                     {
-                        float cov = block == Reach.Inside ? 1f : Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
-                        if (cov > 0) px[y * width + x].W *= 1 - cov;
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float cov = block == Reach.Inside ? 1f : Coverage(shape(p));
+                        if (cov <= 0) continue;
+                        ref var dst = ref px[y * width + x];
+                        if (paint is null) { dst.W *= 1 - cov; continue; }
+                        var c = paint(p);
+                        Over(ref dst, new Vector4(c.r, c.g, c.b, c.a * cov));
                     }
             }
     }

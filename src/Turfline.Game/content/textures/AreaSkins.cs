@@ -211,26 +211,19 @@ public static class AreaSkins
     }
 
     // Grey hide with darker cracks between cells.
-    static Texture2D Elephant()
-    {
-        Color skinA = Hex("#A9B1BC"), skinB = Hex("#B7BEC8"), crack = Hex("#7D8794");
-        return TextureFactory.Generate("", TopSize, (u, v) =>
-        {
-            var (f1, f2, value) = Cells(u, v, 5, 37);
-            var skin = Color.Lerp(skinA, skinB, value);
-            return Color.Lerp(crack, skin, SmoothStep(0.04f, 0.1f, f2 - f1));
-        });
-    }
+    static Texture2D Elephant() => Patches(5, 37, "#A9B1BC", "#B7BEC8", "#7D8794", 0.04f, 0.1f);
 
     // Brown patches with yellow gaps.
-    static Texture2D Giraffe()
+    static Texture2D Giraffe() => Patches(4, 53, "#B5652A", "#C7783A", "#FFD15E", 0.1f, 0.16f);
+
+    // Cells in shades between two colours, the gaps between them in a third, blending over edge0..edge1.
+    static Texture2D Patches(int cells, int seed, string light, string dark, string gaps, float edge0, float edge1)
     {
-        Color patchA = Hex("#B5652A"), patchB = Hex("#C7783A"), gap = Hex("#FFD15E");
+        Color a = Hex(light), b = Hex(dark), gap = Hex(gaps);
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
-            var (f1, f2, value) = Cells(u, v, 4, 53);
-            var patch = Color.Lerp(patchA, patchB, value);
-            return Color.Lerp(gap, patch, SmoothStep(0.1f, 0.16f, f2 - f1));
+            var (f1, f2, value) = Cells(u, v, cells, seed);
+            return Color.Lerp(gap, Color.Lerp(a, b, value), SmoothStep(edge0, edge1, f2 - f1));
         });
     }
 
