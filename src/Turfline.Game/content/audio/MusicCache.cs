@@ -45,9 +45,12 @@ public static class MusicCache
         byte[] key = Key(song, sampleRate);
         int frames = song.LoopSamples(sampleRate);
         if (path is not null && TryRead(path, song.Name, key, sampleRate, frames) is { } cached) return cached;
-        short[] pcm = Mixer.ToPcm16(render());
+        float[] samples = render();
+        short[] pcm = Mixer.ToPcm16(samples);
         if (path is not null) TryWrite(path, song.Name, key, sampleRate, pcm);
-        return ToFloat(pcm);
+        // The rendered buffer takes the 16-bit values in place: a loop is megabytes.
+        for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] / 32767f;
+        return samples;
     }
 
     static float[] ToFloat(ReadOnlySpan<short> pcm)
@@ -101,28 +104,31 @@ public static class MusicCache
     static void TryWrite(string path, string track, byte[] key, int sampleRate, short[] pcm)
     {
         var payload = MemoryMarshal.AsBytes(pcm.AsSpan());
-        var bytes = new byte[HeaderBytes + payload.Length + ChecksumBytes];
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), FormatVersion);
-        key.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8 + KeyBytes), sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12 + KeyBytes), pcm.Length);
-        payload.CopyTo(bytes.AsSpan(HeaderBytes));
-        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(HeaderBytes + payload.Length), Checksum(payload));
+        var header = new byte[HeaderBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), FormatVersion);
+        key.CopyTo(header.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8 + KeyBytes), sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12 + KeyBytes), pcm.Length);
+        var checksum = new byte[ChecksumBytes];
+        BinaryPrimitives.WriteUInt64LittleEndian(checksum, Checksum(payload));
+        long size = HeaderBytes + payload.Length + ChecksumBytes;
 
         string temp = $"{path}.tmp-{Guid.NewGuid():N}";
         try
         {
             string dir = Path.GetDirectoryName(path)!;
             long free = new DriveInfo(dir).AvailableFreeSpace;
-            if (free < bytes.Length + KeepFreeBytes)
+            if (free < size + KeepFreeBytes)
             {
                 Log.Write(LogLevel.Info, $"[audio] {track} is not cached: {free >> 20} MB free on the disk of {dir}");
                 return;
             }
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                stream.Write(header);
+                stream.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
+                stream.Write(checksum);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
