@@ -7,8 +7,9 @@ using Turfline.Game.Content.Textures;
 namespace Turfline.Game.Content;
 
 /// <summary>
-/// Paints, on worker threads, the pictures and textures that the first scenes will ask for, while
-/// the main thread opens the window and builds the loading scene: the menu's hundred-odd pictures
+/// Paints, on worker threads, the pictures and textures that the first scenes will ask for (and
+/// reads the records their managers load first), while the main thread opens the window and
+/// builds the loading scene: the menu's hundred-odd pictures
 /// are ready by the time the loading bar is full, instead of being painted one by one when the menu
 /// is built. Everything here is plain pixel data in the content caches, which make each picture
 /// once whichever thread asks first (a builder asking for one being painted waits for it). What is
@@ -41,7 +42,7 @@ public static class ContentWarmup
     /// <summary>What is painted at once for a run that opens <paramref name="firstScene"/>, and what after its first frame.</summary>
     public static (List<Action> now, List<Action> later) Plan(string firstScene)
     {
-        var now = new List<Action>(Curtain());
+        var now = new List<Action>([.. Records(), .. Curtain()]);
         // The menu is needed only once the loading bar is full: it waits for the first frame.
         if (firstScene == SceneNames.Loading) return ([.. now, .. Loading()], [.. Menu(), .. Arena()]);
         if (firstScene == SceneNames.Main) return ([.. now, .. Menu(), .. Arena()], []);
@@ -75,6 +76,20 @@ public static class ContentWarmup
             Log.Write(LogLevel.Warning, $"[start] a picture could not be made ahead: {e.Message}");
         }
     }
+
+    // The records the managers read as they wake: the language dictionaries and the task
+    // templates, parsed into the resource cache that hands the managers the same records.
+    static IEnumerable<Action> Records() =>
+    [
+        () => Resources.Load<LanguageDictionary>(Localization.EnglishDicPath),
+        () => Resources.Load<LanguageDictionary>(Localization.ChineseDicPath),
+        () => Resources.Load<LanguageDictionary>(Localization.ArabicDicPath),
+        () => Resources.Load<LanguageDictionary>(Localization.PortugueseDicPath),
+        () => Resources.Load<LanguageDictionary>(Localization.IndonesianDicPath),
+        () => Resources.Load<TaskDictionary>(TaskManager.TaskTemplateFolder + "/Task1"),
+        () => Resources.Load<TaskDictionary>(TaskManager.TaskTemplateFolder + "/Task2"),
+        () => Resources.Load<TaskDictionary>(TaskManager.TaskTemplateFolder + "/Task3"),
+    ];
 
     static IEnumerable<Action> Curtain() =>
     [
