@@ -82,6 +82,9 @@ public static class Program
         var context = new EngineContext(o.Seed);
         context.MakeCurrent();
         GameScenes.RegisterAll(context);
+        string first = GameScenes.StartScene(o.Scene);
+        // Pictures are painted on other cores while the window opens and the first scene is built.
+        Game.Content.ContentWarmup.Begin(first);
         using var host = new DesktopHost(context, new DesktopHostOptions
         {
             Seconds = o.Seconds,
@@ -100,19 +103,22 @@ public static class Program
             Autoplay.hostInput = bot;
             host.InputOverride = bot;
         }
+        host.FrameDrawn += _ => Game.Content.ContentWarmup.AfterFirstFrame();
         MatchReport.Ended += PrintReport;
         int ended = 0;
         if (o.Matches is int most) MatchReport.Ended += _ => { if (++ended >= most) host.RequestQuit(0); };
         // The window opens first, so that the scene's first frame already has the real size.
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
-        context.LoadSceneNow(GameScenes.StartScene(o.Scene));
+        context.LoadSceneNow(first);
         return host.Run();
     }
 
     static int RunHeadless(CommandLineOptions o)
     {
         using var host = new HeadlessHost(o.Seed, GameScenes.RegisterAll, failOnException: false);
+        string first = GameScenes.StartScene(o.Scene);
+        Game.Content.ContentWarmup.Begin(first);
         foreach (var (path, _) in o.Screenshots) host.RequestScreenshot(path);
         if (o.Script is { } script) DesktopHost.AttachHeadlessScript(host, script);
         using var stop = OnInterrupt(() => host.RequestQuit(130));
@@ -122,7 +128,7 @@ public static class Program
         // The same loop as the tests' and the benchmark's matches; every match prints its line.
         using var loop = new MatchLoop(host) { playFrames = limit, maxMatches = o.Matches, carriesOn = o.Autoplay || o.Script is not null, keepLines = false };
         loop.MatchReported += PrintReport;
-        host.LoadScene(GameScenes.StartScene(o.Scene));
+        host.LoadScene(first);
         loop.Run();
         host.Context.NotifyQuitting();
         Log.Write(LogLevel.Info, $"headless run ended after {loop.FramesRun} frames");

@@ -7,7 +7,9 @@ namespace Turfline.Desktop.Audio;
 /// Sound through Raylib's audio device. Each clip is loaded once; each source plays through its
 /// own alias of the clip, so several sources (and one-shots) sound at once. Without a device
 /// every call falls through to the silent backend, which keeps the same timing. Vibration, which
-/// a desktop lacks, is a short shake of the camera.
+/// a desktop lacks, is a short shake of the camera. A clip whose samples are still being rendered
+/// (on a worker thread, see <see cref="AudioClip.LoadAudioData"/>) starts sounding on the first
+/// frame after they are ready; until then its source counts as playing.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -19,6 +21,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound sound;
         public AudioClip? clip;
         public bool active, paused;
+        /// <summary>False while the clip's samples are not ready: there is no sound to play yet.</summary>
+        public bool loaded;
     }
 
     readonly NullAudioBackend silent = new();
@@ -47,39 +51,66 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(ready);
     }
 
+    /// <summary>
+    /// Renders the clip's samples on a worker thread, so that it is ready when first played; clips
+    /// asked for before the first frame is on screen wait for it (the window comes first).
+    /// </summary>
+    public void Preload(AudioClip clip)
+    {
+        if (!DeviceReady) return;
+        if (framesSeen >= 2) clip.LoadAudioData();
+        else toPreload.Add(clip);
+    }
+
+    readonly List<AudioClip> toPreload = new();
+    int framesSeen;
+
     public void Play(AudioSource source)
     {
         if (!DeviceReady || source.clip is null) { silent.Play(source); return; }
         var v = VoiceFor(source, source.clip);
+        v.active = true;
+        v.paused = false;
+        if (v.loaded) Start(v, source);
+        else source.clip.LoadAudioData();
+        // Music starts rarely (a scene, a switch): worth a line, to hear it in the log.
+        if (source.loop) Log.Write(LogLevel.Info, $"[audio] {source.gameObject.name} plays {source.clip.name}{(v.loaded ? "" : " once it is rendered")}");
+    }
+
+    void Start(Voice v, AudioSource source)
+    {
         Raylib.StopSound(v.sound);
         Raylib.SetSoundVolume(v.sound, source.EffectiveVolume * masterVolume);
         Raylib.SetSoundPitch(v.sound, source.pitch);
         Raylib.PlaySound(v.sound);
-        v.active = true;
-        v.paused = false;
-        if (globalPause) Raylib.PauseSound(v.sound);
+        if (globalPause || v.paused) Raylib.PauseSound(v.sound);
     }
 
     public void Stop(AudioSource source)
     {
-        if (voices.TryGetValue(source, out var v)) { Raylib.StopSound(v.sound); v.active = v.paused = false; }
+        if (!voices.TryGetValue(source, out var v)) return;
+        if (v.loaded) Raylib.StopSound(v.sound);
+        v.active = v.paused = false;
     }
 
     public void Pause(AudioSource source)
     {
-        if (voices.TryGetValue(source, out var v) && v.active) { Raylib.PauseSound(v.sound); v.paused = true; }
+        if (!voices.TryGetValue(source, out var v) || !v.active) return;
+        if (v.loaded) Raylib.PauseSound(v.sound);
+        v.paused = true;
     }
 
     public void Resume(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v) || !v.active) return;
         v.paused = false;
-        if (!globalPause) Raylib.ResumeSound(v.sound);
+        if (!globalPause && v.loaded) Raylib.ResumeSound(v.sound);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         if (!DeviceReady) { silent.PlayOneShot(source, clip, volumeScale); return; }
+        // A one-shot is a short effect: if its samples are not ready yet, they are waited for here.
         var alias = Raylib.LoadSoundAlias(ClipSound(clip));
         float scale = Math.Clamp(volumeScale, 0f, 1f);
         Raylib.SetSoundVolume(alias, source.EffectiveVolume * scale * masterVolume);
@@ -100,6 +131,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(IReadOnlyList<AudioSource> sources, bool paused, float master)
     {
         if (!DeviceReady) return;
+        if (++framesSeen == 2)
+        {
+            foreach (var clip in toPreload) clip.LoadAudioData();
+            toPreload.Clear();
+        }
         masterVolume = master;
         seen.Clear();
         // By index: a foreach over the interface would box an enumerator every frame.
@@ -108,6 +144,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             var s = sources[i];
             seen.Add(s);
             if (!voices.TryGetValue(s, out var v) || !v.active) continue;
+            if (!v.loaded)
+            {
+                if (!TryLoad(v)) continue;
+                Log.Write(LogLevel.Info, $"[audio] {v.clip!.name} is ready: {s.gameObject.name} starts playing it");
+                Start(v, s);
+                continue;
+            }
             Raylib.SetSoundVolume(v.sound, s.EffectiveVolume * master);
             if (paused || v.paused || Raylib.IsSoundPlaying(v.sound)) continue;
             // Raylib sounds do not loop by themselves: a looping source starts again at the end.
@@ -137,7 +180,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!DeviceReady) return;
         foreach (var v in voices.Values)
         {
-            if (!v.active || v.paused) continue;
+            if (!v.active || v.paused || !v.loaded) continue;
             if (paused) Raylib.PauseSound(v.sound); else Raylib.ResumeSound(v.sound);
         }
         foreach (var (sound, _, _) in oneShots)
@@ -155,15 +198,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     Voice VoiceFor(AudioSource source, AudioClip clip)
     {
-        if (voices.TryGetValue(source, out var v) && ReferenceEquals(v.clip, clip)) return v;
+        if (voices.TryGetValue(source, out var v) && ReferenceEquals(v.clip, clip)) { TryLoad(v); return v; }
         if (v is not null) Release(v);
-        v = new Voice { sound = Raylib.LoadSoundAlias(ClipSound(clip)), clip = clip };
+        v = new Voice { clip = clip };
+        TryLoad(v);
         voices[source] = v;
         return v;
     }
 
+    /// <summary>Gives the voice its sound once the clip's samples are ready; false while they are not.</summary>
+    bool TryLoad(Voice v)
+    {
+        if (v.loaded) return true;
+        if (!v.clip!.TryGetSamples(out _)) return false;
+        v.sound = Raylib.LoadSoundAlias(ClipSound(v.clip));
+        v.loaded = true;
+        return true;
+    }
+
     static void Release(Voice v)
     {
+        if (!v.loaded) return;
         Raylib.StopSound(v.sound);
         Raylib.UnloadSoundAlias(v.sound);
     }
@@ -172,17 +227,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (clips.TryGetValue(clip, out var s)) return s;
         // 16-bit samples: every device plays them.
-        var data = new short[clip.samples.Length];
+        float[] samples = clip.samples;
+        var data = new short[samples.Length];
         for (int i = 0; i < data.Length; i++)
         {
-            float x = clip.samples[i];
+            float x = samples[i];
             data[i] = float.IsNaN(x) ? (short)0 : (short)Math.Clamp((int)MathF.Round(x * 32767f), -32768, 32767);
         }
         fixed (short* p = data)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.sampleCount, // frames, despite the name
+                SampleCount = (uint)(samples.Length / clip.channels), // frames, despite the name
                 SampleRate = (uint)clip.frequency,
                 SampleSize = 16,
                 Channels = (uint)clip.channels,

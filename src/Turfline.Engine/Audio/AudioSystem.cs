@@ -14,6 +14,8 @@ public interface IAudioBackend
     void Update(IReadOnlyList<AudioSource> sources, bool globalPause, float masterVolume);
     void SetGlobalPause(bool paused);
     void Vibrate();
+    /// <summary>A clip that will be played: a backend that plays sound starts making its samples now.</summary>
+    void Preload(AudioClip clip) { }
 }
 
 /// <summary>No device: silent, but timing behaves as if the clips played.</summary>
@@ -51,6 +53,9 @@ public sealed class AudioSystem : IEngineSystem
         globalPause = paused;
         backend.SetGlobalPause(paused);
     }
+
+    /// <summary>Readies a clip that will be played; without a device nothing is rendered.</summary>
+    public void Preload(AudioClip clip) => backend.Preload(clip);
 
     public void OnEndOfFrame() => backend.Update(sources, globalPause, masterVolume);
 }

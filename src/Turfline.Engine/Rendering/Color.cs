@@ -24,7 +24,8 @@ public struct Color : IEquatable<Color>
     /// <summary>From "#rrggbb" or "#rrggbbaa"; white for anything else.</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
+        // A span, not a trimmed copy: painters call this for every pixel.
+        var h = hex.AsSpan().TrimStart('#');
         if ((h.Length != 6 && h.Length != 8) || !uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, null, out uint v)) return white;
         if (h.Length == 6) v = (v << 8) | 0xFF;
         return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);

@@ -181,7 +181,9 @@ public class AudioManager : MonoBehaviour
     /// </summary>
     public static AudioManager AddWithGameSounds(GameObject go)
     {
-        GameClips.Warm(GameSounds.AllNames);
+        // A device gets every clip rendered on worker threads now; without one nothing is rendered.
+        var audio = EngineContext.Current.GetSystem<AudioSystem>();
+        foreach (string name in GameSounds.AllNames) audio.Preload(GameClips.Get(name));
         var bgm = go.AddComponent<AudioSource>();
         bgm.loop = true;
         var effects = new Dictionary<string, AudioSource>();
@@ -217,17 +219,20 @@ public class AudioManager : MonoBehaviour
     }
 }
 
-/// <summary>The synthesized sounds as engine clips, rendered once per run and shared.</summary>
+/// <summary>
+/// The synthesized sounds as engine clips, shared by the whole run. A clip's samples are made only
+/// when something needs them (see <see cref="AudioClip"/>); the music goes through its cache file
+/// in the data folder.
+/// </summary>
 public static class GameClips
 {
     static readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
 
-    /// <summary>Renders the named clips side by side (the music takes most of it), so start-up waits less.</summary>
-    public static void Warm(IEnumerable<string> names) => Parallel.ForEach(names, n => Get(n));
-
     public static AudioClip Get(string name) => clips.GetOrAdd(name, n => new Lazy<AudioClip>(() =>
     {
-        var sound = GameSounds.Create(n);
-        return new AudioClip(sound.Name, sound.Samples, sound.SampleRate, sound.Channels);
+        if (!GameSounds.Contains(n)) throw new KeyNotFoundException($"No game sound is named '{n}'");
+        if (!GameSounds.IsMusic(n)) return new AudioClip(n, () => GameSounds.Render(n), GameSounds.SampleRate);
+        return new AudioClip(n, () => GameSounds.Render(n, DataPaths.Current.Resolve(MusicCache.FileName(n))),
+            GameSounds.SampleRate, frames: GameSounds.MusicFrames(n));
     })).Value;
 }

@@ -49,6 +49,20 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithoutADevice_TheMusicIsNeverRendered_YetPlaysWithItsLength()
+    {
+        var m = Start();
+        m.PlayMainBGM();
+        f.Host.Frame();
+        Assert.True(m.BGMSource!.isPlaying);
+        foreach (var clip in m.gameBGM.Prepend(m.mainBGM!))
+        {
+            Assert.Equal(AudioDataLoadState.Unloaded, clip.loadState);
+            Assert.True(clip.length > 20f, clip.name);
+        }
+    }
+
+    [Fact]
     public void GameMusic_DrawsEveryTrackOfTheList()
     {
         var m = Start();

@@ -96,6 +96,27 @@ public static class GameSounds
         throw new KeyNotFoundException($"No game sound is named '{name}'");
     }
 
+    public static bool IsMusic(string name) => Music.ContainsKey(name);
+
+    /// <summary>Length of a looping track in samples, known without rendering it.</summary>
+    public static int MusicFrames(string name) => Music[name]().LoopSamples(SampleRate);
+
+    /// <summary>
+    /// The samples of that sound. A looping track is read from <paramref name="musicCachePath"/>
+    /// when that file holds it, else rendered and stored there (see <see cref="MusicCache"/>).
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
+    public static float[] Render(string name, string? musicCachePath = null)
+    {
+        if (Effects.TryGetValue(name, out Func<float[]>? effect)) return effect();
+        if (Music.TryGetValue(name, out Func<Song>? song))
+        {
+            Song s = song();
+            return MusicCache.Get(s, SampleRate, musicCachePath, () => MusicTracks.Render(s, SampleRate));
+        }
+        throw new KeyNotFoundException($"No game sound is named '{name}'");
+    }
+
     /// <summary>Renders every sound, keyed by name, in the order of <see cref="AllNames"/>.</summary>
     public static IReadOnlyDictionary<string, SoundClip> CreateAll()
     {

@@ -39,6 +39,32 @@ public sealed class Song
 
     public double LoopSeconds => Beats * 60.0 / Bpm;
 
+    /// <summary>
+    /// Everything the rendering reads, as text: the same description renders the same loop, so a
+    /// stored loop is keyed by it. Numbers are written the same in every language.
+    /// </summary>
+    public string Describe()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        try
+        {
+            var text = new System.Text.StringBuilder();
+            text.Append($"{Name}|{Bpm}|{Bars}|{BeatsPerBar}");
+            foreach (SongTrack track in Tracks)
+            {
+                // The records print every field of the tones, envelopes and sweeps.
+                text.Append($"\n{track.Instrument.Name}|{track.Instrument.OneShot}|{string.Join('|', track.Instrument.Layers)}");
+                text.Append($"|{track.Pattern}|{track.Gain}|{track.StepsPerBeat}|{track.Transpose}");
+            }
+            return text.ToString();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
     /// <summary>Length of the loop in samples: the tempo's length, rounded once, so the grid never drifts.</summary>
     public int LoopSamples(int sampleRate) => (int)Math.Round(LoopSeconds * sampleRate);
 

@@ -34,20 +34,11 @@ public static class GameLogo
         _ => "",
     };
 
-    static readonly Lock gate = new();
-    static readonly Dictionary<int, Sprite> emblems = new();
+    static readonly KeyedOnce<int, Sprite> emblems = new();
 
     /// <summary>The emblem picture, square, cached by size.</summary>
-    public static Sprite Emblem(int size = 256)
-    {
-        lock (gate)
-        {
-            if (emblems.TryGetValue(size, out var s)) return s;
-            s = new Sprite(DrawEmblem(size).ToTexture($"logoEmblem{size}"), "logoEmblem");
-            emblems[size] = s;
-            return s;
-        }
-    }
+    public static Sprite Emblem(int size = 256) =>
+        emblems.Get(size, () => new Sprite(DrawEmblem(size).ToTexture($"logoEmblem{size}"), "logoEmblem"));
 
     static SpriteCanvas DrawEmblem(int size)
     {

@@ -14,12 +14,16 @@ public delegate float Shape(Vector2 p);
 public sealed class SpriteCanvas
 {
     public readonly int width, height;
-    readonly Vector4[] px; // straight-alpha colour
+    // Straight-alpha colour. A canvas is scratch space of 16 bytes a pixel, given back once the
+    // picture is made: start-up paints a hundred of them, and fresh ones would each be a large
+    // object for the collector to sweep.
+    Vector4[] px;
 
     public SpriteCanvas(int width, int height)
     {
         this.width = width; this.height = height;
-        px = new Vector4[width * height];
+        px = System.Buffers.ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(px, 0, width * height);
     }
 
     /// <summary>Coverage of a pixel whose centre lies <paramref name="distance"/> pixels from the edge.</summary>
@@ -27,17 +31,23 @@ public sealed class SpriteCanvas
 
     public void Fill(Shape shape, Color color) => Fill(shape, _ => color);
 
-    public void Fill(Shape shape, Func<Vector2, Color> paint)
+    public void Fill(Shape shape, Func<Vector2, Color> paint) => Cover(shape, paint);
+
+    // Pictures are painted block by block: a block far outside the shape is skipped whole, and one
+    // deep inside is covered whole, from one distance at its centre instead of one per pixel. A
+    // shape's value is its distance, or a stretched one (an ellipse drawn as a squashed circle): up
+    // to Stretch times the true distance is allowed for, so every pixel comes out as it would alone.
+    const int Block = 8;
+    const float Stretch = 3f;
+
+    enum Reach { Outside, Edge, Inside }
+
+    Reach Classify(Shape shape, int bx, int by)
     {
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cov = Coverage(shape(p));
-                if (cov <= 0) continue;
-                var c = paint(p);
-                Over(ref px[y * width + x], new Vector4(c.r, c.g, c.b, c.a * cov));
-            }
+        float cx = Math.Min(bx + Block, width) - bx, cy = Math.Min(by + Block, height) - by;
+        float margin = Stretch * MathF.Sqrt(cx * cx + cy * cy) * 0.5f + 0.5f;
+        float d = shape(new Vector2(bx + cx * 0.5f, by + cy * 0.5f));
+        return d > margin ? Reach.Outside : d < -margin ? Reach.Inside : Reach.Edge;
     }
 
     /// <summary>Fills the shape in one colour and a band of <paramref name="width"/> pixels round it in another.</summary>
@@ -48,13 +58,28 @@ public sealed class SpriteCanvas
     }
 
     /// <summary>Removes what lies under the shape (a hole).</summary>
-    public void Erase(Shape shape)
+    public void Erase(Shape shape) => Cover(shape, null);
+
+    // Paints the shape with the colours (or, without them, cuts it out), block by block.
+    void Cover(Shape shape, Func<Vector2, Color>? paint)
     {
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+        for (int by = 0; by < height; by += Block)
+            for (int bx = 0; bx < width; bx += Block)
             {
-                float cov = Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
-                if (cov > 0) px[y * width + x].W *= 1 - cov;
+                var block = Classify(shape, bx, by);
+                if (block == Reach.Outside) continue;
+                int x1 = Math.Min(bx + Block, width), y1 = Math.Min(by + Block, height);
+                for (int y = by; y < y1; y++)
+                    for (int x = bx; x < x1; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float cov = block == Reach.Inside ? 1f : Coverage(shape(p));
+                        if (cov <= 0) continue;
+                        ref var dst = ref px[y * width + x];
+                        if (paint is null) { dst.W *= 1 - cov; continue; }
+                        var c = paint(p);
+                        Over(ref dst, new Vector4(c.r, c.g, c.b, c.a * cov));
+                    }
             }
     }
 
@@ -66,16 +91,19 @@ public sealed class SpriteCanvas
         dst = new Vector4(rgb, a);
     }
 
+    /// <summary>The finished picture; the canvas is spent after this.</summary>
     public Texture2D ToTexture(string name)
     {
         var tex = new Texture2D(width, height, name) { wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
-        for (int i = 0; i < px.Length; i++)
+        for (int i = 0; i < tex.pixels.Length; i++)
         {
             var c = px[i];
             // Fully transparent pixels keep a white colour, so bilinear filtering at edges does not darken a tint.
             tex.pixels[i] = c.W <= 0 ? new Color32(255, 255, 255, 0) : new Color(c.X, c.Y, c.Z, c.W).ToColor32();
         }
         tex.Apply();
+        System.Buffers.ArrayPool<Vector4>.Shared.Return(px);
+        px = [];
         return tex;
     }
 

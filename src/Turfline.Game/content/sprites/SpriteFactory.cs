@@ -37,8 +37,7 @@ public static class SpriteFactory
     public static IReadOnlyList<string> Names { get; } =
         [panel, button, circle, coin, buildTool, crown, lockIcon, check, arrowLeft, arrowRight, spinner, star, gift, heart, speed, eye];
 
-    static readonly Dictionary<(string, int, int, int), Sprite> cache = new();
-    static readonly Lock gate = new();
+    static readonly KeyedOnce<(string, int, int, int), Sprite> cache = new();
 
     static int Clamp(int size, string what)
     {
@@ -48,16 +47,7 @@ public static class SpriteFactory
         return c;
     }
 
-    static Sprite Cached(string name, int w, int h, int r, Func<Sprite> make)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue((name, w, h, r), out var s)) return s;
-            s = make();
-            cache[(name, w, h, r)] = s;
-            return s;
-        }
-    }
+    static Sprite Cached(string name, int w, int h, int r, Func<Sprite> make) => cache.Get((name, w, h, r), make);
 
     /// <summary>A square picture by name; an unknown name is logged and gives the circle.</summary>
     public static Sprite Get(string name, int size = DefaultSize)

@@ -52,15 +52,18 @@ public static class TurntableArt
         var centre = new Vector2(s / 2, s / 2);
         float outer = s / 2 - 1, disc = s / 2 * DiscShare;
         c.Fill(Circle(centre, outer), Color.FromHex("#B8324A"));
-        c.Fill(Circle(centre, outer - 5), p => Color.Lerp(Color.FromHex("#F0566E"), Color.FromHex("#D03A55"), (p.Y / s)));
+        Color rimTop = Color.FromHex("#F0566E"), rimBottom = Color.FromHex("#D03A55");
+        c.Fill(Circle(centre, outer - 5), p => Color.Lerp(rimTop, rimBottom, (p.Y / s)));
         c.Fill(Circle(centre, disc + 5), Color.FromHex("#FFE7A3"));
+        // Each kind's colour is parsed once, not for every pixel.
+        var colors = Enum.GetValues<Shop.TurntableRewardType>().ToDictionary(k => k, SectorColor);
         c.Fill(Circle(centre, disc), p =>
         {
             var d = p - centre;
-            var kind = Shop.SectorAt(ClockwiseFromUp(d))!.Value.kind;
+            var color = colors[Shop.SectorAt(ClockwiseFromUp(d))!.Value.kind];
             // A little lighter towards the hub, as if lit from the front.
             float t = d.Length() / disc;
-            return Color.Lerp(Color.Lerp(SectorColor(kind), Color.white, 0.35f), SectorColor(kind), MathF.Min(1f, t * 1.25f));
+            return Color.Lerp(Color.Lerp(color, Color.white, 0.35f), color, MathF.Min(1f, t * 1.25f));
         });
         foreach (var sector in Shop.TurntableSectors)
         {
@@ -175,10 +178,12 @@ public static class TurntableArt
             foreach (var line in Glyph(ch)) strokes.Add(line.Select(p => new Vector2(x + p.X * h, pad + p.Y * h)).ToArray());
             x += ((ch == '-' ? 0.42f : DigitWidth) + DigitGap) * h;
         }
+        // The stroke shapes are made once: the painter asks for the distance at every pixel.
+        Shape[] lines = strokes.Select(line => Polyline(half, line)).ToArray();
         Shape all = p =>
         {
             float d = float.MaxValue;
-            foreach (var line in strokes) d = MathF.Min(d, Polyline(half, line)(p));
+            foreach (var line in lines) d = MathF.Min(d, line(p));
             return d;
         };
         c.FillOutlined(all, Color.white, Color.FromHex("#3a3f58"), rim);

@@ -1,4 +1,5 @@
 using Turfline.Engine;
+using Turfline.Game.Content.Sprites;
 using static Turfline.Game.Content.Textures.Tileable;
 
 namespace Turfline.Game.Content.Textures;
@@ -12,10 +13,6 @@ namespace Turfline.Game.Content.Textures;
 /// </summary>
 public static class AreaSkins
 {
-    // The painters name their colours per pixel: each is parsed once (declared first: the colour table below
-    // is built from it when the class is first used).
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Color> parsed = new(StringComparer.Ordinal);
-
     public const int Count = 12;
     public const int TopSize = 128;
     public const int TrailSize = 64;
@@ -40,12 +37,11 @@ public static class AreaSkins
         (Hex("#7FC9FF"), Hex("#FFFFFF")),
     ];
 
-    static readonly Texture2D?[] tops = new Texture2D?[Count];
-    static readonly Texture2D?[] sides = new Texture2D?[Count];
-    static readonly Texture2D?[] trails = new Texture2D?[Count];
-    static readonly Lock gate = new();
+    // One texture per skin and kind, made once; different skins are made side by side.
+    static readonly KeyedOnce<(int, char), Texture2D> made = new();
 
-    static Color Hex(string h) => parsed.GetOrAdd(h, static s => Color.FromHex(s));
+    // The painters parse their colours once per texture, before the pixel loop, never inside it.
+    static Color Hex(string h) => Color.FromHex(h);
 
     static int Index(int skin, string what)
     {
@@ -57,20 +53,19 @@ public static class AreaSkins
     public static Texture2D Top(int skin)
     {
         skin = Index(skin, "top");
-        lock (gate) return tops[skin] ??= BuildTop(skin);
+        return made.Get((skin, 't'), () => BuildTop(skin));
     }
 
     public static Texture2D Side(int skin)
     {
         skin = Index(skin, "side");
-        var top = Top(skin);
-        lock (gate) return sides[skin] ??= TextureFactory.Multiply(top, new Color(0.62f, 0.62f, 0.66f), $"AreaSide{Names[skin]}");
+        return made.Get((skin, 's'), () => TextureFactory.Multiply(Top(skin), new Color(0.62f, 0.62f, 0.66f), $"AreaSide{Names[skin]}"));
     }
 
     public static Texture2D Trail(int skin)
     {
         skin = Index(skin, "trail");
-        lock (gate) return trails[skin] ??= BuildTrail(skin);
+        return made.Get((skin, 'r'), () => BuildTrail(skin));
     }
 
     static Texture2D BuildTop(int skin)
@@ -96,28 +91,35 @@ public static class AreaSkins
     }
 
     // Pink with staggered rose dots, each with a tiny highlight.
-    static Texture2D Pig() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Pig()
     {
-        float x = u * 4, y = v * 4;
-        if (((int)MathF.Floor(y) & 1) == 1) x += 0.5f;
-        float dx = Frac(x) - 0.5f, dy = Frac(y) - 0.5f;
-        float d = MathF.Sqrt(dx * dx + dy * dy);
-        var bg = Hex("#FF9CC2");
-        if (d < 0.22f)
+        Color bg = Hex("#FF9CC2"), shine = Hex("#FFD3E5"), dot = Hex("#FF5F9E"), rim = Hex("#FF86B4");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
         {
-            float hx = dx + 0.07f, hy = dy + 0.07f;
-            return hx * hx + hy * hy < 0.0025f ? Hex("#FFD3E5") : Hex("#FF5F9E");
-        }
-        return d < 0.27f ? Hex("#FF86B4") : bg;
-    });
+            float x = u * 4, y = v * 4;
+            if (((int)MathF.Floor(y) & 1) == 1) x += 0.5f;
+            float dx = Frac(x) - 0.5f, dy = Frac(y) - 0.5f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d < 0.22f)
+            {
+                float hx = dx + 0.07f, hy = dy + 0.07f;
+                return hx * hx + hy * hy < 0.0025f ? shine : dot;
+            }
+            return d < 0.27f ? rim : bg;
+        });
+    }
 
     // White hide with soft-edged black blotches.
-    static Texture2D Cow() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Cow()
     {
-        float n = Fbm(u, v, 3, 11, 3);
-        float k = SmoothStep(0.58f, 0.61f, n);
-        return Color.Lerp(Hex("#FAFAF5"), Hex("#2E2A2A"), k);
-    });
+        Color hide = Hex("#FAFAF5"), blotch = Hex("#2E2A2A");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float n = Fbm(u, v, 3, 11, 3);
+            float k = SmoothStep(0.58f, 0.61f, n);
+            return Color.Lerp(hide, blotch, k);
+        });
+    }
 
     // Pastel rainbow on the diagonal, with a scatter of sparkles.
     static Texture2D Unicorn()
@@ -133,86 +135,109 @@ public static class AreaSkins
     }
 
     // Layers of a burger: bun, lettuce (wavy), cheese, patty, with sesame seeds on the bun.
-    static Texture2D Hamburger() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Hamburger()
     {
-        float t = Frac(v * 2 + 0.035f * MathF.Sin(2 * MathF.PI * 4 * u));
-        if (t < 0.4f)
+        Color seed = Hex("#FFF4D6"), bun = Hex("#F2AE4E"), lettuce = Hex("#7CCF45"), cheese = Hex("#FFD43B"), patty = Hex("#8A4B2C");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
         {
-            float x = Frac(u * 6 + (Frac(v * 2) < 0.2f ? 0 : 0.5f)), y = Frac(v * 2) / 0.4f;
-            float sx = (x - 0.5f) / 0.12f, sy = (Frac(y * 2) - 0.5f) / 0.22f;
-            return sx * sx + sy * sy < 1 ? Hex("#FFF4D6") : Hex("#F2AE4E");
-        }
-        if (t < 0.55f) return Hex("#7CCF45");
-        if (t < 0.68f) return Hex("#FFD43B");
-        return Hex("#8A4B2C");
-    });
+            float t = Frac(v * 2 + 0.035f * MathF.Sin(2 * MathF.PI * 4 * u));
+            if (t < 0.4f)
+            {
+                float x = Frac(u * 6 + (Frac(v * 2) < 0.2f ? 0 : 0.5f)), y = Frac(v * 2) / 0.4f;
+                float sx = (x - 0.5f) / 0.12f, sy = (Frac(y * 2) - 0.5f) / 0.22f;
+                return sx * sx + sy * sy < 1 ? seed : bun;
+            }
+            if (t < 0.55f) return lettuce;
+            if (t < 0.68f) return cheese;
+            return patty;
+        });
+    }
 
     // Tufted upholstery: diamonds in two teals with a button where they meet.
-    static Texture2D Sofa() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Sofa()
     {
-        float a = (u + v) * 2, b = (u - v) * 2;
-        float fa = Frac(a), fb = Frac(b);
-        float ex = MathF.Min(MathF.Min(fa, 1 - fa), MathF.Min(fb, 1 - fb));
-        float bx = Frac(u * 2) - 0.5f, by = Frac(v * 2) - 0.5f;
-        if (bx * bx + by * by < 0.003f) return Hex("#1F6373");
-        bool dark = (((int)MathF.Floor(a) + (int)MathF.Floor(b)) & 1) == 0;
-        var c = dark ? Hex("#4DB5C9") : Hex("#5CC4D6");
-        return ex < 0.04f ? Hex("#2B7F92") : c;
-    });
+        Color button = Hex("#1F6373"), dark = Hex("#4DB5C9"), light = Hex("#5CC4D6"), seam = Hex("#2B7F92");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float a = (u + v) * 2, b = (u - v) * 2;
+            float fa = Frac(a), fb = Frac(b);
+            float ex = MathF.Min(MathF.Min(fa, 1 - fa), MathF.Min(fb, 1 - fb));
+            float bx = Frac(u * 2) - 0.5f, by = Frac(v * 2) - 0.5f;
+            if (bx * bx + by * by < 0.003f) return button;
+            var c = (((int)MathF.Floor(a) + (int)MathF.Floor(b)) & 1) == 0 ? dark : light;
+            return ex < 0.04f ? seam : c;
+        });
+    }
 
     // Swirly browns.
-    static Texture2D Poop() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Poop()
     {
-        float t = Frac(v * 3 + 0.09f * MathF.Sin(2 * MathF.PI * (2 * u + v)) + 0.05f * MathF.Sin(2 * MathF.PI * 5 * u));
-        if (t < 0.12f) return Hex("#C08552");
-        return t < 0.6f ? Hex("#9A6333") : Hex("#7A4A24");
-    });
+        Color light = Hex("#C08552"), mid = Hex("#9A6333"), dark = Hex("#7A4A24");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float t = Frac(v * 3 + 0.09f * MathF.Sin(2 * MathF.PI * (2 * u + v)) + 0.05f * MathF.Sin(2 * MathF.PI * 5 * u));
+            if (t < 0.12f) return light;
+            return t < 0.6f ? mid : dark;
+        });
+    }
 
     // Bathroom tiles: pale blue with white grout and a sheen in one corner of each tile.
-    static Texture2D Toilet() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Toilet()
     {
-        float fx = Frac(u * 4), fy = Frac(v * 4);
-        if (fx < 0.05f || fx > 0.95f || fy < 0.05f || fy > 0.95f) return Hex("#FFFFFF");
-        bool alt = ((int)MathF.Floor(u * 4) + (int)MathF.Floor(v * 4)) % 2 == 0;
-        var tile = alt ? Hex("#BFE7FF") : Hex("#A8DCFA");
-        float sheen = 1 - Math.Clamp((fx + fy) * 1.6f, 0f, 1f);
-        return Color.Lerp(tile, Color.white, sheen * 0.5f);
-    });
+        Color grout = Hex("#FFFFFF"), tileA = Hex("#BFE7FF"), tileB = Hex("#A8DCFA");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float fx = Frac(u * 4), fy = Frac(v * 4);
+            if (fx < 0.05f || fx > 0.95f || fy < 0.05f || fy > 0.95f) return grout;
+            var tile = ((int)MathF.Floor(u * 4) + (int)MathF.Floor(v * 4)) % 2 == 0 ? tileA : tileB;
+            float sheen = 1 - Math.Clamp((fx + fy) * 1.6f, 0f, 1f);
+            return Color.Lerp(tile, Color.white, sheen * 0.5f);
+        });
+    }
 
     // Chequered flag.
     static Texture2D Car() => TextureFactory.Checks(TopSize, Hex("#F4F4F4"), Hex("#2A2A2E"), 4);
 
     // Ocean: blue bands with light crests.
-    static Texture2D Whale() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Whale()
     {
-        float t = Frac(v * 3 + 0.08f * MathF.Sin(2 * MathF.PI * 2 * u));
-        if (t < 0.1f) return Hex("#9FE0FF");
-        return t < 0.55f ? Hex("#3DA4F2") : Hex("#2F8DDB");
-    });
+        Color crest = Hex("#9FE0FF"), sea = Hex("#3DA4F2"), deep = Hex("#2F8DDB");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float t = Frac(v * 3 + 0.08f * MathF.Sin(2 * MathF.PI * 2 * u));
+            if (t < 0.1f) return crest;
+            return t < 0.55f ? sea : deep;
+        });
+    }
 
     // Grey hide with darker cracks between cells.
-    static Texture2D Elephant() => TextureFactory.Generate("", TopSize, (u, v) =>
-    {
-        var (f1, f2, value) = Cells(u, v, 5, 37);
-        var skin = Color.Lerp(Hex("#A9B1BC"), Hex("#B7BEC8"), value);
-        return Color.Lerp(Hex("#7D8794"), skin, SmoothStep(0.04f, 0.1f, f2 - f1));
-    });
+    static Texture2D Elephant() => Patches(5, 37, "#A9B1BC", "#B7BEC8", "#7D8794", 0.04f, 0.1f);
 
     // Brown patches with yellow gaps.
-    static Texture2D Giraffe() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Giraffe() => Patches(4, 53, "#B5652A", "#C7783A", "#FFD15E", 0.1f, 0.16f);
+
+    // Cells in shades between two colours, the gaps between them in a third, blending over edge0..edge1.
+    static Texture2D Patches(int cells, int seed, string light, string dark, string gaps, float edge0, float edge1)
     {
-        var (f1, f2, value) = Cells(u, v, 4, 53);
-        var patch = Color.Lerp(Hex("#B5652A"), Hex("#C7783A"), value);
-        return Color.Lerp(Hex("#FFD15E"), patch, SmoothStep(0.1f, 0.16f, f2 - f1));
-    });
+        Color a = Hex(light), b = Hex(dark), gap = Hex(gaps);
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            var (f1, f2, value) = Cells(u, v, cells, seed);
+            return Color.Lerp(gap, Color.Lerp(a, b, value), SmoothStep(edge0, edge1, f2 - f1));
+        });
+    }
 
     // Sky with white clouds.
-    static Texture2D Airplane() => TextureFactory.Generate("", TopSize, (u, v) =>
+    static Texture2D Airplane()
     {
-        float n = Fbm(u, v, 3, 71, 4);
-        var sky = Color.Lerp(Hex("#7FC9FF"), Hex("#98D5FF"), v < 0.5f ? v * 2 : 2 - v * 2);
-        return Color.Lerp(sky, Color.white, SmoothStep(0.55f, 0.62f, n));
-    });
+        Color skyA = Hex("#7FC9FF"), skyB = Hex("#98D5FF");
+        return TextureFactory.Generate("", TopSize, (u, v) =>
+        {
+            float n = Fbm(u, v, 3, 71, 4);
+            var sky = Color.Lerp(skyA, skyB, v < 0.5f ? v * 2 : 2 - v * 2);
+            return Color.Lerp(sky, Color.white, SmoothStep(0.55f, 0.62f, n));
+        });
+    }
 
     // Lighter than the territory, with chevrons of the accent colour pointing along the trail.
     static Texture2D BuildTrail(int skin)

@@ -1,4 +1,5 @@
 using Turfline.Engine;
+using Turfline.Game.Content.Sprites;
 using static Turfline.Game.Content.Textures.Tileable;
 
 namespace Turfline.Game.Content.Textures;
@@ -61,6 +62,15 @@ public static class TextureFactory
         return tex;
     }
 
+    // The named patterns are pure functions of their arguments, and scenes ask for the same ones
+    // many times over (every striped roof of the park): each is made, and sent to the GPU, once.
+    // The textures are shared, so nobody paints on them.
+    readonly record struct PatternKey(string kind, int size, Color a, Color b, Color? c, int n, int m, float f, bool flag);
+
+    static readonly KeyedOnce<PatternKey, Texture2D> patterns = new();
+
+    static Texture2D Shared(PatternKey key, Func<Texture2D> make) => patterns.Get(key with { size = PowerOfTwo(key.size) }, make);
+
     static Color Pick(int i, Color a, Color b, Color? c)
     {
         int n = c.HasValue ? 3 : 2;
@@ -82,7 +92,7 @@ public static class TextureFactory
         count = AtLeastOne(count, "stripe count");
         int colours = c.HasValue ? 3 : 2;
         int bands = count * colours;
-        return Generate($"Stripes{count}{direction}", size, (u, v) =>
+        return Shared(new(nameof(Stripes), size, a, b, c, count, (int)direction, 0, false), () => Generate($"Stripes{count}{direction}", size, (u, v) =>
         {
             float t = direction switch
             {
@@ -91,7 +101,7 @@ public static class TextureFactory
                 _ => Frac(u + v),
             };
             return Pick((int)MathF.Floor(t * bands), a, b, c);
-        });
+        }));
     }
 
     /// <summary>
@@ -102,7 +112,7 @@ public static class TextureFactory
     {
         perSide = AtLeastOne(perSide, "dots per side");
         radius = Math.Clamp(radius, 0.02f, 0.5f);
-        return Generate($"Dots{perSide}", size, (u, v) =>
+        return Shared(new(nameof(Dots), size, background, dot, ring, perSide, 0, radius, staggered), () => Generate($"Dots{perSide}", size, (u, v) =>
         {
             float x = u * perSide, y = v * perSide;
             if (staggered && ((int)MathF.Floor(y) & 1) == 1) x += 0.5f;
@@ -111,7 +121,7 @@ public static class TextureFactory
             if (d < radius) return dot;
             if (ring.HasValue && d < radius * 1.3f) return ring.Value;
             return background;
-        });
+        }));
     }
 
     /// <summary>A checkerboard of cells × cells (cells is rounded up to even so it tiles); a third colour draws grout lines.</summary>
@@ -119,7 +129,7 @@ public static class TextureFactory
     {
         cells = AtLeastOne(cells, "check cells");
         if (cells % 2 == 1) cells++;
-        return Generate($"Checks{cells}", size, (u, v) =>
+        return Shared(new(nameof(Checks), size, a, b, grout, cells, 0, groutWidth, false), () => Generate($"Checks{cells}", size, (u, v) =>
         {
             float x = u * cells, y = v * cells;
             if (grout.HasValue)
@@ -129,7 +139,7 @@ public static class TextureFactory
                 if (fx < h || fx > 1 - h || fy < h || fy > 1 - h) return grout.Value;
             }
             return (((int)MathF.Floor(x) + (int)MathF.Floor(y)) & 1) == 0 ? a : b;
-        });
+        }));
     }
 
     /// <summary>
@@ -141,23 +151,23 @@ public static class TextureFactory
         bands = AtLeastOne(bands, "wave bands");
         frequency = AtLeastOne(frequency, "wave frequency");
         int total = bands * (c.HasValue ? 3 : 2);
-        return Generate($"Waves{bands}", size, (u, v) =>
+        return Shared(new(nameof(Waves), size, a, b, c, bands, frequency, amplitude, false), () => Generate($"Waves{bands}", size, (u, v) =>
         {
             float t = Frac(v + amplitude * MathF.Sin(2 * MathF.PI * frequency * u));
             return Pick((int)MathF.Floor(t * total), a, b, c);
-        });
+        }));
     }
 
     /// <summary>Soft cloudy noise running from a to b (through c when given).</summary>
     public static Texture2D Noise(int size, Color a, Color b, int scale = 4, int seed = 1, int octaves = 4, Color? c = null)
     {
         scale = AtLeastOne(scale, "noise scale");
-        return Generate($"Noise{scale}s{seed}", size, (u, v) =>
+        return Shared(new(nameof(Noise), size, a, b, c, scale, seed, octaves, false), () => Generate($"Noise{scale}s{seed}", size, (u, v) =>
         {
             // Stretch the middle so the noise uses the whole colour range.
             float n = Math.Clamp((Fbm(u, v, scale, seed, octaves) - 0.5f) * 1.8f + 0.5f, 0f, 1f);
             return Ramp(n, a, b, c);
-        });
+        }));
     }
 
     /// <summary>
@@ -166,12 +176,12 @@ public static class TextureFactory
     /// </summary>
     public static Texture2D Gradient(int size, Color a, Color b, Color? c = null, bool vertical = true)
     {
-        return Generate(vertical ? "GradientV" : "GradientH", size, (u, v) =>
+        return Shared(new(nameof(Gradient), size, a, b, c, 0, 0, 0f, vertical), () => Generate(vertical ? "GradientV" : "GradientH", size, (u, v) =>
         {
             float t = vertical ? v : u;
             float m = 1 - MathF.Abs(2 * t - 1); // 0 at the edges, 1 in the middle
             return Ramp(m, a, b, c);
-        });
+        }));
     }
 
     /// <summary>Blends a → b, or a → b → c when c is given, for t in 0..1.</summary>

@@ -58,19 +58,39 @@ public static class Tileable
         float x = u * cells, y = v * cells;
         int cx = (int)MathF.Floor(x), cy = (int)MathF.Floor(y);
         float f1 = float.MaxValue, f2 = float.MaxValue, value = 0;
+        var lattice = Lattice(cells, seed);
         for (int dy = -1; dy <= 1; dy++)
             for (int dx = -1; dx <= 1; dx++)
             {
                 int gx = cx + dx, gy = cy + dy;
-                int wx = Wrap(gx, cells), wy = Wrap(gy, cells);
-                float px = gx + 0.5f + (Random01(wx, wy, seed) - 0.5f) * jitter;
-                float py = gy + 0.5f + (Random01(wx, wy, seed + 1) - 0.5f) * jitter;
+                int at = (Wrap(gy, cells) * cells + Wrap(gx, cells)) * 3;
+                float px = gx + 0.5f + (lattice[at] - 0.5f) * jitter;
+                float py = gy + 0.5f + (lattice[at + 1] - 0.5f) * jitter;
                 float d = Vector2.Distance(new Vector2(x, y), new Vector2(px, py));
-                if (d < f1) { f2 = f1; f1 = d; value = Random01(wx, wy, seed + 2); }
+                if (d < f1) { f2 = f1; f1 = d; value = lattice[at + 2]; }
                 else if (d < f2) f2 = d;
             }
         return (f1, f2, value);
     }
+
+    // The cells' random values (x jitter, y jitter, value), hashed once per grid instead of at
+    // every sample: a texture asks for them nine times a pixel.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), float[]> lattices = new();
+
+    static float[] Lattice(int cells, int seed) => lattices.GetOrAdd((cells, seed), static key =>
+    {
+        var (n, s) = key;
+        var values = new float[n * n * 3];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int at = (y * n + x) * 3;
+                values[at] = Random01(x, y, s);
+                values[at + 1] = Random01(x, y, s + 1);
+                values[at + 2] = Random01(x, y, s + 2);
+            }
+        return values;
+    });
 
     /// <summary>Fractional part in [0, 1), also for negative values.</summary>
     public static float Frac(float x) => x - MathF.Floor(x);

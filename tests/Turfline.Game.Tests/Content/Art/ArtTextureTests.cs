@@ -110,5 +110,20 @@ public class ArtTextureTests
         Assert.Same(tops[0], AreaSkins.Top(12));
     }
 
+    [Fact]
+    public void A_pattern_asked_for_again_is_the_same_texture_and_any_other_argument_makes_another()
+    {
+        var red = Color.FromHex("#FF5A5F");
+        var stripes = TextureFactory.Stripes(64, red, Color.white, 1);
+        Assert.Same(stripes, TextureFactory.Stripes(64, red, Color.white, 1));
+        Assert.NotSame(stripes, TextureFactory.Stripes(64, red, Color.white, 2));
+        Assert.NotSame(stripes, TextureFactory.Stripes(64, red, Color.black, 1));
+        Assert.NotSame(stripes, TextureFactory.Stripes(32, red, Color.white, 1));
+        Assert.NotSame(stripes, TextureFactory.Stripes(64, red, Color.white, 1, StripeDirection.Diagonal));
+        // A size that is not a power of two is the size it is rounded to.
+        Assert.Same(TextureFactory.Checks(64, red, Color.white), TextureFactory.Checks(50, red, Color.white));
+        Assert.NotSame(TextureFactory.Noise(64, red, Color.white, seed: 1), TextureFactory.Noise(64, red, Color.white, seed: 2));
+    }
+
     static double Luma(Texture2D t) => t.pixels.Average(p => 0.3 * p.r + 0.59 * p.g + 0.11 * p.b);
 }
