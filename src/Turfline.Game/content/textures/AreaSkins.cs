@@ -27,17 +27,17 @@ public static class AreaSkins
     public static IReadOnlyList<(Color main, Color accent)> Colors { get; } =
     [
         (Hex("#FF9CC2"), Hex("#FF5F9E")),
-        (Hex("#FAFAF5"), Hex("#2E2A2A")),
-        (Hex("#FFB8E1"), Hex("#A98BFF")),
-        (Hex("#F2AE4E"), Hex("#7CCF45")),
-        (Hex("#4DB5C9"), Hex("#2B7F92")),
+        (Hex("#2E2A2A"), Hex("#FAFAF5")),
+        (Hex("#C99CF5"), Hex("#8F6BFF")),
+        (Hex("#C8702C"), Hex("#7CCF45")),
+        (Hex("#6A3FA0"), Hex("#45246E")),
         (Hex("#9A6333"), Hex("#6B3F1D")),
-        (Hex("#BFE7FF"), Hex("#FFFFFF")),
-        (Hex("#F4F4F4"), Hex("#2A2A2E")),
-        (Hex("#3DA4F2"), Hex("#9FE0FF")),
-        (Hex("#A9B1BC"), Hex("#7D8794")),
-        (Hex("#FFD15E"), Hex("#B5652A")),
-        (Hex("#7FC9FF"), Hex("#FFFFFF")),
+        (Hex("#4CC4B8"), Hex("#FFFFFF")),
+        (Hex("#E5432A"), Hex("#F4F4F4")),
+        (Hex("#2F7FE0"), Hex("#8CC8FF")),
+        (Hex("#848C98"), Hex("#5E6773")),
+        (Hex("#E8A640"), Hex("#8A5220")),
+        (Hex("#3388DE"), Hex("#FFFFFF")),
     ];
 
     static readonly Texture2D?[] tops = new Texture2D?[Count];
@@ -111,18 +111,18 @@ public static class AreaSkins
         return d < 0.27f ? Hex("#FF86B4") : bg;
     });
 
-    // White hide with soft-edged black blotches.
+    // Black hide with soft-edged white blotches.
     static Texture2D Cow() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         float n = Fbm(u, v, 3, 11, 3);
         float k = SmoothStep(0.58f, 0.61f, n);
-        return Color.Lerp(Hex("#FAFAF5"), Hex("#2E2A2A"), k);
+        return Color.Lerp(Hex("#2E2A2A"), Hex("#FAFAF5"), k);
     });
 
-    // Pastel rainbow on the diagonal, with a scatter of sparkles.
+    // A rainbow of pinks, violets and blues on the diagonal, with a scatter of sparkles.
     static Texture2D Unicorn()
     {
-        Color[] bands = [Hex("#FFB8E1"), Hex("#C9B5FF"), Hex("#A6EEDD"), Hex("#FFF1A6"), Hex("#A9DBFF"), Hex("#FFC9A8")];
+        Color[] bands = [Hex("#F59AD8"), Hex("#B99CFF"), Hex("#9FB8FF"), Hex("#D7A6FF"), Hex("#FFB0E0"), Hex("#A7C8FF")];
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float t = Frac(u + v) * bands.Length;
@@ -140,24 +140,24 @@ public static class AreaSkins
         {
             float x = Frac(u * 6 + (Frac(v * 2) < 0.2f ? 0 : 0.5f)), y = Frac(v * 2) / 0.4f;
             float sx = (x - 0.5f) / 0.12f, sy = (Frac(y * 2) - 0.5f) / 0.22f;
-            return sx * sx + sy * sy < 1 ? Hex("#FFF4D6") : Hex("#F2AE4E");
+            return sx * sx + sy * sy < 1 ? Hex("#FFF4D6") : Hex("#C8702C");
         }
         if (t < 0.55f) return Hex("#7CCF45");
         if (t < 0.68f) return Hex("#FFD43B");
-        return Hex("#8A4B2C");
+        return Hex("#6E3519");
     });
 
-    // Tufted upholstery: diamonds in two teals with a button where they meet.
+    // Tufted upholstery: diamonds in two plum velvets with a button where they meet.
     static Texture2D Sofa() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         float a = (u + v) * 2, b = (u - v) * 2;
         float fa = Frac(a), fb = Frac(b);
         float ex = MathF.Min(MathF.Min(fa, 1 - fa), MathF.Min(fb, 1 - fb));
         float bx = Frac(u * 2) - 0.5f, by = Frac(v * 2) - 0.5f;
-        if (bx * bx + by * by < 0.003f) return Hex("#1F6373");
+        if (bx * bx + by * by < 0.003f) return Hex("#2E1650");
         bool dark = (((int)MathF.Floor(a) + (int)MathF.Floor(b)) & 1) == 0;
-        var c = dark ? Hex("#4DB5C9") : Hex("#5CC4D6");
-        return ex < 0.04f ? Hex("#2B7F92") : c;
+        var c = dark ? Hex("#6A3FA0") : Hex("#7A4DB3");
+        return ex < 0.04f ? Hex("#45246E") : c;
     });
 
     // Swirly browns.
@@ -168,49 +168,49 @@ public static class AreaSkins
         return t < 0.6f ? Hex("#9A6333") : Hex("#7A4A24");
     });
 
-    // Bathroom tiles: pale blue with white grout and a sheen in one corner of each tile.
+    // Bathroom tiles: aqua with white grout and a sheen in one corner of each tile.
     static Texture2D Toilet() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         float fx = Frac(u * 4), fy = Frac(v * 4);
         if (fx < 0.05f || fx > 0.95f || fy < 0.05f || fy > 0.95f) return Hex("#FFFFFF");
         bool alt = ((int)MathF.Floor(u * 4) + (int)MathF.Floor(v * 4)) % 2 == 0;
-        var tile = alt ? Hex("#BFE7FF") : Hex("#A8DCFA");
+        var tile = alt ? Hex("#4CC4B8") : Hex("#3DB5AA");
         float sheen = 1 - Math.Clamp((fx + fy) * 1.6f, 0f, 1f);
         return Color.Lerp(tile, Color.white, sheen * 0.5f);
     });
 
-    // Chequered flag.
-    static Texture2D Car() => TextureFactory.Checks(TopSize, Hex("#F4F4F4"), Hex("#2A2A2E"), 4);
+    // A red and white racing chequer.
+    static Texture2D Car() => TextureFactory.Checks(TopSize, Hex("#F4F4F4"), Hex("#E5432A"), 4);
 
     // Ocean: blue bands with light crests.
     static Texture2D Whale() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         float t = Frac(v * 3 + 0.08f * MathF.Sin(2 * MathF.PI * 2 * u));
-        if (t < 0.1f) return Hex("#9FE0FF");
-        return t < 0.55f ? Hex("#3DA4F2") : Hex("#2F8DDB");
+        if (t < 0.1f) return Hex("#8CC8FF");
+        return t < 0.55f ? Hex("#2F7FE0") : Hex("#2568C8");
     });
 
     // Grey hide with darker cracks between cells.
     static Texture2D Elephant() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         var (f1, f2, value) = Cells(u, v, 5, 37);
-        var skin = Color.Lerp(Hex("#A9B1BC"), Hex("#B7BEC8"), value);
-        return Color.Lerp(Hex("#7D8794"), skin, SmoothStep(0.04f, 0.1f, f2 - f1));
+        var skin = Color.Lerp(Hex("#848C98"), Hex("#929AA5"), value);
+        return Color.Lerp(Hex("#5E6773"), skin, SmoothStep(0.04f, 0.1f, f2 - f1));
     });
 
     // Brown patches with yellow gaps.
     static Texture2D Giraffe() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         var (f1, f2, value) = Cells(u, v, 4, 53);
-        var patch = Color.Lerp(Hex("#B5652A"), Hex("#C7783A"), value);
-        return Color.Lerp(Hex("#FFD15E"), patch, SmoothStep(0.1f, 0.16f, f2 - f1));
+        var patch = Color.Lerp(Hex("#E8A640"), Hex("#F0B450"), value);
+        return Color.Lerp(Hex("#FFDD4A"), patch, SmoothStep(0.1f, 0.16f, f2 - f1));
     });
 
     // Sky with white clouds.
     static Texture2D Airplane() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         float n = Fbm(u, v, 3, 71, 4);
-        var sky = Color.Lerp(Hex("#7FC9FF"), Hex("#98D5FF"), v < 0.5f ? v * 2 : 2 - v * 2);
+        var sky = Color.Lerp(Hex("#3388DE"), Hex("#4499E6"), v < 0.5f ? v * 2 : 2 - v * 2);
         return Color.Lerp(sky, Color.white, SmoothStep(0.55f, 0.62f, n));
     });
 
