@@ -38,12 +38,12 @@ public static class ArenaLooks
             new DecorationRing(18, 1, 53.5f, 61f, (t, i, r) => { if (i % 3 == 2) Flowers(t, r); else Tree(t, r); }))
         { barrierColor = C("#e8413a"), lightIntensity = Sun },
         // Open water between two shores: the characters start on two facing arcs near the edge.
-        new("Beach", () => TextureFactory.Noise(64, C("#f1e2bd"), C("#e6d3a6"), 4, seed: 7), 10f,
+        new("Beach", () => TextureFactory.Noise(64, C("#f4e9cc"), C("#eadcb6"), 4, seed: 7), 10f,
             C("#ffffff"), 20f, C("#f0dba8"), C("#1f8fc0"), C("#8fe0ff"), new Color(0.52f, 0.51f, 0.48f),
             new DecorationRing(16, 2, 61.5f, 68f, (t, i, r) => { if (i % 4 == 3) Rocks(t, r); else Palm(t, r); }, islands: false))
         {
             barrierColor = C("#ff7a1a"), lightIntensity = Sun, enemyCount = 6,
-            startPoints = [.. Arc(37f, 45f, 135f, 5), .. Arc(37f, -45f, -135f, 5)],
+            startPoints = [.. Arc(37f, 40f, 140f, 5), .. Arc(37f, -40f, -140f, 5)],
             outcrops = [new DecorationRing(14, 12, 51.8f, 55f, (t, i, r) => SurfRocks(t, r), islands: false)],
             coast = new Coast(57.5f, 3.5f, 5, 21, C("#e9d29a"), C("#f4fbff")),
             piers = new Piers(4, 62f, 53.5f, C("#a87448")),
@@ -54,7 +54,7 @@ public static class ArenaLooks
             new DecorationRing(18, 3, 62f, 68f, (t, i, r) => { if (i % 3 == 1) Snowman(t, r); else Pine(t, r); }, islands: false))
         {
             barrierColor = C("#d7263d"), lightIntensity = Sun, enemyCount = 4,
-            startPoints = [Vector2.Zero, .. Arc(15f, 30f, 330f, 6)],
+            startPoints = [Vector2.Zero, .. Arc(18f, 30f, 330f, 6)],
             outcrops = [new DecorationRing(22, 13, 51.8f, 58f, (t, i, r) => Floe(t, i, r), islands: false)],
             coast = new Coast(59.5f, 2.2f, 23, 31, C("#f6f9fd"), C("#bfe3f7")),
         },
@@ -259,8 +259,8 @@ public static class ArenaLooks
     {
         Part(t, Primitive.Sphere, V(0, 0.05f, 0), V(0, 30, 8), V(1.6f + r, 0.9f, 1.2f + 0.5f * r), C("#8c96a0"), "SurfRock");
         Part(t, Primitive.Sphere, V(1f, 0f, 0.4f), V(0, 70, 0), V(0.8f, 0.5f, 0.7f), C("#a7b0b9"), "SurfStone");
-        // A ring of foam where the waves break on it.
-        Part(t, Primitive.Ring, V(0, 0.09f, 0), Vector3.Zero, V(2.6f + r, 1f, 2.2f + r), C("#f4fbff"), "Foam");
+        // A patch of foam where the waves break on it.
+        Part(t, Primitive.Disc, V(0.3f, 0.04f, 0.1f), V(0, 25, 0), V(3f + r, 1f, 2.3f + r), C("#cdeefa"), "Foam");
     }
 
     static void Floe(Transform t, int i, float r)
@@ -268,6 +268,8 @@ public static class ArenaLooks
         // A flat slab of ice, not round: two overlapping discs of different sizes.
         float s = 1.4f + 2.2f * r;
         Part(t, Primitive.Cylinder, V(0, 0f, 0), Vector3.Zero, V(s, 0.22f, s * 0.7f), C("#f2f8ff"), "Floe");
+        // The ice under the water line shows as a pale halo round it.
+        Part(t, Primitive.Disc, V(0.2f * s, -0.08f, 0.05f * s), Vector3.Zero, V(s * 1.5f, 1f, s * 1.05f), C("#6f9fcc"), "FloeShallows");
         Part(t, Primitive.Cylinder, V(0.45f * s, 0f, 0.2f * s), V(0, 35, 0), V(s * 0.6f, 0.2f, s * 0.45f), C("#e3f0fb"), "FloeSide");
         if (i % 4 == 0) Part(t, Primitive.Cone, V(-0.2f * s, 0.35f, 0), V(0, 0, 8), V(0.5f, 0.8f, 0.5f), C("#cfe8f8"), "Shard");
     }

@@ -37,7 +37,7 @@ public static class AreaSkins
         (Hex("#2F7FE0"), Hex("#8CC8FF")),
         (Hex("#848C98"), Hex("#5E6773")),
         (Hex("#E8A640"), Hex("#8A5220")),
-        (Hex("#3388DE"), Hex("#FFFFFF")),
+        (Hex("#2B7DD6"), Hex("#FFFFFF")),
     ];
 
     static readonly Texture2D?[] tops = new Texture2D?[Count];
@@ -210,7 +210,7 @@ public static class AreaSkins
     static Texture2D Airplane() => TextureFactory.Generate("", TopSize, (u, v) =>
     {
         float n = Fbm(u, v, 3, 71, 4);
-        var sky = Color.Lerp(Hex("#3388DE"), Hex("#4499E6"), v < 0.5f ? v * 2 : 2 - v * 2);
+        var sky = Color.Lerp(Hex("#2B7DD6"), Hex("#3A8EE0"), v < 0.5f ? v * 2 : 2 - v * 2);
         return Color.Lerp(sky, Color.white, SmoothStep(0.55f, 0.62f, n));
     });
 

@@ -126,6 +126,16 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void ACoastOrPierRightAtTheRim_OrTooFewStartPoints_IsRefused()
+    {
+        // Open hazard next to the rim is what shows the edge is deadly: land there would read as more ground.
+        var beach = ArenaLooks.Looks[1];
+        Assert.Contains("coast", (beach with { coast = beach.coast! with { inner = Radius + 2f } }).Problem(Radius));
+        Assert.Contains("piers", (beach with { piers = beach.piers! with { to = Radius + 1f } }).Problem(Radius));
+        Assert.Contains("start points", (beach with { enemyCount = beach.startPoints!.Count }).Problem(Radius));
+    }
+
+    [Fact]
     public void Characters_WearTheModelsSkinsAndCrownsTheirSkinNumbersName()
     {
         using var f = new LevelFixture();

@@ -20,17 +20,22 @@ public class PaletteContrastTests
     public void EverySkinReadsOnEveryGround_AndTheSkinsStayApart()
     {
         var faults = new List<string>();
+        var table = new List<string>();
         foreach (var look in ArenaLooks.Looks)
         {
             var light = look.TopLight;
-            var ground = ColorScience.Seen(look.groundTexture(), light);
+            // A ground's tiles are several units wide, so a territory lies on each of its tones, not on their mean.
+            var ground = look.groundTexture();
+            var tones = new[] { ColorScience.Seen(ground, light, lighterHalf: false), ColorScience.Seen(ground, light, lighterHalf: true) };
             var tops = Enumerable.Range(0, AreaSkins.Count).Select(s => ColorScience.Seen(AreaSkins.Top(s), light)).ToArray();
             for (int s = 0; s < AreaSkins.Count; s++)
             {
                 string name = AreaSkins.Names[s];
-                double top = ColorScience.DeltaE(tops[s], ground);
+                double top = tones.Min(g => ColorScience.DeltaE(tops[s], g));
                 // Trails are drawn unlit.
-                double trail = ColorScience.DeltaE(ColorScience.Seen(AreaSkins.Trail(s), Color.white), ground);
+                var trailSeen = ColorScience.Seen(AreaSkins.Trail(s), Color.white);
+                double trail = tones.Min(g => ColorScience.DeltaE(trailSeen, g));
+                table.Add($"{look.theme} {name} territory {top:F1} trail {trail:F1} nearest skin {Enumerable.Range(0, AreaSkins.Count).Where(o => o != s).Min(o => ColorScience.DeltaE(tops[s], tops[o])):F1}");
                 if (top < SkinOnGround) faults.Add($"{name} on {look.theme}: {top:F1}");
                 if (trail < TrailOnGround) faults.Add($"{name}'s trail on {look.theme}: {trail:F1}");
                 for (int o = 0; o < s; o++)
@@ -40,6 +45,7 @@ public class PaletteContrastTests
                 }
             }
         }
+        if (Environment.GetEnvironmentVariable("TURFLINE_PALETTE_TABLE") is { Length: > 0 } file) File.WriteAllLines(file, table);
         Assert.True(faults.Count == 0, "too close (CIEDE2000): " + string.Join("; ", faults));
     }
 
@@ -76,16 +82,27 @@ public static class ColorScience
 {
     /// <summary>The mean colour of a texture as it shows on a flat lit surface: each texel times the
     /// light, clipped as the screen clips it, then averaged as a distant view blends it.</summary>
-    public static Lab Seen(Texture2D t, Color light)
+    public static Lab Seen(Texture2D t, Color light) => Mean(t.pixels, light);
+
+    /// <summary>The same, over the darker or the lighter half of the texels only: the two tones of a
+    /// two-colour pattern.</summary>
+    public static Lab Seen(Texture2D t, Color light, bool lighterHalf)
+    {
+        var sorted = t.pixels.OrderBy(p => 0.2126 * p.r + 0.7152 * p.g + 0.0722 * p.b).ToArray();
+        int half = sorted.Length / 2;
+        return Mean(lighterHalf ? sorted[half..] : sorted[..half], light);
+    }
+
+    static Lab Mean(Color32[] pixels, Color light)
     {
         double r = 0, g = 0, b = 0;
-        foreach (var p in t.pixels)
+        foreach (var p in pixels)
         {
             r += Math.Min(1.0, p.r / 255.0 * light.r);
             g += Math.Min(1.0, p.g / 255.0 * light.g);
             b += Math.Min(1.0, p.b / 255.0 * light.b);
         }
-        int n = t.pixels.Length;
+        int n = pixels.Length;
         return ToLab(r / n, g / n, b / n);
     }
 
