@@ -286,7 +286,7 @@ public static class ArenaBuilder
         // The arrow turns about the player; its head lies beyond the ring, where the larger models never
         // hide it, white on a dark rim so it shows on snow as well as on grass.
         var arrow = new GameObject("arrow", player.transform);
-        var arrowRim = Shape("ArrowRim", new ArenaMeshes().Arrow(1.55f, 1.3f, 0.04f), new Color(0.08f, 0.1f, 0.2f, 0.75f), ShaderKind.Transparent, arrow.transform);
+        var arrowRim = Shape("ArrowRim", new ArenaMeshes().Arrow(1.55f, 1.3f, 0.04f), new Color(0.1f, 0.12f, 0.22f), ShaderKind.Unlit, arrow.transform);
         arrowRim.transform.localPosition = new Vector3(0f, 0f, 1.2f);
         var arrowFill = Shape("ArrowFill", new ArenaMeshes().Arrow(1.25f, 1f, 0.05f), new Color(1f, 1f, 1f, 0.95f), ShaderKind.Transparent, arrow.transform);
         arrowFill.transform.localPosition = new Vector3(0f, 0f, 1.33f);

@@ -53,7 +53,7 @@ public static class ArenaEdge
     {
         float p1 = 2f * MathF.PI * Tileable.Random01(c.seed, 0, 9), p2 = 2f * MathF.PI * Tileable.Random01(c.seed, 1, 9);
         float Edge(float a) => c.inner + c.amplitude * (0.7f * MathF.Sin(c.lobes * a + p1) + 0.3f * MathF.Sin((2 * c.lobes + 1) * a + p2));
-        float far = arenaRadius + 90f;
+        float far = arenaRadius + 250f;
         Strip("Coast", parent, a => Edge(a), _ => far, ArenaBuilder.GroundHeight - 0.06f, c.color);
         Strip("Surf", parent, a => Edge(a) - 0.9f, a => Edge(a) + 0.2f, ArenaBuilder.GroundHeight - 0.09f, c.surfColor);
     }
