@@ -167,11 +167,15 @@ public static class ArenaBuilder
             }
         }
         int outer = OuterRingPoints(o);
-        float outerRadius = (o.startRingRadius + o.arenaRadius) * 0.5f;
-        for (int i = 0; i < outer; i++)
+        if (o.startPoints is not null) AddSparePoints(gm, points, outer, o.arenaRadius - o.navMargin - 8f);
+        else
         {
-            float a = 2f * MathF.PI * (i + 0.5f) / outer;
-            AddStartPoint(gm, points, new Vector3(MathF.Sin(a) * outerRadius, 0f, MathF.Cos(a) * outerRadius));
+            float outerRadius = (o.startRingRadius + o.arenaRadius) * 0.5f;
+            for (int i = 0; i < outer; i++)
+            {
+                float a = 2f * MathF.PI * (i + 0.5f) / outer;
+                AddStartPoint(gm, points, new Vector3(MathF.Sin(a) * outerRadius, 0f, MathF.Cos(a) * outerRadius));
+            }
         }
         if (gm.startPointList.Count < o.enemyCount + 1)
             Log.Write(LogLevel.Error, $"arena: {gm.startPointList.Count} start points for {o.enemyCount + 1} characters");
@@ -205,6 +209,24 @@ public static class ArenaBuilder
         if (o.matchEffects) new GameObject("MatchEffects").AddComponent<MatchEffects>();
         if (o.autoplay || Autoplay.isEnabled) refs.autoplay = new GameObject("Autoplay").AddComponent<Autoplay>();
         return refs;
+    }
+
+    /// <summary>More start points than a level's own layout has (<c>--enemies</c>): each in turn at the
+    /// place of a fixed grid inside <paramref name="maxRadius"/> farthest from every point so far.</summary>
+    static void AddSparePoints(GameManager gm, GameObject points, int count, float maxRadius)
+    {
+        var candidates = new List<Vector3>();
+        for (float r = 0f; r <= maxRadius; r += 4f)
+            for (int k = 0, n = Math.Max(1, (int)(2f * MathF.PI * r / 4f)); k < n; k++)
+            {
+                float a = 2f * MathF.PI * (k + 0.5f * (r / 4f % 2f)) / n;
+                candidates.Add(new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r));
+            }
+        for (int i = 0; i < count; i++)
+        {
+            var best = candidates.MaxBy(c => gm.startPointList.Count == 0 ? 0f : gm.startPointList.Min(p => Vector3.DistanceSquared(p.position, c)));
+            AddStartPoint(gm, points, best);
+        }
     }
 
     static void AddStartPoint(GameManager gm, GameObject points, Vector3 at)
