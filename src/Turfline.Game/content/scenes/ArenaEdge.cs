@@ -61,7 +61,7 @@ public static class ArenaEdge
     /// <summary>A flat band round the circle between two radii that vary with the bearing.</summary>
     static void Strip(string name, Transform parent, Func<float, float> inner, Func<float, float> outer, float y, Color color)
     {
-        const int segments = 4 * Segments;
+        const int segments = 3 * Segments;
         var verts = new Vector3[2 * (segments + 1)];
         var tris = new List<int>(6 * segments);
         for (int i = 0; i <= segments; i++)

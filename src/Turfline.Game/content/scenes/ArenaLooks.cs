@@ -149,6 +149,7 @@ public static class ArenaLooks
     static void Ring(Transform parent, DecorationRing ring, Color island)
     {
         int seed = ring.seed;
+        var batches = new Batches(parent, "Decorations" + seed + "_");
         for (int i = 0; i < ring.count; i++)
         {
             float jitter = Tileable.Random01(i, 0, seed) - 0.5f;
@@ -159,6 +160,33 @@ public static class ArenaLooks
             // Out in the hazard, each decoration stands on its own little island.
             if (ring.islands) Part(spot.transform, Primitive.Cylinder, V(0, -0.05f, 0), Vector3.Zero, V(4.2f, 0.3f, 4.2f), island, "Island");
             ring.make(spot.transform, i, Tileable.Random01(i, 3, seed));
+            batches.Take(spot.transform);
+        }
+    }
+
+    /// <summary>
+    /// Parts under one parent are drawn as one mesh, so the parts of the decorations move, where they
+    /// stand, from their own spots onto a few shared parents: a ring of decorations costs a draw or
+    /// two rather than one each. Each parent stays under the vertex count one draw can index.
+    /// </summary>
+    sealed class Batches(Transform parent, string name)
+    {
+        const int MaxVertices = 60000;
+        Transform? current;
+        int vertices, count;
+
+        public void Take(Transform spot)
+        {
+            var parts = spot.Children.ToList();
+            int v = parts.Sum(c => c.GetComponent<MeshFilter>()?.sharedMesh?.vertexCount ?? 0);
+            if (current is null || vertices + v > MaxVertices)
+            {
+                current = new GameObject(name + count++, parent).transform;
+                vertices = 0;
+            }
+            vertices += v;
+            foreach (var part in parts) part.SetParent(current, worldPositionStays: true);
+            EngineObject.Destroy(spot.gameObject);
         }
     }
 
@@ -287,6 +315,7 @@ public static class ArenaLooks
     static void Piers(Transform parent, Piers p)
     {
         float length = p.from - p.to;
+        var batches = new Batches(parent, "Piers");
         for (int i = 0; i < p.count; i++)
         {
             float bearing = 360f * (i + 0.5f * Tileable.Random01(i, 5, p.count)) / p.count + 20f;
@@ -298,6 +327,7 @@ public static class ArenaLooks
                 foreach (float side in (ReadOnlySpan<float>)[-0.7f, 0.7f])
                     Part(pier.transform, Primitive.Cylinder, V(side, -0.2f, -length / 2f + 0.3f + k * (length - 0.6f) / 3f), Vector3.Zero,
                         V(0.22f, 0.6f, 0.22f), C("#7a5232"), "Post");
+            batches.Take(pier.transform);
         }
     }
 }
