@@ -344,8 +344,8 @@ public sealed record Coast(float inner, float amplitude, int lobes, int seed, Co
 /// <summary>Piers on the far coast: how many, and from where to where they reach toward the arena.</summary>
 public sealed record Piers(int count, float from, float to, Color color);
 
-/// <summary>One arena's look: ground texture and its tile size, the rim, shore, dead zone, sky and
-/// ambient colours, and the decorations on the shore.</summary>
+/// <summary>One arena's look and layout: ground texture and its tile size, the rim, shore, dead zone,
+/// sky and ambient colours, the decorations beyond the rim, and where its characters start.</summary>
 public sealed record ArenaLook(string theme, Func<Texture2D> groundTexture, float groundTileSize,
     Color rimColor, float shoreWidth, Color shoreColor, Color deadZoneColor, Color skyColor, Color ambientColor,
     DecorationRing decorations)
