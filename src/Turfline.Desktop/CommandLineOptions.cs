@@ -90,7 +90,7 @@ public sealed record CommandLineOptions
     static readonly Option<int?> matches = new("--matches") { Description = "stop after N matches have ended", HelpName = "N" };
     static readonly Option<int?> enemies = new("--enemies")
     {
-        Description = $"enemies in every arena, 0 to {Game.ArenaBuilder.MaxEnemies} (5 by default)", HelpName = "N",
+        Description = $"enemies in every arena, 0 to {Game.ArenaBuilder.MaxEnemies} (by default each arena's own: 5, 6, 4 and 7)", HelpName = "N",
     };
 
     static readonly Option<string?> window = new("--window") { Description = "open the window at this size, e.g. 1024x576 (at least 640x360)", HelpName = "WxH" };

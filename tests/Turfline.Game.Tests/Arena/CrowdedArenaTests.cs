@@ -9,14 +9,17 @@ namespace Turfline.Game.Tests.Arena;
 public class CrowdedArenaTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(8)]
-    [InlineData(20)]
-    public void EveryCharacterStartsApartOnTheArenaWithItsOwnSkin(int enemies)
+    [InlineData(1, 0)]
+    [InlineData(1, 8)]
+    [InlineData(1, 20)]
+    [InlineData(2, 11)]
+    [InlineData(3, 20)]
+    [InlineData(4, 20)]
+    public void EveryCharacterStartsApartOnTheArenaWithItsOwnSkin(int level, int enemies)
     {
         GameStatics.Reset();
         LevelScenes.enemyCount = enemies;
-        var options = LevelScenes.Options(1);
+        var options = LevelScenes.Options(level);
         GameStatics.Reset();
         Assert.Equal(enemies, options.enemyCount);
 

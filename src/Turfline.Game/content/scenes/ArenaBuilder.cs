@@ -17,6 +17,8 @@ public sealed class ArenaOptions
     /// <summary>Radius of the ring of start points (one more stands at the centre).</summary>
     public float startRingRadius = 26f;
     public int startRingPoints = 8;
+    /// <summary>A level's own start points on the ground (x, z), in place of the centre and the ring.</summary>
+    public IReadOnlyList<Vector2>? startPoints;
     /// <summary>Player's rigid-body drag: with its push of `speed` a physics step, an unbuilt
     /// merry-go-round's speed 2 settles at about 5.4 units a second, an enemy agent's pace.</summary>
     public float playerDrag = 13.5f;
@@ -49,6 +51,8 @@ public sealed class ArenaOptions
     public Color shoreColor = new(0.9f, 0.85f, 0.6f);
     public Color skyColor = new(0.56f, 0.83f, 1f);
     public Color ambientColor = new(0.55f, 0.55f, 0.6f);
+    /// <summary>The sun's strength; with the ambient light it sets how bright flat ground shows.</summary>
+    public float lightIntensity = 1f;
     /// <summary>Build the match scene's canvas (<see cref="MatchUI"/>) with its controller, rather than a bare controller.</summary>
     public bool matchUI;
     /// <summary>Adds the level's own decorations under the given parent.</summary>
@@ -84,7 +88,9 @@ public static class ArenaBuilder
 
     /// <summary>Start points for more characters than the centre and the ring hold: an outer ring
     /// halfway between the ring and the rim, its points between the inner ones.</summary>
-    public static int OuterRingPoints(ArenaOptions o) => Math.Max(0, o.enemyCount + 1 - (o.startRingPoints + 1));
+    public static int OuterRingPoints(ArenaOptions o) => Math.Max(0, o.enemyCount + 1 - (o.startPoints?.Count ?? o.startRingPoints + 1));
+    /// <summary>How steeply the sun shines down, in degrees above the horizon.</summary>
+    public const float LightPitch = 50f;
     /// <summary>A scene builder for the scene registry.</summary>
     public static SceneBuilder Builder(ArenaOptions? options = null) => scene => Build(scene, options);
 
@@ -124,8 +130,8 @@ public static class ArenaBuilder
         refs.navArea.agentRadius = 0.5f;
 
         var light = new GameObject("Directional Light").AddComponent<Light>();
-        light.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
-        light.intensity = 1f;
+        light.transform.rotation = Quaternion.Euler(LightPitch, -30f, 0f);
+        light.intensity = o.lightIntensity;
         RenderSettings.ambientLight = o.ambientColor;
         if (o.decorate is { } decorate) decorate(new GameObject("Decorations").transform);
 
@@ -149,22 +155,27 @@ public static class ArenaBuilder
         gm.enemyPrefab = MakeEnemyTemplate(o);
 
         var points = new GameObject("StartPoints");
-        gm.startPointList.Add(new GameObject("StartPoint0", points.transform).transform);
-        for (int i = 0; i < o.startRingPoints; i++)
+        if (o.startPoints is { } layout)
+            foreach (var at in layout) AddStartPoint(gm, points, new Vector3(at.X, 0f, at.Y));
+        else
         {
-            float a = 2f * MathF.PI * i / o.startRingPoints;
-            var p = new GameObject("StartPoint" + (i + 1), points.transform);
-            p.transform.position = new Vector3(MathF.Sin(a) * o.startRingRadius, 0f, MathF.Cos(a) * o.startRingRadius);
-            gm.startPointList.Add(p.transform);
+            AddStartPoint(gm, points, Vector3.Zero);
+            for (int i = 0; i < o.startRingPoints; i++)
+            {
+                float a = 2f * MathF.PI * i / o.startRingPoints;
+                AddStartPoint(gm, points, new Vector3(MathF.Sin(a) * o.startRingRadius, 0f, MathF.Cos(a) * o.startRingRadius));
+            }
         }
         int outer = OuterRingPoints(o);
-        float outerRadius = (o.startRingRadius + o.arenaRadius) * 0.5f;
-        for (int i = 0; i < outer; i++)
+        if (o.startPoints is not null) AddSparePoints(gm, points, outer, o.arenaRadius - o.navMargin - 8f);
+        else
         {
-            float a = 2f * MathF.PI * (i + 0.5f) / outer;
-            var p = new GameObject("StartPoint" + (o.startRingPoints + i + 1), points.transform);
-            p.transform.position = new Vector3(MathF.Sin(a) * outerRadius, 0f, MathF.Cos(a) * outerRadius);
-            gm.startPointList.Add(p.transform);
+            float outerRadius = (o.startRingRadius + o.arenaRadius) * 0.5f;
+            for (int i = 0; i < outer; i++)
+            {
+                float a = 2f * MathF.PI * (i + 0.5f) / outer;
+                AddStartPoint(gm, points, new Vector3(MathF.Sin(a) * outerRadius, 0f, MathF.Cos(a) * outerRadius));
+            }
         }
         if (gm.startPointList.Count < o.enemyCount + 1)
             Log.Write(LogLevel.Error, $"arena: {gm.startPointList.Count} start points for {o.enemyCount + 1} characters");
@@ -198,6 +209,31 @@ public static class ArenaBuilder
         if (o.matchEffects) new GameObject("MatchEffects").AddComponent<MatchEffects>();
         if (o.autoplay || Autoplay.isEnabled) refs.autoplay = new GameObject("Autoplay").AddComponent<Autoplay>();
         return refs;
+    }
+
+    /// <summary>More start points than a level's own layout has (<c>--enemies</c>): each in turn at the
+    /// place of a fixed grid inside <paramref name="maxRadius"/> farthest from every point so far.</summary>
+    static void AddSparePoints(GameManager gm, GameObject points, int count, float maxRadius)
+    {
+        var candidates = new List<Vector3>();
+        for (float r = 0f; r <= maxRadius; r += 4f)
+            for (int k = 0, n = Math.Max(1, (int)(2f * MathF.PI * r / 4f)); k < n; k++)
+            {
+                float a = 2f * MathF.PI * (k + 0.5f * (r / 4f % 2f)) / n;
+                candidates.Add(new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r));
+            }
+        for (int i = 0; i < count; i++)
+        {
+            var best = candidates.MaxBy(c => gm.startPointList.Count == 0 ? 0f : gm.startPointList.Min(p => Vector3.DistanceSquared(p.position, c)));
+            AddStartPoint(gm, points, best);
+        }
+    }
+
+    static void AddStartPoint(GameManager gm, GameObject points, Vector3 at)
+    {
+        var p = new GameObject("StartPoint" + gm.startPointList.Count, points.transform);
+        p.transform.position = at;
+        gm.startPointList.Add(p.transform);
     }
 
     // ---------------------------------------------------------------- ground
@@ -269,8 +305,13 @@ public static class ArenaBuilder
         pm.startAreaRadius = 2f;
         pm.characterNameColor = new Color(1f, 0.85f, 0.2f);
         pm.material = new Material(ShaderKind.Lit, "PlayerOutline");
-        var arrow = Shape("arrow", new ArenaMeshes().Arrow(1.2f, 0.8f, 0.05f), new Color(1f, 1f, 1f, 0.85f), ShaderKind.Transparent, player.transform);
-        arrow.transform.localPosition = Vector3.Zero;
+        // The arrow turns about the player; its head lies beyond the ring, where the larger models never
+        // hide it, white on a dark rim so it shows on snow as well as on grass.
+        var arrow = new GameObject("arrow", player.transform);
+        var arrowRim = Shape("ArrowRim", new ArenaMeshes().Arrow(1.55f, 1.3f, 0.04f), new Color(0.1f, 0.12f, 0.22f), ShaderKind.Unlit, arrow.transform);
+        arrowRim.transform.localPosition = new Vector3(0f, 0f, 1.2f);
+        var arrowFill = Shape("ArrowFill", new ArenaMeshes().Arrow(1.25f, 1f, 0.05f), new Color(1f, 1f, 1f, 0.95f), ShaderKind.Transparent, arrow.transform);
+        arrowFill.transform.localPosition = new Vector3(0f, 0f, 1.33f);
         arrow.SetActive(false);
         pm.Arrow = arrow;
         MarkPlayer(player);

@@ -44,6 +44,43 @@ public static class ArenaEdge
         }
     }
 
+    /// <summary>
+    /// A far shore out in the hazard: land from a wavy edge outward, with a line of surf along the
+    /// edge. The edge is a sum of two waves with phases from the coast's seed, so each arena has bays
+    /// and headlands of its own.
+    /// </summary>
+    public static void Coast(Transform parent, float arenaRadius, Turfline.Game.Content.Scenes.Coast c)
+    {
+        float p1 = 2f * MathF.PI * Tileable.Random01(c.seed, 0, 9), p2 = 2f * MathF.PI * Tileable.Random01(c.seed, 1, 9);
+        float Edge(float a) => c.inner + c.amplitude * (0.7f * MathF.Sin(c.lobes * a + p1) + 0.3f * MathF.Sin((2 * c.lobes + 1) * a + p2));
+        float far = arenaRadius + 250f;
+        Strip("Coast", parent, a => Edge(a), _ => far, ArenaBuilder.GroundHeight - 0.06f, c.color);
+        Strip("Surf", parent, a => Edge(a) - 0.9f, a => Edge(a) + 0.2f, ArenaBuilder.GroundHeight - 0.09f, c.surfColor);
+    }
+
+    /// <summary>A flat band round the circle between two radii that vary with the bearing.</summary>
+    static void Strip(string name, Transform parent, Func<float, float> inner, Func<float, float> outer, float y, Color color)
+    {
+        const int segments = 3 * Segments;
+        var verts = new Vector3[2 * (segments + 1)];
+        var tris = new List<int>(6 * segments);
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = 2f * MathF.PI * i / segments;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            verts[2 * i] = d * inner(a) + new Vector3(0f, y, 0f);
+            verts[2 * i + 1] = d * outer(a) + new Vector3(0f, y, 0f);
+            if (i == segments) break;
+            int k = 2 * i;
+            tris.AddRange([k, k + 1, k + 3, k, k + 3, k + 2]);
+        }
+        var mesh = new Mesh { vertices = verts, uv = new Vector2[verts.Length], triangles = tris.ToArray(), name = name };
+        mesh.RecalculateNormals();
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(color, ShaderKind.Lit) { name = name };
+    }
+
     /// <summary>A ring whose texture runs round it (u, every <paramref name="uPerUnit"/> of length
     /// along the circle at its outer edge) and across it (v).</summary>
     static void Band(string name, Transform parent, float inner, float outer, float y, Texture2D texture, float uPerUnit, float vPerUnit)

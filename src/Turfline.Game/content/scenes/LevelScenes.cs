@@ -3,8 +3,8 @@ using Turfline.Engine;
 namespace Turfline.Game.Content.Scenes;
 
 /// <summary>
-/// The four arena scenes "Level1".."Level4": the same playable arena and match display, each in its
-/// own look (<see cref="ArenaLooks"/>). Each starts on its own, with the long-lived managers made first.
+/// The four arena scenes "Level1".."Level4": the same rules' arena and match display, each in its
+/// own look and layout (<see cref="ArenaLooks"/>). Each starts on its own, with the long-lived managers made first.
 /// </summary>
 public static class LevelScenes
 {
@@ -25,12 +25,13 @@ public static class LevelScenes
     /// <summary>Enemies in every arena when set (<c>--enemies</c>), else the layout's own count.</summary>
     public static int? enemyCount;
 
-    /// <summary>The arena's options for a level: its look over the common layout.</summary>
+    /// <summary>The arena's options for a level: its look and layout over the common arena.</summary>
     public static ArenaOptions Options(int level)
     {
         var o = new ArenaOptions { sceneName = NameOf(level), matchUI = true };
-        if (enemyCount is int n) o.enemyCount = Math.Clamp(n, 0, ArenaBuilder.MaxEnemies);
         ArenaLooks.Apply(level, o);
+        // After the look, which brings the level's own count.
+        if (enemyCount is int n) o.enemyCount = Math.Clamp(n, 0, ArenaBuilder.MaxEnemies);
         return o;
     }
 

@@ -24,17 +24,17 @@ public static class AreaSkins
     public static IReadOnlyList<(Color main, Color accent)> Colors { get; } =
     [
         (Hex("#FF9CC2"), Hex("#FF5F9E")),
-        (Hex("#FAFAF5"), Hex("#2E2A2A")),
-        (Hex("#FFB8E1"), Hex("#A98BFF")),
-        (Hex("#F2AE4E"), Hex("#7CCF45")),
-        (Hex("#4DB5C9"), Hex("#2B7F92")),
+        (Hex("#2E2A2A"), Hex("#FAFAF5")),
+        (Hex("#C99CF5"), Hex("#8F6BFF")),
+        (Hex("#C8702C"), Hex("#7CCF45")),
+        (Hex("#6A3FA0"), Hex("#45246E")),
         (Hex("#9A6333"), Hex("#6B3F1D")),
-        (Hex("#BFE7FF"), Hex("#FFFFFF")),
-        (Hex("#F4F4F4"), Hex("#2A2A2E")),
-        (Hex("#3DA4F2"), Hex("#9FE0FF")),
-        (Hex("#A9B1BC"), Hex("#7D8794")),
-        (Hex("#FFD15E"), Hex("#B5652A")),
-        (Hex("#7FC9FF"), Hex("#FFFFFF")),
+        (Hex("#4CC4B8"), Hex("#FFFFFF")),
+        (Hex("#E5432A"), Hex("#F4F4F4")),
+        (Hex("#2F7FE0"), Hex("#8CC8FF")),
+        (Hex("#848C98"), Hex("#5E6773")),
+        (Hex("#E8A640"), Hex("#8A5220")),
+        (Hex("#2B7DD6"), Hex("#FFFFFF")),
     ];
 
     // One texture per skin and kind, made once; different skins are made side by side.
@@ -109,10 +109,10 @@ public static class AreaSkins
         });
     }
 
-    // White hide with soft-edged black blotches.
+    // Black hide with soft-edged white blotches.
     static Texture2D Cow()
     {
-        Color hide = Hex("#FAFAF5"), blotch = Hex("#2E2A2A");
+        Color hide = Hex("#2E2A2A"), blotch = Hex("#FAFAF5");
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float n = Fbm(u, v, 3, 11, 3);
@@ -121,10 +121,10 @@ public static class AreaSkins
         });
     }
 
-    // Pastel rainbow on the diagonal, with a scatter of sparkles.
+    // A rainbow of pinks, violets and blues on the diagonal, with a scatter of sparkles.
     static Texture2D Unicorn()
     {
-        Color[] bands = [Hex("#FFB8E1"), Hex("#C9B5FF"), Hex("#A6EEDD"), Hex("#FFF1A6"), Hex("#A9DBFF"), Hex("#FFC9A8")];
+        Color[] bands = [Hex("#F59AD8"), Hex("#B99CFF"), Hex("#9FB8FF"), Hex("#D7A6FF"), Hex("#FFB0E0"), Hex("#A7C8FF")];
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float t = Frac(u + v) * bands.Length;
@@ -137,7 +137,7 @@ public static class AreaSkins
     // Layers of a burger: bun, lettuce (wavy), cheese, patty, with sesame seeds on the bun.
     static Texture2D Hamburger()
     {
-        Color seed = Hex("#FFF4D6"), bun = Hex("#F2AE4E"), lettuce = Hex("#7CCF45"), cheese = Hex("#FFD43B"), patty = Hex("#8A4B2C");
+        Color seed = Hex("#FFF4D6"), bun = Hex("#C8702C"), lettuce = Hex("#7CCF45"), cheese = Hex("#FFD43B"), patty = Hex("#6E3519");
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float t = Frac(v * 2 + 0.035f * MathF.Sin(2 * MathF.PI * 4 * u));
@@ -153,10 +153,10 @@ public static class AreaSkins
         });
     }
 
-    // Tufted upholstery: diamonds in two teals with a button where they meet.
+    // Tufted upholstery: diamonds in two plum velvets with a button where they meet.
     static Texture2D Sofa()
     {
-        Color button = Hex("#1F6373"), dark = Hex("#4DB5C9"), light = Hex("#5CC4D6"), seam = Hex("#2B7F92");
+        Color button = Hex("#2E1650"), dark = Hex("#6A3FA0"), light = Hex("#7A4DB3"), seam = Hex("#45246E");
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float a = (u + v) * 2, b = (u - v) * 2;
@@ -181,10 +181,10 @@ public static class AreaSkins
         });
     }
 
-    // Bathroom tiles: pale blue with white grout and a sheen in one corner of each tile.
+    // Bathroom tiles: aqua with white grout and a sheen in one corner of each tile.
     static Texture2D Toilet()
     {
-        Color grout = Hex("#FFFFFF"), tileA = Hex("#BFE7FF"), tileB = Hex("#A8DCFA");
+        Color grout = Hex("#FFFFFF"), tileA = Hex("#4CC4B8"), tileB = Hex("#3DB5AA");
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float fx = Frac(u * 4), fy = Frac(v * 4);
@@ -195,13 +195,13 @@ public static class AreaSkins
         });
     }
 
-    // Chequered flag.
-    static Texture2D Car() => TextureFactory.Checks(TopSize, Hex("#F4F4F4"), Hex("#2A2A2E"), 4);
+    // A red and white racing chequer.
+    static Texture2D Car() => TextureFactory.Checks(TopSize, Hex("#F4F4F4"), Hex("#E5432A"), 4);
 
     // Ocean: blue bands with light crests.
     static Texture2D Whale()
     {
-        Color crest = Hex("#9FE0FF"), sea = Hex("#3DA4F2"), deep = Hex("#2F8DDB");
+        Color crest = Hex("#8CC8FF"), sea = Hex("#2F7FE0"), deep = Hex("#2568C8");
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float t = Frac(v * 3 + 0.08f * MathF.Sin(2 * MathF.PI * 2 * u));
@@ -211,10 +211,10 @@ public static class AreaSkins
     }
 
     // Grey hide with darker cracks between cells.
-    static Texture2D Elephant() => Patches(5, 37, "#A9B1BC", "#B7BEC8", "#7D8794", 0.04f, 0.1f);
+    static Texture2D Elephant() => Patches(5, 37, "#848C98", "#929AA5", "#5E6773", 0.04f, 0.1f);
 
     // Brown patches with yellow gaps.
-    static Texture2D Giraffe() => Patches(4, 53, "#B5652A", "#C7783A", "#FFD15E", 0.1f, 0.16f);
+    static Texture2D Giraffe() => Patches(4, 53, "#E8A640", "#F0B450", "#FFDD4A", 0.1f, 0.16f);
 
     // Cells in shades between two colours, the gaps between them in a third, blending over edge0..edge1.
     static Texture2D Patches(int cells, int seed, string light, string dark, string gaps, float edge0, float edge1)
@@ -230,7 +230,7 @@ public static class AreaSkins
     // Sky with white clouds.
     static Texture2D Airplane()
     {
-        Color skyA = Hex("#7FC9FF"), skyB = Hex("#98D5FF");
+        Color skyA = Hex("#2B7DD6"), skyB = Hex("#3A8EE0");
         return TextureFactory.Generate("", TopSize, (u, v) =>
         {
             float n = Fbm(u, v, 3, 71, 4);

@@ -11,7 +11,7 @@ public class LevelAutoplayTests
     [InlineData(2, 6)]
     [InlineData(3, 9)]
     [InlineData(4, 8)]
-    public void BotMatch_CapturesLand_AndFiveEnemiesStayAlive(int level, int seed)
+    public void BotMatch_CapturesLand_AndTheLevelsEnemiesStayAlive(int level, int seed)
     {
         var options = LevelScenes.Options(level);
         options.autoplay = true;
@@ -23,7 +23,8 @@ public class LevelAutoplayTests
         Assert.True(r.GetProperty("captures").GetInt32() >= 3, line);
         // More than the starting disc of radius 2 (0.16 % of the arena).
         Assert.True(r.GetProperty("share").GetDouble() > 0.005, line);
-        Assert.Equal(5, r.GetProperty("enemiesAlive").GetInt32());
+        // Each arena keeps its own number of enemies: a dead one is replaced.
+        Assert.Equal(options.enemyCount, r.GetProperty("enemiesAlive").GetInt32());
     }
 }
 

@@ -32,12 +32,13 @@ public class LevelSceneTests
         Assert.NotNull(Localization.instance);
 
         Assert.Equal(MathF.PI * Radius * Radius, gm.sceneAreaSize, 1);
-        Assert.Equal(6, gm.characterList.Count);
+        int characters = LevelScenes.Options(level).enemyCount + 1;
+        Assert.Equal(characters, gm.characterList.Count);
         Assert.Single(gm.characterList.OfType<PlayerManager>());
         Assert.All(gm.characterList, c => Assert.Equal("Character", c.gameObject.tag));
-        Assert.All(gm.characterList, c => Assert.InRange(Flat(c.transform.position).Length(), 0f, 30f));
-        // Start points: six taken, the rest still free, at least eight in all.
-        Assert.True(gm.startPointList.Count + 6 >= 8);
+        Assert.All(gm.characterList, c => Assert.InRange(Flat(c.transform.position).Length(), 0f, 41f));
+        // Start points: one taken per character, the rest still free, a few to spare.
+        Assert.True(gm.startPointList.Count >= 2, $"{gm.startPointList.Count} start points to spare");
         Assert.All(gm.characterList, c => Assert.Equal("Area", c.area!.gameObject.tag));
 
         // The dead zone lies wholly beyond the rim; the walkable area ends inside it with room for an agent.
@@ -77,6 +78,33 @@ public class LevelSceneTests
         Assert.Equal(4, looks.Select(l => l.sky).Distinct().Count());
     }
 
+    [Fact]
+    public void Levels_EachStartTheirOwnWay_WithRoomForEveryStartTerritory()
+    {
+        // Level 1 keeps the centre and a ring of eight at 26 with five enemies.
+        var first = LevelScenes.Options(1);
+        Assert.Null(first.startPoints);
+        Assert.Equal((5, 26f, 8), (first.enemyCount, first.startRingRadius, first.startRingPoints));
+
+        var layouts = new List<string>();
+        for (int level = 1; level <= 4; level++)
+        {
+            using var f = new LevelFixture();
+            var gm = f.Load(level);
+            var taken = gm.characterList.Select(c => Flat(c.transform.position));
+            var points = gm.startPointList.Select(p => Flat(p.position)).Concat(taken).ToList();
+            layouts.Add(string.Join(";", points.Select(p => $"{p.X:F1},{p.Z:F1}").Order()));
+            // An enemy starts with a radius of up to 7: no two start territories overlap, and each lies inside the walkable disc.
+            for (int i = 0; i < points.Count; i++)
+            {
+                Assert.True(points[i].Length() + 7f <= NavArea.current!.radius, $"Level{level}: start point {points[i]} too near the edge");
+                for (int j = 0; j < i; j++)
+                    Assert.True(Vector3.Distance(points[i], points[j]) >= 14f, $"Level{level}: start points {points[i]} and {points[j]}");
+            }
+        }
+        Assert.Equal(4, layouts.Distinct().Count());
+    }
+
     [Theory]
     // inner, outer radius of the decorations, shore width: a look that does not fit
     [InlineData(45f, 52f, 14f)]   // decorations in the play area
@@ -95,6 +123,16 @@ public class LevelSceneTests
         Assert.True(host.LogContains("does not fit", LogLevel.Error));
         Assert.Equal(ArenaLooks.Looks[0].shoreWidth, o.shoreWidth);
         Assert.Equal(ArenaLooks.Looks[0].rimColor, o.rimColor);
+    }
+
+    [Fact]
+    public void ACoastOrPierRightAtTheRim_OrTooFewStartPoints_IsRefused()
+    {
+        // Open hazard next to the rim is what shows the edge is deadly: land there would read as more ground.
+        var beach = ArenaLooks.Looks[1];
+        Assert.Contains("coast", (beach with { coast = beach.coast! with { inner = Radius + 2f } }).Problem(Radius));
+        Assert.Contains("piers", (beach with { piers = beach.piers! with { to = Radius + 1f } }).Problem(Radius));
+        Assert.Contains("start points", (beach with { enemyCount = beach.startPoints!.Count }).Problem(Radius));
     }
 
     [Fact]
