@@ -21,7 +21,7 @@ public sealed unsafe class GpuResources : IDisposable
     public const int KeepUnusedFrames = 180;
     const int MaxIndexedVertices = 65535;
 
-    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; }
+    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; public MeshSphere sphere; }
     sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; public int width, height; public bool mipmaps; }
 
     readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -49,8 +49,8 @@ public sealed unsafe class GpuResources : IDisposable
         foreach (var t in staleTextures) { Raylib.UnloadTexture(textures[t].texture); textures.Remove(t); }
     }
 
-    /// <summary>The GPU mesh for this frame, or false when the mesh has nothing to draw.</summary>
-    public bool TryGetMesh(EMesh source, out RMesh gpu)
+    /// <summary>The GPU mesh for this frame and a sphere round it, or false when the mesh has nothing to draw.</summary>
+    public bool TryGetMesh(EMesh source, out RMesh gpu, out MeshSphere sphere)
     {
         if (!meshes.TryGetValue(source, out var e))
         {
@@ -62,10 +62,12 @@ public sealed unsafe class GpuResources : IDisposable
         {
             Free(e);
             e.drawable = Build(source, out e.mesh);
+            e.sphere = MeshSphere.Of(source.vertices);
             e.version = source.version;
             MeshUploads++;
         }
         gpu = e.mesh;
+        sphere = e.sphere;
         return e.drawable;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Turfline.Engine;
@@ -10,7 +11,8 @@ namespace Turfline.Desktop.Rendering;
 /// <summary>
 /// Draws the running engine's 3D world as the main camera sees it: every enabled mesh renderer
 /// with its material, then the trails as flat ribbons, then see-through meshes far to near.
-/// Small opaque parts under one parent go out as one merged draw (<see cref="PartBatcher"/>).
+/// Small opaque parts under one parent go out as one merged draw (<see cref="PartBatcher"/>);
+/// whatever lies wholly outside the camera's view is left out (<see cref="ViewFrustum"/>).
 /// The game's world is left-handed; everything crosses into Raylib's right-handed space here, by
 /// mirroring z (points, directions, matrices; winding in <see cref="GpuResources"/>).
 /// </summary>
@@ -29,6 +31,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<float> trailDistances = new();
 
     public int DrawnMeshes { get; private set; }
+    /// <summary>Meshes left out this frame because they lie outside the camera's view.</summary>
+    public int CulledMeshes { get; private set; }
+    /// <summary>Milliseconds spent sending each part of the world this frame (benchmarks).</summary>
+    public Phases LastPhases { get; private set; }
+    public readonly record struct Phases(double alone, double merged, double trails, double seeThrough);
     public int DrawnTrailQuads { get; private set; }
     public GpuResources Resources => gpu;
     public PartBatcher Batcher => batcher;
@@ -53,6 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineContext context)
     {
         DrawnMeshes = 0;
+        CulledMeshes = 0;
         DrawnTrailQuads = 0;
         var world = RenderWorld.Of(context);
         var camera = world.MainCamera;
@@ -76,10 +84,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = Math.Clamp(camera.fieldOfView, 0.01f, 179f),
             Projection = Raylib_cs.CameraProjection.Perspective,
         };
-        float near = Math.Max(0.01f, camera.nearClipPlane);
-        Rlgl.SetClipPlanes(near, Math.Max(near * 2f, camera.farClipPlane));
+        float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near * 2f, camera.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
+        view = new ViewFrustum(eye, rot, cam3.FovY, h > 0 ? w / (float)h : 1f, near, far);
 
         SetLight(world);
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginMode3D(cam3);
         int mask = camera.cullingMask;
 
@@ -90,15 +100,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterials.Count > 0 ? r.DrawMaterials[0] : null;
             if (mat is not null && mat.shaderKind == ShaderKind.Transparent)
             {
+                // Blended without depth writes: at zero opacity it leaves no trace.
+                if (mat.drawColor.a <= 0f) continue;
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
             if (r.DrawMesh is { } mesh && PartBatcher.CanMerge(r, mesh)) batcher.Add(r, mat);
             else DrawRenderer(r, mat);
         }
-        // The big meshes drawn alone (ground, territories) are most of the frame's pixels: let the
-        // rasteriser start on them while the models, trails and interface are still being sent.
-        GlFlush.Now();
+        // No flush here: with llvmpipe the draws sent after a flush in mid-frame waited for the
+        // rasteriser (a trail batch stalled 1-2 ms), which cost more than the overlap gained.
+        long t1 = Stopwatch.GetTimestamp();
         foreach (var g in batcher.Collect())
         {
             if (g.Merged is { } merged)
@@ -115,12 +127,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        long t2 = Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (var t in world.Trails)
             if (t.enabled && (mask & (1 << t.gameObject.layer)) != 0) DrawTrail(t);
         Rlgl.DrawRenderBatchActive();
 
+        long t3 = Stopwatch.GetTimestamp();
         transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
         foreach (var (r, _) in transparent) DrawRenderer(r, r.DrawMaterials[0]);
         Rlgl.DrawRenderBatchActive();
@@ -129,9 +143,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
+        // The rasteriser fills the world while the interface is being built.
         GlFlush.Now();
+        long t4 = Stopwatch.GetTimestamp();
+        LastPhases = new Phases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         EndFrame();
     }
+
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     void EndFrame()
     {
@@ -177,6 +196,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     float lightOn;
+    ViewFrustum view;
 
     void DrawRenderer(MeshRenderer r, Turfline.Engine.Material? mat)
     {
@@ -190,7 +210,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(Turfline.Engine.Mesh mesh, Matrix4x4 world, EColor color, Turfline.Engine.Texture2D? tex, Vector4 uvTransform, bool lit)
     {
-        if (!gpu.TryGetMesh(mesh, out var gm)) return;
+        if (!gpu.TryGetMesh(mesh, out var gm, out var sphere)) return;
+        if (!view.Sees(sphere, world)) { CulledMeshes++; return; }
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture : gpu.GetTexture(tex);
