@@ -67,7 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
 
         var bg = BackgroundOf(camera);
-        Raylib.ClearBackground(ToRl(bg));
+        GlClear.All(ToRl(bg));
         if (camera is null) { EndFrame(); return; }
         if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(camera, bg, w, h);
 
