@@ -21,8 +21,8 @@ public sealed unsafe class GpuResources : IDisposable
     public const int KeepUnusedFrames = 180;
     const int MaxIndexedVertices = 65535;
 
-    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; public MeshSphere sphere; }
-    sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; public int width, height; public bool mipmaps; }
+    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; public MeshSphere sphere; public bool opaque; }
+    sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; public int width, height; public bool mipmaps; public bool opaque; }
 
     readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ETexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
@@ -49,8 +49,11 @@ public sealed unsafe class GpuResources : IDisposable
         foreach (var t in staleTextures) { Raylib.UnloadTexture(textures[t].texture); textures.Remove(t); }
     }
 
-    /// <summary>The GPU mesh for this frame and a sphere round it, or false when the mesh has nothing to draw.</summary>
-    public bool TryGetMesh(EMesh source, out RMesh gpu, out MeshSphere sphere)
+    /// <summary>
+    /// The GPU mesh for this frame, a sphere round it, and whether its vertex colours are all fully
+    /// opaque; false when the mesh has nothing to draw.
+    /// </summary>
+    public bool TryGetMesh(EMesh source, out RMesh gpu, out MeshSphere sphere, out bool opaque)
     {
         if (!meshes.TryGetValue(source, out var e))
         {
@@ -63,21 +66,28 @@ public sealed unsafe class GpuResources : IDisposable
             Free(e);
             e.drawable = Build(source, out e.mesh);
             e.sphere = MeshSphere.Of(source.vertices);
+            e.opaque = AllOpaque(source.colors);
             e.version = source.version;
             MeshUploads++;
         }
         gpu = e.mesh;
         sphere = e.sphere;
+        opaque = e.opaque;
         return e.drawable;
     }
 
     /// <summary>The GPU texture for this frame (uploaded again when the picture changed).</summary>
-    public RTexture GetTexture(ETexture source)
+    public RTexture GetTexture(ETexture source) => Texture(source).texture;
+
+    /// <summary>Whether every pixel of the texture is fully opaque (as of its last upload).</summary>
+    public bool IsOpaque(ETexture source) => Texture(source).opaque;
+
+    TextureEntry Texture(ETexture source)
     {
         if (textures.TryGetValue(source, out var e) && e.version == source.version)
         {
             e.lastUsed = frame;
-            return e.texture;
+            return e;
         }
         bool mipmaps = source.filterMode == FilterMode.Bilinear;
         if (e is not null && e.width == source.width && e.height == source.height && !e.mipmaps)
@@ -103,8 +113,16 @@ public sealed unsafe class GpuResources : IDisposable
         }
         e.version = source.version;
         e.lastUsed = frame;
+        e.opaque = true;
+        foreach (var p in source.pixels) if (p.a != 255) { e.opaque = false; break; }
         TextureUploads++;
-        return e.texture;
+        return e;
+    }
+
+    static bool AllOpaque(Turfline.Engine.Color[] colors)
+    {
+        foreach (var c in colors) if (c.ToColor32().a != 255) return false;
+        return true;
     }
 
     bool Build(EMesh source, out RMesh gpu)

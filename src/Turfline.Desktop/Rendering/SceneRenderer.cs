@@ -94,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mask = camera.cullingMask;
 
         transparent.Clear();
+        opaquePass = true;
         foreach (var r in world.MeshRenderers)
         {
             if (!r.enabled || (mask & (1 << r.layer)) == 0) continue;
@@ -127,6 +128,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        opaquePass = false;
+        Blend(true);
         long t2 = Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -196,6 +199,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     float lightOn;
+    bool opaquePass, blendOff;
+
+    void Blend(bool on)
+    {
+        if (on != blendOff) return;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blendOff = !on;
+    }
     ViewFrustum view;
 
     void DrawRenderer(MeshRenderer r, Turfline.Engine.Material? mat)
@@ -210,11 +221,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(Turfline.Engine.Mesh mesh, Matrix4x4 world, EColor color, Turfline.Engine.Texture2D? tex, Vector4 uvTransform, bool lit)
     {
-        if (!gpu.TryGetMesh(mesh, out var gm, out var sphere)) return;
+        if (!gpu.TryGetMesh(mesh, out var gm, out var sphere, out bool opaqueVertices)) return;
         if (!view.Sees(sphere, world)) { CulledMeshes++; return; }
         var maps = material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        var tint = ToRl(color);
+        maps[(int)MaterialMapIndex.Albedo].Color = tint;
         maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture : gpu.GetTexture(tex);
+        // Blending something fully opaque gives back what it draws; without it, llvmpipe no longer
+        // reads every pixel it covers (the ground covers them all).
+        if (opaquePass) Blend(!(tint.A == 255 && opaqueVertices && (tex is null || gpu.IsOpaque(tex))));
         Raylib.SetShaderValue(shader, locUv, uvTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locLit, lit ? lightOn : 0f, ShaderUniformDataType.Float);
         // Row-vector System.Numerics matrix → mirrored, column-vector form that Raylib reads.
