@@ -73,3 +73,54 @@ public class RenderCullingTests
     public void Multisampling_is_on_for_hardware_unless_the_option_says_otherwise(MsaaMode mode, string? renderer, bool on)
         => Assert.Equal(on, Multisampling.Wanted(mode, renderer));
 }
+
+/// <summary>When a flat textured mesh may be drawn without its mip levels.</summary>
+public class FlatTexelTests
+{
+    // A 20 x 20 square at height -0.5 whose texture coordinates run 0..2 across it: 0.1 per unit.
+    static readonly Vector3[] Square = [new(-10f, -0.5f, -10f), new(10f, -0.5f, -10f), new(10f, -0.5f, 10f), new(-10f, -0.5f, 10f)];
+    static readonly Vector2[] SquareUv = [new(0f, 0f), new(2f, 0f), new(2f, 2f), new(0f, 2f)];
+    static readonly int[] SquareTris = [0, 2, 1, 0, 3, 2];
+
+    [Fact]
+    public void A_flat_mesh_has_a_plane_and_the_rate_its_texture_runs_at()
+    {
+        var plane = FlatTexel.Measure(Square, SquareUv, SquareTris, Matrix4x4.Identity);
+        Assert.NotNull(plane);
+        Assert.Equal(1f, MathF.Abs(plane!.Value.normal.Y), 4);
+        Assert.Equal(0.1f, plane.Value.uvPerUnit, 4);
+        // Scaled up three times, the texture runs three times slower.
+        Assert.Equal(0.1f / 3f, FlatTexel.Measure(Square, SquareUv, SquareTris, Matrix4x4.CreateScale(3f))!.Value.uvPerUnit, 4);
+    }
+
+    [Fact]
+    public void A_mesh_that_bends_is_not_flat()
+    {
+        Vector3[] bent = [.. Square[..3], new(-10f, 4f, 10f)];
+        Assert.Null(FlatTexel.Measure(bent, SquareUv, SquareTris, Matrix4x4.Identity));
+        Assert.Null(FlatTexel.Measure(Square, SquareUv[..2], SquareTris, Matrix4x4.Identity)); // no coordinate per vertex
+    }
+
+    [Theory]
+    [InlineData(15f, 64, true)]     // the match camera up close: under a texel per pixel everywhere
+    [InlineData(15f, 4096, false)]  // a texture so fine it is shrunk on screen
+    [InlineData(-0.5f, 64, false)]  // the eye in the plane: every pixel is stretched without bound
+    public void Only_a_texture_magnified_at_every_visible_pixel_may_lose_its_mip_levels(float height, int texels, bool magnified)
+    {
+        var plane = FlatTexel.Measure(Square, SquareUv, SquareTris, Matrix4x4.Identity)!.Value;
+        // Looking down at 60 degrees below the horizon, as the follow camera does.
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 3f);
+        var view = new ViewFrustum(new Vector3(0f, height, -8f), down, 60f, 16f / 9f, 0.3f, 500f);
+        Assert.Equal(magnified, FlatTexel.Magnified(plane, texels, view, 720f, new Vector3(0f, -0.5f, 0f), 14.2f));
+    }
+
+    [Fact]
+    public void A_view_out_to_the_horizon_keeps_the_mip_levels()
+    {
+        var plane = FlatTexel.Measure(Square, SquareUv, SquareTris, Matrix4x4.CreateScale(50f, 1f, 50f))!.Value;
+        // Level, a little above the ground: the upper corner rays never meet it.
+        var view = new ViewFrustum(new Vector3(0f, 2f, 0f), Quaternion.Identity, 60f, 16f / 9f, 0.3f, 500f);
+        Assert.True(view.FarthestOnPlane(plane.normal, plane.point) > 400f);
+        Assert.False(FlatTexel.Magnified(plane, 64, view, 720f, new Vector3(0f, -0.5f, 0f), 710f));
+    }
+}

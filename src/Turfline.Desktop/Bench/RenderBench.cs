@@ -88,7 +88,7 @@ public static class RenderBench
         Console.WriteLine($"  processor time per frame: main thread {threadMs / n:F2} ms, whole process {processMs / n:F2} ms (the work, whatever else runs on the machine)");
         Console.WriteLine($"  mean split: update {parts[0] / n:F2} ms, 3D submit {parts[1] / n:F2} ms, interface {parts[2] / n:F2} ms, present {parts[3] / n:F2} ms");
         Console.WriteLine($"  3D submit: meshes drawn alone {world[0] / n:F2} ms, merged parts {world[1] / n:F2} ms, trails {world[2] / n:F2} ms, see-through and flush {world[3] / n:F2} ms");
-        Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes ({r.CulledMeshes} out of view), {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads, {r.Resources.TextureUploads} texture uploads in the run");
+        Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes ({r.CulledMeshes} out of view, {r.PlainTextureDraws} seen magnified without mip levels), {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads, {r.Resources.TextureUploads} texture uploads in the run");
         return code;
     }
 

@@ -33,6 +33,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int DrawnMeshes { get; private set; }
     /// <summary>Meshes left out this frame because they lie outside the camera's view.</summary>
     public int CulledMeshes { get; private set; }
+    /// <summary>Meshes drawn this frame with their texture's plain copy (seen only magnified).</summary>
+    public int PlainTextureDraws { get; private set; }
     /// <summary>Milliseconds spent sending each part of the world this frame (benchmarks).</summary>
     public Phases LastPhases { get; private set; }
     public readonly record struct Phases(double alone, double merged, double trails, double seeThrough);
@@ -61,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnMeshes = 0;
         CulledMeshes = 0;
+        PlainTextureDraws = 0;
         DrawnTrailQuads = 0;
         var world = RenderWorld.Of(context);
         var camera = world.MainCamera;
@@ -87,6 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near * 2f, camera.farClipPlane);
         Rlgl.SetClipPlanes(near, far);
         view = new ViewFrustum(eye, rot, cam3.FovY, h > 0 ? w / (float)h : 1f, near, far);
+        screenHeight = h;
 
         SetLight(world);
         long t0 = Stopwatch.GetTimestamp();
@@ -199,6 +203,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     float lightOn;
+    int screenHeight;
+    readonly Dictionary<Turfline.Engine.Mesh, (int version, Matrix4x4 world, FlatTexel.Plane? plane)> planes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether the textured mesh is flat and this close that its texture is only ever magnified.</summary>
+    bool SeenMagnified(Turfline.Engine.Mesh mesh, in Matrix4x4 world, in MeshSphere sphere, Turfline.Engine.Texture2D tex, Vector4 uvTransform)
+    {
+        if (tex.filterMode != FilterMode.Bilinear) return false;
+        if (!planes.TryGetValue(mesh, out var p) || p.version != mesh.version || p.world != world)
+        {
+            if (planes.Count >= 512) planes.Clear();
+            p = (mesh.version, world, FlatTexel.Measure(mesh.vertices, mesh.uv, mesh.triangles, world));
+            planes[mesh] = p;
+        }
+        if (p.plane is not { } plane) return false;
+        float texelsPerUv = MathF.Max(tex.width * MathF.Abs(uvTransform.X), tex.height * MathF.Abs(uvTransform.Y));
+        var centre = Vector3.Transform(sphere.centre, world);
+        bool magnified = FlatTexel.Magnified(plane, texelsPerUv, view, screenHeight, centre, sphere.radius * ViewFrustum.LargestStretch(world));
+        if (magnified) PlainTextureDraws++;
+        return magnified;
+    }
     bool opaquePass, blendOff;
 
     void Blend(bool on)
@@ -226,7 +250,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var maps = material.Maps;
         var tint = ToRl(color);
         maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture : gpu.GetTexture(tex);
+        maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture
+            : SeenMagnified(mesh, world, sphere, tex, uvTransform) ? gpu.GetPlainTexture(tex) : gpu.GetTexture(tex);
         // Blending something fully opaque gives back what it draws; without it, llvmpipe no longer
         // reads every pixel it covers (the ground covers them all).
         if (opaquePass) Blend(!(tint.A == 255 && opaqueVertices && (tex is null || gpu.IsOpaque(tex))));

@@ -30,6 +30,28 @@ public readonly struct ViewFrustum
         this.far = far;
     }
 
+    public Vector3 Eye => eye;
+    /// <summary>Tangent of half the vertical field of view.</summary>
+    public float TanY => tanY;
+
+    /// <summary>
+    /// The farthest a visible point of the plane can be from the eye: where the corner rays meet it,
+    /// or the far corners when a corner ray misses it (the plane reaches the horizon in view).
+    /// </summary>
+    public float FarthestOnPlane(Vector3 normal, Vector3 point)
+    {
+        float most = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            var dir = Vector3.Normalize(forward + right * ((k & 1) == 0 ? tanX : -tanX) + up * ((k & 2) == 0 ? tanY : -tanY));
+            float toFar = far / Vector3.Dot(dir, forward);
+            float along = Vector3.Dot(dir, normal);
+            float t = MathF.Abs(along) < 1e-6f ? -1f : Vector3.Dot(point - eye, normal) / along;
+            most = MathF.Max(most, t > 0f ? MathF.Min(t, toFar) : toFar);
+        }
+        return most;
+    }
+
     /// <summary>False only when the whole sphere is outside the view.</summary>
     public bool Sees(Vector3 centre, float radius)
     {
