@@ -79,6 +79,9 @@ public sealed partial class DesktopHost : IDisposable
         bool msaa = Options.Msaa == MsaaMode.On;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Platform.WindowSizing.DefaultWidth, Platform.WindowSizing.DefaultHeight, Options.Title);
+        // The display can refuse a connection even after the start-up check (a busy X server):
+        // without a window every GL call would crash the process.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened: GLFW could not connect to the X display");
         // Samples are chosen with the window, and the renderer is known only once one exists: on a
         // graphics card, auto opens it again with them (still hidden, before anything was loaded).
         string? glRenderer = Multisampling.RendererName();
@@ -87,6 +90,7 @@ public sealed partial class DesktopHost : IDisposable
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(Platform.WindowSizing.DefaultWidth, Platform.WindowSizing.DefaultHeight, Options.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened again with multisampling");
             glRenderer = Multisampling.RendererName();
             msaa = true;
         }
