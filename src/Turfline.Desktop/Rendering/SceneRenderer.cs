@@ -203,7 +203,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     float lightOn;
+    ViewFrustum view;
     int screenHeight;
+    bool opaquePass, blendOff;
+
+    void Blend(bool on)
+    {
+        if (on != blendOff) return;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blendOff = !on;
+    }
+
     readonly Dictionary<Turfline.Engine.Mesh, (int version, Matrix4x4 world, FlatTexel.Plane? plane)> planes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Whether the textured mesh is flat and this close that its texture is only ever magnified.</summary>
@@ -223,15 +233,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (magnified) PlainTextureDraws++;
         return magnified;
     }
-    bool opaquePass, blendOff;
-
-    void Blend(bool on)
-    {
-        if (on != blendOff) return;
-        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
-        blendOff = !on;
-    }
-    ViewFrustum view;
 
     void DrawRenderer(MeshRenderer r, Turfline.Engine.Material? mat)
     {

@@ -120,6 +120,9 @@ public sealed class UiRenderer : IDisposable
         EColor c = img.tintedColor;
         c.a *= alpha;
         if (c.a <= 0.002f) return;
+        // A closed panel stays in the tree scaled to nothing: none of its quads would cover a pixel.
+        var placed = node.world;
+        if (MathF.Abs(placed.M11 * placed.M22 - placed.M12 * placed.M21) * node.rect.width * node.rect.height < 1e-3f) return;
         var col = ToRaylib(c);
         var sprite = img.sprite;
         ERect r = node.rect;
