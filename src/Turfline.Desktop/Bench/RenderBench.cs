@@ -57,6 +57,7 @@ public static class RenderBench
         var collections = new int[3];
         bool counting = false;
         double threadStart = 0, processStart = 0;
+        long allocatedStart = 0;
         host.FrameDrawn += dt =>
         {
             if (host.Elapsed < WarmUpSeconds) return;
@@ -66,6 +67,7 @@ public static class RenderBench
                 for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
                 threadStart = CpuClock.ThreadMs();
                 processStart = CpuClock.ProcessMs();
+                allocatedStart = GC.GetTotalAllocatedBytes();
             }
             times.Add(dt * 1000.0);
             var p = host.LastFrame;
@@ -75,6 +77,7 @@ public static class RenderBench
         };
         int code = host.Run();
         double threadMs = CpuClock.ThreadMs() - threadStart, processMs = CpuClock.ProcessMs() - processStart;
+        long allocated = GC.GetTotalAllocatedBytes() - allocatedStart;
         if (times.Count == 0)
         {
             Console.Error.WriteLine($"turfline: no frames measured: the bench needs more than {WarmUpSeconds} s");
@@ -85,7 +88,7 @@ public static class RenderBench
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         Console.WriteLine($"bench {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} scene {o.Scene ?? SceneName}: {stats}, collections {collections[0]}/{collections[1]}/{collections[2]}");
         int n = times.Count;
-        Console.WriteLine($"  processor time per frame: main thread {threadMs / n:F2} ms, whole process {processMs / n:F2} ms (the work, whatever else runs on the machine)");
+        Console.WriteLine($"  processor time per frame: main thread {threadMs / n:F2} ms, whole process {processMs / n:F2} ms (the work, whatever else runs on the machine); {allocated / n} bytes allocated per frame");
         Console.WriteLine($"  mean split: update {parts[0] / n:F2} ms, 3D submit {parts[1] / n:F2} ms, interface {parts[2] / n:F2} ms, present {parts[3] / n:F2} ms");
         Console.WriteLine($"  3D submit: meshes drawn alone {world[0] / n:F2} ms, merged parts {world[1] / n:F2} ms, trails {world[2] / n:F2} ms, see-through and flush {world[3] / n:F2} ms");
         Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes ({r.CulledMeshes} out of view, {r.PlainTextureDraws} seen magnified without mip levels), {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads, {r.Resources.TextureUploads} texture uploads in the run");

@@ -272,7 +272,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var pts = t.Points;
         trailPoints.Clear();
         trailDistances.Clear();
-        foreach (var p in pts) { trailPoints.Add(p.position); trailDistances.Add(p.distance); }
+        for (int i = 0; i < pts.Count; i++) { trailPoints.Add(pts[i].position); trailDistances.Add(pts[i].distance); }
         if (t.emitting && pts.Count > 0)
         {
             // The head is where the body is drawn, a little behind the simulated one: points
