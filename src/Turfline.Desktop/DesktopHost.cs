@@ -98,7 +98,7 @@ public sealed partial class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         windowOpen = true;
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer { SmoothTrailEdges = !msaa };
         Context.MakeCurrent();
         audio = RaylibAudioBackend.Open();
         Context.GetSystem<AudioSystem>().backend = audio;

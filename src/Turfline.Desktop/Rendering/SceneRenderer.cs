@@ -39,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Phases LastPhases { get; private set; }
     public readonly record struct Phases(double alone, double merged, double trails, double seeThrough);
     public int DrawnTrailQuads { get; private set; }
+    /// <summary>Trails fade out over a pixel at their sides (for a window without multisampling).</summary>
+    public bool SmoothTrailEdges { get; set; }
     public GpuResources Resources => gpu;
     public PartBatcher Batcher => batcher;
 
@@ -299,9 +301,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
-        Vector3 prevL = default, prevR = default;
+        Vector3 prevL = default, prevR = default, prevFl = default, prevFr = default;
         float prevU = 0f;
         EColor prevC = default;
+        // World units per pixel at distance 1: a feather one pixel wide at any distance.
+        float pixel = SmoothTrailEdges && screenHeight > 0 ? 2f * view.TanY / screenHeight : 0f;
         for (int i = 0; i < n; i++)
         {
             Vector2 a = Flat(trailPoints[Math.Max(0, i - 1)]), b = Flat(trailPoints[Math.Min(n - 1, i + 1)]);
@@ -316,6 +320,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = new Vector3(p.X + side.X * half, p.Y + TrailLift, p.Z + side.Y * half);
             float u = t.textureMode == LineTextureMode.Tile ? along * scale.X + offset.X : along / total * scale.X + offset.X;
             var c = t.ColorAt(fromNewest) * tint;
+            float feather = pixel * Vector3.Distance(view.Eye, p);
+            var fl = new Vector3(l.X - side.X * feather, l.Y, l.Z - side.Y * feather);
+            var fr = new Vector3(r.X + side.X * feather, r.Y, r.Z + side.Y * feather);
             if (i > 0)
             {
                 Corner(prevL, prevU, 0f, prevC);
@@ -323,8 +330,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Corner(r, u, 1f, c);
                 Corner(l, u, 0f, c);
                 DrawnTrailQuads++;
+                if (pixel > 0f)
+                {
+                    // The edges fade out over a pixel instead of stepping, where there are no samples to smooth them.
+                    Corner(prevFl, prevU, 0f, prevC.WithAlpha(0f));
+                    Corner(prevL, prevU, 0f, prevC);
+                    Corner(l, u, 0f, c);
+                    Corner(fl, u, 0f, c.WithAlpha(0f));
+                    Corner(prevR, prevU, 1f, prevC);
+                    Corner(prevFr, prevU, 1f, prevC.WithAlpha(0f));
+                    Corner(fr, u, 1f, c.WithAlpha(0f));
+                    Corner(r, u, 1f, c);
+                }
             }
-            prevL = l; prevR = r; prevU = u; prevC = c;
+            prevL = l; prevR = r; prevFl = fl; prevFr = fr; prevU = u; prevC = c;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
