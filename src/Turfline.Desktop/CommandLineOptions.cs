@@ -36,6 +36,8 @@ public sealed record CommandLineOptions
     /// <summary>Stop after this many matches have ended; no limit when null.</summary>
     public int? Matches { get; init; }
     public int? Enemies { get; init; }
+    /// <summary>Multisample anti-aliasing: on, off, or by the GL renderer (auto).</summary>
+    public Rendering.MsaaMode Msaa { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene")
@@ -95,6 +97,11 @@ public sealed record CommandLineOptions
 
     static readonly Option<string?> window = new("--window") { Description = "open the window at this size, e.g. 1024x576 (at least 640x360)", HelpName = "WxH" };
     static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "open full screen (F11 switches)" };
+    static readonly Option<string?> msaa = new("--msaa")
+    {
+        Description = "multisample anti-aliasing: on, off, or auto (the default: on with a graphics card, off with a software renderer such as llvmpipe)",
+        HelpName = "on|off|auto",
+    };
 
     /// <summary>The command with every option; <paramref name="run"/> gets the parsed options.</summary>
     public static RootCommand CreateCommand(Func<CommandLineOptions, int> run)
@@ -102,7 +109,7 @@ public sealed record CommandLineOptions
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
             headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay, matches,
-            window, fullscreen, enemies,
+            window, fullscreen, enemies, msaa,
         };
         root.SetAction(parsed =>
         {
@@ -145,6 +152,8 @@ public sealed record CommandLineOptions
             problems.Add("--data-dir needs a folder; it was given an empty one");
         foreach (string shot in r.GetValue(screenshot) ?? Array.Empty<string>())
             if (ScreenshotFolderProblem(shot) is { } why) problems.Add($"--screenshot {shot}: {why}");
+        if (r.GetValue(msaa) is string aa && Rendering.Multisampling.Parse(aa) is null)
+            problems.Add($"--msaa {aa}: must be on, off or auto");
         if (r.GetValue(window) is string size && Platform.WindowSizing.Parse(size) is null)
             problems.Add($"--window {size}: give the size as WIDTHxHEIGHT, at least {Platform.WindowSizing.MinWidth}x{Platform.WindowSizing.MinHeight}");
         return problems;
@@ -218,6 +227,7 @@ public sealed record CommandLineOptions
             Fullscreen = r.GetValue(fullscreen),
             Matches = r.GetValue(matches),
             Enemies = r.GetValue(enemies),
+            Msaa = Rendering.Multisampling.Parse(r.GetValue(msaa)) ?? Rendering.MsaaMode.Auto,
         };
     }
 

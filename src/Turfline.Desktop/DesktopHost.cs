@@ -25,6 +25,8 @@ public sealed record DesktopHostOptions
     public string? ScriptPath { get; init; }
     /// <summary>When the run started, for the screenshot and --seconds clocks (defaults to the host's start).</summary>
     public long StartTimestamp { get; init; } = Stopwatch.GetTimestamp();
+    /// <summary>Multisample anti-aliasing (--msaa); auto turns it on only for a hardware GL renderer.</summary>
+    public MsaaMode Msaa { get; init; }
 }
 
 /// <summary>
@@ -73,19 +75,37 @@ public sealed partial class DesktopHost : IDisposable
         if (windowOpen) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its size: the monitor can only be asked once a window exists.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        bool msaa = Options.Msaa == MsaaMode.On;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Platform.WindowSizing.DefaultWidth, Platform.WindowSizing.DefaultHeight, Options.Title);
+        // The display can refuse a connection even after the start-up check (a busy X server):
+        // without a window every GL call would crash the process.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened: GLFW could not connect to the X display");
+        // Samples are chosen with the window, and the renderer is known only once one exists: on a
+        // graphics card, auto opens it again with them (still hidden, before anything was loaded).
+        string? glRenderer = Multisampling.RendererName();
+        if (!msaa && Multisampling.Wanted(Options.Msaa, glRenderer))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Platform.WindowSizing.DefaultWidth, Platform.WindowSizing.DefaultHeight, Options.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened again with multisampling");
+            glRenderer = Multisampling.RendererName();
+            msaa = true;
+        }
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         windowOpen = true;
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer { SmoothTrailEdges = !msaa };
         Context.MakeCurrent();
         Presentation.MarkDrawn(Context);
         audio = RaylibAudioBackend.Open();
         Context.GetSystem<AudioSystem>().backend = audio;
         Context.GetSystem<InputSystem>().Source = new HostInput(this);
         Log.Write(LogLevel.Info, $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open{(fullscreen ? ", full screen" : "")}, GL {Rlgl.GetVersion()}");
+        Log.Write(LogLevel.Info, Multisampling.Describe(Options.Msaa, glRenderer, msaa, Multisampling.FramebufferSamples()));
     }
 
     bool fullscreen;

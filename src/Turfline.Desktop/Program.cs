@@ -95,6 +95,7 @@ public static class Program
             WindowSize = o.Window,
             Fullscreen = o.Fullscreen ? true : o.Window is null ? null : false,
             RememberWindow = true,
+            Msaa = o.Msaa,
         });
         if (o.Autoplay)
         {

@@ -1,4 +1,5 @@
 using Turfline.Desktop;
+using Turfline.Desktop.Rendering;
 
 namespace Turfline.Desktop.Tests;
 
@@ -64,6 +65,7 @@ public class CommandLineTests
     [InlineData("--screenshot /no/such/folder/a.png --screenshot-at 1", "/no/such/folder does not exist")]
     [InlineData("--enemies 21", "between 0 and 20")]
     [InlineData("--enemies -1", "between 0 and 20")]
+    [InlineData("--msaa 8x", "on, off or auto")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string mentioned)
     {
         var o = CommandLineOptions.TryParse(line.Split(' '), out var errors);
@@ -72,6 +74,18 @@ public class CommandLineTests
         // In words: one line each, no parser type names.
         Assert.All(errors, e => Assert.DoesNotContain("System.", e, StringComparison.Ordinal));
         Assert.All(errors, e => Assert.DoesNotContain('\n', e));
+    }
+
+    [Theory]
+    [InlineData("", MsaaMode.Auto)]
+    [InlineData("--msaa auto", MsaaMode.Auto)]
+    [InlineData("--msaa on", MsaaMode.On)]
+    [InlineData("--msaa OFF", MsaaMode.Off)]
+    public void Anti_aliasing_is_on_off_or_left_to_the_renderer(string line, MsaaMode expected)
+    {
+        var o = CommandLineOptions.TryParse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(expected, o!.Msaa);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public static class RenderBench
             Frames = o.Frames,
             Screenshots = o.Screenshots,
             StartTimestamp = start,
+            Msaa = o.Msaa,
         });
         if (o.Autoplay)
         {
@@ -56,8 +57,10 @@ public static class RenderBench
         var allocated = new List<long>(1 << 16);
         long lastAllocated = 0;
         var parts = new double[4];
+        var world = new double[4];
         var collections = new int[3];
         bool counting = false;
+        double threadStart = 0, processStart = 0;
         host.FrameDrawn += dt =>
         {
             if (host.Elapsed < WarmUpSeconds) return;
@@ -66,14 +69,19 @@ public static class RenderBench
             {
                 counting = true;
                 for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
+                threadStart = CpuClock.ThreadMs();
+                processStart = CpuClock.ProcessMs();
             }
             else allocated.Add(now - lastAllocated);
             lastAllocated = now;
             times.Add(dt * 1000.0);
             var p = host.LastFrame;
             parts[0] += p.update; parts[1] += p.scene; parts[2] += p.ui; parts[3] += p.present;
+            var w = host.Renderer.LastPhases;
+            world[0] += w.alone; world[1] += w.merged; world[2] += w.trails; world[3] += w.seeThrough;
         };
         int code = host.Run();
+        double threadMs = CpuClock.ThreadMs() - threadStart, processMs = CpuClock.ProcessMs() - processStart;
         if (times.Count == 0)
         {
             Console.Error.WriteLine($"turfline: no frames measured: the bench needs more than {WarmUpSeconds} s");
@@ -84,8 +92,10 @@ public static class RenderBench
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         Console.WriteLine($"bench {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} scene {o.Scene ?? SceneName}: {stats}, collections {collections[0]}/{collections[1]}/{collections[2]}");
         int n = times.Count;
+        Console.WriteLine($"  processor time per frame: main thread {threadMs / n:F2} ms, whole process {processMs / n:F2} ms (the work, whatever else runs on the machine)");
         Console.WriteLine($"  mean split: update {parts[0] / n:F2} ms, 3D submit {parts[1] / n:F2} ms, interface {parts[2] / n:F2} ms, present {parts[3] / n:F2} ms");
-        Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes, {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads in the run");
+        Console.WriteLine($"  3D submit: meshes drawn alone {world[0] / n:F2} ms, merged parts {world[1] / n:F2} ms, trails {world[2] / n:F2} ms, see-through and flush {world[3] / n:F2} ms");
+        Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes ({r.CulledMeshes} out of view, {r.PlainTextureDraws} seen magnified without mip levels), {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads, {r.Resources.TextureUploads} texture uploads in the run");
         if (allocated.Count > 0)
         {
             allocated.Sort();

@@ -21,8 +21,8 @@ public sealed unsafe class GpuResources : IDisposable
     public const int KeepUnusedFrames = 180;
     const int MaxIndexedVertices = 65535;
 
-    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; }
-    sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; public int width, height; public bool mipmaps; }
+    sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; public MeshSphere sphere; public bool opaque; }
+    sealed class TextureEntry { public RTexture texture; public int version; public int lastUsed; public int width, height; public bool mipmaps; public bool opaque; public RTexture plain; }
 
     readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ETexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
@@ -46,11 +46,14 @@ public sealed unsafe class GpuResources : IDisposable
         foreach (var m in staleMeshes) { Free(meshes[m]); meshes.Remove(m); }
         staleTextures.Clear();
         foreach (var (t, e) in textures) if (frame - e.lastUsed > KeepUnusedFrames) staleTextures.Add(t);
-        foreach (var t in staleTextures) { Raylib.UnloadTexture(textures[t].texture); textures.Remove(t); }
+        foreach (var t in staleTextures) { Unload(textures[t]); textures.Remove(t); }
     }
 
-    /// <summary>The GPU mesh for this frame, or false when the mesh has nothing to draw.</summary>
-    public bool TryGetMesh(EMesh source, out RMesh gpu)
+    /// <summary>
+    /// The GPU mesh for this frame, a sphere round it, and whether its vertex colours are all fully
+    /// opaque; false when the mesh has nothing to draw.
+    /// </summary>
+    public bool TryGetMesh(EMesh source, out RMesh gpu, out MeshSphere sphere, out bool opaque)
     {
         if (!meshes.TryGetValue(source, out var e))
         {
@@ -62,20 +65,41 @@ public sealed unsafe class GpuResources : IDisposable
         {
             Free(e);
             e.drawable = Build(source, out e.mesh);
+            e.sphere = MeshSphere.Of(source.vertices);
+            e.opaque = AllOpaque(source.colors);
             e.version = source.version;
             MeshUploads++;
         }
         gpu = e.mesh;
+        sphere = e.sphere;
+        opaque = e.opaque;
         return e.drawable;
     }
 
     /// <summary>The GPU texture for this frame (uploaded again when the picture changed).</summary>
-    public RTexture GetTexture(ETexture source)
+    public RTexture GetTexture(ETexture source) => Texture(source).texture;
+
+    /// <summary>Whether every pixel of the texture is fully opaque (as of its last upload).</summary>
+    public bool IsOpaque(ETexture source) => Texture(source).opaque;
+
+    /// <summary>
+    /// The texture without its mip levels (the same picture, filtered the same way up close), for a
+    /// surface seen only magnified; a texture without mip levels is its own plain copy.
+    /// </summary>
+    public RTexture GetPlainTexture(ETexture source)
+    {
+        var e = Texture(source);
+        if (!e.mipmaps) return e.texture;
+        if (e.plain.Id == 0) e.plain = Load(source, mipmaps: false);
+        return e.plain;
+    }
+
+    TextureEntry Texture(ETexture source)
     {
         if (textures.TryGetValue(source, out var e) && e.version == source.version)
         {
             e.lastUsed = frame;
-            return e.texture;
+            return e;
         }
         bool mipmaps = source.filterMode == FilterMode.Bilinear;
         if (e is not null && e.width == source.width && e.height == source.height && !e.mipmaps)
@@ -84,25 +108,46 @@ public sealed unsafe class GpuResources : IDisposable
         }
         else
         {
-            if (e is not null) Raylib.UnloadTexture(e.texture);
-            RTexture tex;
-            fixed (Color32* p = source.pixels)
-            {
-                var image = new Image { Data = p, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = Raylib.LoadTextureFromImage(image);
-            }
+            if (e is not null) Unload(e);
             // Mip levels keep the far ground from shimmering; they would go stale on update,
             // so a texture that changes a lot is re-created instead.
-            if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            var tex = Load(source, mipmaps);
             e = new TextureEntry { texture = tex, width = source.width, height = source.height, mipmaps = mipmaps };
             textures[source] = e;
         }
         e.version = source.version;
         e.lastUsed = frame;
+        e.opaque = true;
+        foreach (var p in source.pixels) if (p.a != 255) { e.opaque = false; break; }
         TextureUploads++;
-        return e.texture;
+        return e;
+    }
+
+    static RTexture Load(ETexture source, bool mipmaps)
+    {
+        RTexture tex;
+        fixed (Color32* p = source.pixels)
+        {
+            var image = new Image { Data = p, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return tex;
+    }
+
+    static void Unload(TextureEntry e)
+    {
+        Raylib.UnloadTexture(e.texture);
+        if (e.plain.Id != 0) Raylib.UnloadTexture(e.plain);
+        e.plain = default;
+    }
+
+    static bool AllOpaque(Turfline.Engine.Color[] colors)
+    {
+        foreach (var c in colors) if (c.ToColor32().a != 255) return false;
+        return true;
     }
 
     bool Build(EMesh source, out RMesh gpu)
@@ -192,7 +237,7 @@ public sealed unsafe class GpuResources : IDisposable
     {
         foreach (var e in meshes.Values) Free(e);
         meshes.Clear();
-        foreach (var e in textures.Values) Raylib.UnloadTexture(e.texture);
+        foreach (var e in textures.Values) Unload(e);
         textures.Clear();
     }
 

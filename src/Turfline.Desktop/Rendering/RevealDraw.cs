@@ -76,7 +76,7 @@ sealed unsafe class RevealDraw : IDisposable
     public bool TryDraw(GpuResources gpu, MeshRenderer r, EMaterial mat)
     {
         if (!valid || !Reveal.TryGet(mat, out var centre, out float radius, out float glow)) return false;
-        if (r.DrawMesh is not { } mesh || !gpu.TryGetMesh(mesh, out var gm)) return true;
+        if (r.DrawMesh is not { } mesh || !gpu.TryGetMesh(mesh, out var gm, out _, out _)) return true;
         var look = PartBatcher.LookOf(mat);
         var world = r.WorldMatrix;
         if (DrawPose.TryGetCorrection(r.transform, out var c)) world *= c;

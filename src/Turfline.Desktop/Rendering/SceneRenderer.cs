@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Turfline.Engine;
@@ -10,7 +11,8 @@ namespace Turfline.Desktop.Rendering;
 /// <summary>
 /// Draws the running engine's 3D world as the main camera sees it: every enabled mesh renderer
 /// with its material, then the trails as flat ribbons, then see-through meshes far to near.
-/// Small opaque parts under one parent go out as one merged draw (<see cref="PartBatcher"/>).
+/// Small opaque parts under one parent go out as one merged draw (<see cref="PartBatcher"/>);
+/// whatever lies wholly outside the camera's view is left out (<see cref="ViewFrustum"/>).
 /// The game's world is left-handed; everything crosses into Raylib's right-handed space here, by
 /// mirroring z (points, directions, matrices; winding in <see cref="GpuResources"/>).
 /// </summary>
@@ -30,7 +32,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<float> trailDistances = new();
 
     public int DrawnMeshes { get; private set; }
+    /// <summary>Meshes left out this frame because they lie outside the camera's view.</summary>
+    public int CulledMeshes { get; private set; }
+    /// <summary>Meshes drawn this frame with their texture's plain copy (seen only magnified).</summary>
+    public int PlainTextureDraws { get; private set; }
+    /// <summary>Milliseconds spent sending each part of the world this frame (benchmarks).</summary>
+    public Phases LastPhases { get; private set; }
+    public readonly record struct Phases(double alone, double merged, double trails, double seeThrough);
     public int DrawnTrailQuads { get; private set; }
+    /// <summary>Trails fade out over a pixel at their sides (for a window without multisampling).</summary>
+    public bool SmoothTrailEdges { get; set; }
     public GpuResources Resources => gpu;
     public PartBatcher Batcher => batcher;
 
@@ -54,13 +65,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineContext context)
     {
         DrawnMeshes = 0;
+        CulledMeshes = 0;
+        PlainTextureDraws = 0;
         DrawnTrailQuads = 0;
         var world = RenderWorld.Of(context);
         var camera = world.MainCamera;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
 
         var bg = BackgroundOf(camera);
-        Raylib.ClearBackground(ToRl(bg));
+        GlClear.All(ToRl(bg));
         if (camera is null) { EndFrame(); return; }
         if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(camera, bg, w, h);
 
@@ -77,20 +90,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = Math.Clamp(camera.fieldOfView, 0.01f, 179f),
             Projection = Raylib_cs.CameraProjection.Perspective,
         };
-        float near = Math.Max(0.01f, camera.nearClipPlane);
-        Rlgl.SetClipPlanes(near, Math.Max(near * 2f, camera.farClipPlane));
+        float near = Math.Max(0.01f, camera.nearClipPlane), far = Math.Max(near * 2f, camera.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
+        view = new ViewFrustum(eye, rot, cam3.FovY, h > 0 ? w / (float)h : 1f, near, far);
+        screenHeight = h;
 
         SetLight(world);
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginMode3D(cam3);
         int mask = camera.cullingMask;
 
         transparent.Clear();
+        opaquePass = true;
         foreach (var r in world.MeshRenderers)
         {
             if (!r.enabled || (mask & (1 << r.layer)) == 0) continue;
             var mat = r.DrawMaterials.Count > 0 ? r.DrawMaterials[0] : null;
             if (mat is not null && mat.shaderKind == ShaderKind.Transparent)
             {
+                // Blended without depth writes: at zero opacity it leaves no trace.
+                if (mat.drawColor.a <= 0f) continue;
                 transparent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
                 continue;
             }
@@ -98,9 +117,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.DrawMesh is { } mesh && PartBatcher.CanMerge(r, mesh)) batcher.Add(r, mat);
             else DrawRenderer(r, mat);
         }
-        // The big meshes drawn alone (ground, territories) are most of the frame's pixels: let the
-        // rasteriser start on them while the models, trails and interface are still being sent.
-        GlFlush.Now();
+        // No flush here: with llvmpipe the draws sent after a flush in mid-frame waited for the
+        // rasteriser (a trail batch stalled 1-2 ms), which cost more than the overlap gained.
+        long t1 = Stopwatch.GetTimestamp();
         foreach (var g in batcher.Collect())
         {
             if (g.Merged is { } merged)
@@ -117,12 +136,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        opaquePass = false;
+        Blend(true);
+        long t2 = Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (var t in world.Trails)
             if (t.enabled && (mask & (1 << t.gameObject.layer)) != 0) DrawTrail(t);
         Rlgl.DrawRenderBatchActive();
 
+        long t3 = Stopwatch.GetTimestamp();
         transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
         foreach (var (r, _) in transparent) DrawRenderer(r, r.DrawMaterials[0]);
         Rlgl.DrawRenderBatchActive();
@@ -131,9 +154,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
+        // The rasteriser fills the world while the interface is being built.
         GlFlush.Now();
+        long t4 = Stopwatch.GetTimestamp();
+        LastPhases = new Phases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         EndFrame();
     }
+
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     void EndFrame()
     {
@@ -180,6 +208,36 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     float lightOn;
+    ViewFrustum view;
+    int screenHeight;
+    bool opaquePass, blendOff;
+
+    void Blend(bool on)
+    {
+        if (on != blendOff) return;
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blendOff = !on;
+    }
+
+    readonly Dictionary<Turfline.Engine.Mesh, (int version, Matrix4x4 world, FlatTexel.Plane? plane)> planes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether the textured mesh is flat and this close that its texture is only ever magnified.</summary>
+    bool SeenMagnified(Turfline.Engine.Mesh mesh, in Matrix4x4 world, in MeshSphere sphere, Turfline.Engine.Texture2D tex, Vector4 uvTransform)
+    {
+        if (tex.filterMode != FilterMode.Bilinear) return false;
+        if (!planes.TryGetValue(mesh, out var p) || p.version != mesh.version || p.world != world)
+        {
+            if (planes.Count >= 512) planes.Clear();
+            p = (mesh.version, world, FlatTexel.Measure(mesh.vertices, mesh.uv, mesh.triangles, world));
+            planes[mesh] = p;
+        }
+        if (p.plane is not { } plane) return false;
+        float texelsPerUv = MathF.Max(tex.width * MathF.Abs(uvTransform.X), tex.height * MathF.Abs(uvTransform.Y));
+        var centre = Vector3.Transform(sphere.centre, world);
+        bool magnified = FlatTexel.Magnified(plane, texelsPerUv, view, screenHeight, centre, sphere.radius * ViewFrustum.LargestStretch(world));
+        if (magnified) PlainTextureDraws++;
+        return magnified;
+    }
 
     void DrawRenderer(MeshRenderer r, Turfline.Engine.Material? mat)
     {
@@ -193,10 +251,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(Turfline.Engine.Mesh mesh, Matrix4x4 world, EColor color, Turfline.Engine.Texture2D? tex, Vector4 uvTransform, bool lit)
     {
-        if (!gpu.TryGetMesh(mesh, out var gm)) return;
+        if (!gpu.TryGetMesh(mesh, out var gm, out var sphere, out bool opaqueVertices)) return;
+        if (!view.Sees(sphere, world)) { CulledMeshes++; return; }
         var maps = material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture : gpu.GetTexture(tex);
+        var tint = ToRl(color);
+        maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? WhiteTexture
+            : SeenMagnified(mesh, world, sphere, tex, uvTransform) ? gpu.GetPlainTexture(tex) : gpu.GetTexture(tex);
+        // Blending something fully opaque gives back what it draws; without it, llvmpipe no longer
+        // reads every pixel it covers (the ground covers them all).
+        if (opaquePass) Blend(!(tint.A == 255 && opaqueVertices && (tex is null || gpu.IsOpaque(tex))));
         Raylib.SetShaderValue(shader, locUv, uvTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, locLit, lit ? lightOn : 0f, ShaderUniformDataType.Float);
         // Row-vector System.Numerics matrix → mirrored, column-vector form that Raylib reads.
@@ -213,7 +277,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var pts = t.Points;
         trailPoints.Clear();
         trailDistances.Clear();
-        foreach (var p in pts) { trailPoints.Add(p.position); trailDistances.Add(p.distance); }
+        for (int i = 0; i < pts.Count; i++) { trailPoints.Add(pts[i].position); trailDistances.Add(pts[i].distance); }
         if (t.emitting && pts.Count > 0)
         {
             // The head is where the body is drawn, a little behind the simulated one: points
@@ -240,9 +304,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
-        Vector3 prevL = default, prevR = default;
+        Vector3 prevL = default, prevR = default, prevFl = default, prevFr = default;
         float prevU = 0f;
         EColor prevC = default;
+        // World units per pixel at distance 1: a feather one pixel wide at any distance.
+        float pixel = SmoothTrailEdges && screenHeight > 0 ? 2f * view.TanY / screenHeight : 0f;
         for (int i = 0; i < n; i++)
         {
             Vector2 a = Flat(trailPoints[Math.Max(0, i - 1)]), b = Flat(trailPoints[Math.Min(n - 1, i + 1)]);
@@ -257,6 +323,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = new Vector3(p.X + side.X * half, p.Y + TrailLift, p.Z + side.Y * half);
             float u = t.textureMode == LineTextureMode.Tile ? along * scale.X + offset.X : along / total * scale.X + offset.X;
             var c = t.ColorAt(fromNewest) * tint;
+            float feather = pixel * Vector3.Distance(view.Eye, p);
+            var fl = new Vector3(l.X - side.X * feather, l.Y, l.Z - side.Y * feather);
+            var fr = new Vector3(r.X + side.X * feather, r.Y, r.Z + side.Y * feather);
             if (i > 0)
             {
                 Corner(prevL, prevU, 0f, prevC);
@@ -264,8 +333,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Corner(r, u, 1f, c);
                 Corner(l, u, 0f, c);
                 DrawnTrailQuads++;
+                if (pixel > 0f)
+                {
+                    // The edges fade out over a pixel instead of stepping, where there are no samples to smooth them.
+                    Corner(prevFl, prevU, 0f, prevC.WithAlpha(0f));
+                    Corner(prevL, prevU, 0f, prevC);
+                    Corner(l, u, 0f, c);
+                    Corner(fl, u, 0f, c.WithAlpha(0f));
+                    Corner(prevR, prevU, 1f, prevC);
+                    Corner(prevFr, prevU, 1f, prevC.WithAlpha(0f));
+                    Corner(fr, u, 1f, c.WithAlpha(0f));
+                    Corner(r, u, 1f, c);
+                }
             }
-            prevL = l; prevR = r; prevU = u; prevC = c;
+            prevL = l; prevR = r; prevFl = fl; prevFr = fr; prevU = u; prevC = c;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -120,6 +120,9 @@ public sealed class UiRenderer : IDisposable
         EColor c = img.tintedColor;
         c.a *= alpha;
         if (c.a <= 0.002f) return;
+        // A closed panel stays in the tree scaled to nothing: none of its quads would cover a pixel.
+        var placed = node.world;
+        if (MathF.Abs(placed.M11 * placed.M22 - placed.M12 * placed.M21) * node.rect.width * node.rect.height < 1e-3f) return;
         var col = ToRaylib(c);
         var sprite = img.sprite;
         ERect r = node.rect;
@@ -185,7 +188,16 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The nine-slice grid of a bordered sprite over a rectangle: edges in local units and texture coordinates.</summary>
-    readonly record struct SliceGrid(float[] xs, float[] ys, float[] us, float[] vs);
+    readonly record struct SliceGrid(Edges xs, Edges ys, Edges us, Edges vs);
+
+    /// <summary>Four edges of a grid, kept inline: a frame's bars and buttons allocate nothing.</summary>
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    internal struct Edges
+    {
+        float first;
+
+        public Edges(float a, float b, float c, float d) { this[0] = a; this[1] = b; this[2] = c; this[3] = d; }
+    }
 
     static SliceGrid Slice(Image img, Sprite sprite, ERect r, float u0, float v0, float u1, float v1)
     {
@@ -196,10 +208,10 @@ public sealed class UiRenderer : IDisposable
         float sx = l + rr > r.width ? r.width / (l + rr) : 1f, sy = b + t > r.height ? r.height / (b + t) : 1f;
         l *= sx; rr *= sx; b *= sy; t *= sy;
         return new SliceGrid(
-            [r.xMin, r.xMin + l, r.xMax - rr, r.xMax],
-            [r.yMin, r.yMin + b, r.yMax - t, r.yMax],
-            [u0, u0 + sprite.border.X / tw, u1 - sprite.border.Z / tw, u1],
-            [v1, v1 - sprite.border.Y / th, v0 + sprite.border.W / th, v0]);
+            new Edges(r.xMin, r.xMin + l, r.xMax - rr, r.xMax),
+            new Edges(r.yMin, r.yMin + b, r.yMax - t, r.yMax),
+            new Edges(u0, u0 + sprite.border.X / tw, u1 - sprite.border.Z / tw, u1),
+            new Edges(v1, v1 - sprite.border.Y / th, v0 + sprite.border.W / th, v0));
     }
 
     /// <summary>The nine quads of a grid, cut to the clip rectangle (texture coordinates cut with them).</summary>
@@ -247,7 +259,7 @@ public sealed class UiRenderer : IDisposable
             // A bordered sprite (a rounded bar) keeps its ends: the sliced picture is cut, not squeezed.
             var grid = sprite is not null && sprite.border != Vector4.Zero
                 ? Slice(img, sprite, r, u0, v0, u1, v1)
-                : new SliceGrid([r.xMin, r.xMin, r.xMax, r.xMax], [r.yMin, r.yMin, r.yMax, r.yMax], [u0, u0, u1, u1], [v1, v1, v0, v0]);
+                : new SliceGrid(new Edges(r.xMin, r.xMin, r.xMax, r.xMax), new Edges(r.yMin, r.yMin, r.yMax, r.yMax), new Edges(u0, u0, u1, u1), new Edges(v1, v1, v0, v0));
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -335,7 +347,9 @@ public sealed class UiRenderer : IDisposable
         c.a *= alpha;
         if (c.a <= 0.002f) return;
         var box = ScreenBox(node);
-        var runs = t.GetRuns();
+        // Plain text is one run as it stands: asking for the runs would build a list every frame.
+        bool plain = !t.supportRichText || !t.text.Contains('<');
+        var runs = plain ? null : t.GetRuns();
         float size = t.fontSize * scale;
         text.LineSpacing = MathF.Max(0.5f, t.lineSpacing);
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap && box.Width > 1f;
@@ -345,10 +359,10 @@ public sealed class UiRenderer : IDisposable
         var outline = t.GetComponent<Outline>() is { } o && o.isActiveAndEnabled ? o : null;
         var shadow = t.GetComponent<Shadow>() is { } s && s.isActiveAndEnabled ? s : null;
 
-        if (runs.Count == 1 && runs[0].size is null)
+        if (runs is null || (runs.Count == 1 && runs[0].size is null))
         {
-            string str = runs[0].text;
-            if (runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
+            string str = runs is null ? t.text : runs[0].text;
+            if (runs is not null && runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
             if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
             if (size < 1f) return;
             if (shadow is not null) DrawPlain(str, Offset(box, WholePixels(shadow.effectDistance * scale)), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
