@@ -40,6 +40,8 @@ public class MainUIState : AdStateIndicator
     public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
     /// <summary>Mirrored for a right-to-left language (<see cref="ApplyDirection"/>).</summary>
     public RectTransform? playerNameTray, walletBar;
+    /// <summary>The wallet's own bar over its dimming, which must match the menu's bar beneath it.</summary>
+    public RectTransform? assetBar;
     bool mirrored;
     GameMode? offerMode;
     LanguageType offerLanguage;
@@ -184,7 +186,8 @@ public class MainUIState : AdStateIndicator
         if (rightToLeft == mirrored) return;
         mirrored = rightToLeft;
         if (playerNameTray) Content.UI.PanelKit.MirrorForRightToLeft(playerNameTray!);
-        if (walletBar) Content.UI.PanelKit.MirrorForRightToLeft(walletBar!, deep: false);
+        if (walletBar) Content.Scenes.WalletPanels.MirrorBar(walletBar!);
+        if (assetBar) Content.Scenes.WalletPanels.MirrorBar(assetBar!);
     }
 
     // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.

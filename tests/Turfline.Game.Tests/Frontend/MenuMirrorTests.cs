@@ -1,3 +1,4 @@
+using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
 using Turfline.Game.Content.Scenes;
@@ -20,5 +21,13 @@ public sealed class MenuMirrorTests
         Assert.Equal(mirrored, X("mainMoneyBar") > X("mainBuildToolBar"));
         // Inside a counter the picture stays at its left.
         Assert.True(X("mainMoneyIcon") < X("mainMoneyText"));
+
+        // The wallet's bar over its dimming lies exactly on the menu's, and the paid icons fly to
+        // the right picture: the coins to the coin, the tools to the hammer.
+        Vector3 At(string name) => m.Host.Context.FindAnywhere(name)!.transform.position;
+        foreach (var (overlay, menu) in new[] { ("assetMoneyBar", "mainMoneyBar"), ("assetBuildToolBar", "mainBuildToolBar") })
+            Assert.Equal(At(menu).X, At(overlay).X, 0.01f);
+        Assert.Equal(At("mainMoneyIcon").X, At("moneyTarTrans").X, 0.01f);
+        Assert.Equal(At("mainBuildToolIcon").X, At("buildToolTarTrans").X, 0.01f);
     }
 }

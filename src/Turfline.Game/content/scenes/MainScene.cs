@@ -67,6 +67,7 @@ public static class MainScene
         {
             if (rt.name == "playerNameTray") labels.playerNameTray = rt;
             else if (rt.name == "mainBar") labels.walletBar = rt;
+            else if (rt.name == "assetBar") labels.assetBar = rt;
         }
     }
 
@@ -111,10 +112,13 @@ public static class MainScene
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -10);
         var img = PanelKit.Decor("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
-        var label = PanelKit.Label(name + "Text", btn.transform, "", 48, new Vector2(45, 18), new Vector2(360, 80), TextAnchor.MiddleCenter, Color.white);
+        // Sized to read on an 800x600 window too (the name about 12 px tall there); a long one shrinks to fit.
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 56, new Vector2(55, 22), new Vector2(340, 80), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
+        label.ShrinkToOneLine(48);
         label.Outlined(color * 0.62f, 3f);
-        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 36, new Vector2(45, -38), new Vector2(360, 44), TextAnchor.MiddleCenter, Color.white);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(55, -40), new Vector2(340, 56), TextAnchor.MiddleCenter, Color.white);
+        meaning.ShrinkToOneLine(38);
         meaning.Outlined(color * 0.62f, 2f);
         return (btn, label, meaning);
     }

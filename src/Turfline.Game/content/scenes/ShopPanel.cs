@@ -86,7 +86,7 @@ public static class ShopPanel
         shadow.effectDistance = new Vector2(0, -8);
         PanelKit.Decor("shopBtnIcon", btn.transform, new Vector2(0, 12), new Vector2(104, 104), Color.white, SkinIcons.Bag());
         var label = PanelKit.Label("shopBtnText", btn.transform, "", 30, new Vector2(0, -62), new Vector2(200, 44), color: Color.white, bold: true);
-        label.Outlined(Ink, 3f);
+        label.AsMenuLabel().Outlined(Ink, 3f);
         return btn;
     }
 
