@@ -40,8 +40,8 @@ public class MainUIState : AdStateIndicator
     public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
     /// <summary>Mirrored for a right-to-left language (<see cref="ApplyDirection"/>).</summary>
     public RectTransform? playerNameTray, walletBar;
-    /// <summary>The wallet's own bar over its dimming, which must match the menu's bar beneath it.</summary>
-    public RectTransform? assetBar;
+    /// <summary>The other bars of money and build tools (the wallet's overlay, the shop's, the park's), which follow the menu's.</summary>
+    public readonly List<RectTransform> otherWalletBars = new();
     bool mirrored;
     GameMode? offerMode;
     LanguageType offerLanguage;
@@ -178,7 +178,7 @@ public class MainUIState : AdStateIndicator
 
     /// <summary>
     /// A right-to-left reader starts at the right: the name field's badge changes sides and the
-    /// wallet's counters change places (each keeps its coin or hammer at its own left, where the
+    /// counters of every wallet bar change places (each keeps its coin or hammer at its own left, where the
     /// bar has room for it at the window's edge). Mirroring twice puts everything back.
     /// </summary>
     void ApplyDirection(bool rightToLeft)
@@ -187,7 +187,8 @@ public class MainUIState : AdStateIndicator
         mirrored = rightToLeft;
         if (playerNameTray) Content.UI.PanelKit.MirrorForRightToLeft(playerNameTray!);
         if (walletBar) Content.Scenes.WalletPanels.MirrorBar(walletBar!);
-        if (assetBar) Content.Scenes.WalletPanels.MirrorBar(assetBar!);
+        foreach (var bar in otherWalletBars)
+            if (bar) Content.Scenes.WalletPanels.MirrorBar(bar);
     }
 
     // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.

@@ -19,6 +19,9 @@ public sealed class MenuMirrorTests
 
         Assert.Equal(mirrored, X("playerNameBadge") > X("playerNameInputField"));
         Assert.Equal(mirrored, X("mainMoneyBar") > X("mainBuildToolBar"));
+        // The shop's and the park's bars read the same way as the menu's.
+        Assert.Equal(mirrored, X("shopMoneyBar") > X("shopBuildToolBar"));
+        Assert.Equal(mirrored, X("paradiseMoneyBar") > X("paradiseBuildToolBar"));
         // Inside a counter the picture stays at its left.
         Assert.True(X("mainMoneyIcon") < X("mainMoneyText"));
 

@@ -67,8 +67,11 @@ public static class MainScene
         {
             if (rt.name == "playerNameTray") labels.playerNameTray = rt;
             else if (rt.name == "mainBar") labels.walletBar = rt;
-            else if (rt.name == "assetBar") labels.assetBar = rt;
+            else if (rt.name is "assetBar" or "shopWalletBar") labels.otherWalletBars.Add(rt);
         }
+        // The park has a canvas of its own.
+        foreach (var rt in park.GetComponentsInChildren<RectTransform>(true))
+            if (rt.name == "paradiseWalletBar") labels.otherWalletBars.Add(rt);
     }
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
