@@ -24,6 +24,12 @@ public sealed class MenuMirrorTests
         Assert.Equal(mirrored, X("paradiseMoneyBar") > X("paradiseBuildToolBar"));
         // Inside a counter the picture stays at its left.
         Assert.True(X("mainMoneyIcon") < X("mainMoneyText"));
+        // A settings row starts at the reader's side with its picture and ends with its switch; an
+        // offer's first button (watch) is on the reader's side too.
+        Assert.Equal(mirrored, X("musicIcon") > X("musicText"));
+        Assert.Equal(mirrored, X("musicSwitchBtn") < 0);
+        Assert.Equal(mirrored, X("addMoneyWatchBtn") > X("moneyAddRejectBtn"));
+        Assert.Equal(mirrored, X("quadrupleAreaWatchBtn") > X("singleAreaBtn"));
 
         // The wallet's bar over its dimming lies exactly on the menu's, and the paid icons fly to
         // the right picture: the coins to the coin, the tools to the hammer.
