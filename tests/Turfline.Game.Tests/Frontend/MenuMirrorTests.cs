@@ -39,4 +39,24 @@ public sealed class MenuMirrorTests
         Assert.Equal(At("mainMoneyIcon").X, At("moneyTarTrans").X, 0.01f);
         Assert.Equal(At("mainBuildToolIcon").X, At("buildToolTarTrans").X, 0.01f);
     }
+
+    [Fact]
+    public void TheQuitQuestion_SpeaksTheLanguageChosenAfterTheMenuWasBuilt_WithItsButtonsInReadingOrder()
+    {
+        using var m = new MenuFixture();
+        m.OpenMenu();
+        // As the settings' drop-down does it.
+        Localization.instance!.UpdateAndSaveLanguahe(LanguageType.Arabic);
+        Localization.instance.UpdateLanguageDic();
+        MainUIState.instance!.UpdateLanguage();
+        m.Find<QuitPanel>("Canvas").OpenQuitPanel();
+        m.Host.StepSeconds(0.6f);
+        string Words(string name) => m.Host.Context.FindAnywhere(name)!.GetComponent<Text>()!.text;
+        float X(string name) => ((RectTransform)m.Host.Context.FindAnywhere(name)!.transform).anchoredPosition.X;
+
+        Assert.Equal(GuideTexts.QuitQuestion(LanguageType.Arabic), Words("quitText"));
+        Assert.Equal(GuideTexts.Quit(LanguageType.Arabic), Words("quitBtnText"));
+        Assert.Equal(GuideTexts.Stay(LanguageType.Arabic), Words("quitStayBtnText"));
+        Assert.True(X("quitBtn") > X("quitStayBtn"));
+    }
 }

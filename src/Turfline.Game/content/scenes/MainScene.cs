@@ -82,6 +82,7 @@ public static class MainScene
         "addMoneyWatchBtn", "addMoneyWatchWaitImg", "moneyAddRejectBtn",
         "addBuildToolWatchBtn", "addBuildToolWatchWaitImg", "buildToolAddRejectBtn",
         "quadrupleAreaWatchBtn", "quadrupleAreaWatchWaitImg", "singleAreaBtn",
+        "quitBtn", "quitStayBtn",
     ];
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
