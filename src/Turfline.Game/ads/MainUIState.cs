@@ -43,7 +43,7 @@ public class MainUIState : AdStateIndicator
     /// <summary>The other bars of money and build tools (the wallet's overlay, the shop's, the park's), which follow the menu's.</summary>
     public readonly List<RectTransform> otherWalletBars = new();
     /// <summary>Rows whose parts change sides for a right-to-left reader (the settings' rows), and
-    /// single widgets that do (the settings' switches, the offers' watch and refuse buttons).</summary>
+    /// single widgets that do (the settings' switches, the offers' and the quit question's buttons, the sign-in days).</summary>
     public readonly List<RectTransform> mirroredRows = new(), mirroredSides = new();
     bool mirrored;
     GameMode? offerMode;
@@ -181,10 +181,10 @@ public class MainUIState : AdStateIndicator
 
     /// <summary>
     /// A right-to-left reader starts at the right: the name field's badge changes sides and the
-    /// counters of every wallet bar change places (each keeps its coin or hammer at its own left, where the
-    /// bar has room for it at the window's edge); a settings row starts with its picture at the right
-    /// and ends with its switch at the left, and an offer's first button is the right one. Mirroring
-    /// twice puts everything back.
+    /// counters of every wallet bar change places (each keeps its coin or hammer at its own left,
+    /// where the bar has room for it at the window's edge); a settings row starts with its picture
+    /// at the right and ends with its switch at the left, a dialog's first button is the right one,
+    /// and the sign-in week starts at the right. Mirroring twice puts everything back.
     /// </summary>
     void ApplyDirection(bool rightToLeft)
     {

@@ -30,6 +30,9 @@ public sealed class MenuMirrorTests
         Assert.Equal(mirrored, X("musicSwitchBtn") < 0);
         Assert.Equal(mirrored, X("addMoneyWatchBtn") > X("moneyAddRejectBtn"));
         Assert.Equal(mirrored, X("quadrupleAreaWatchBtn") > X("singleAreaBtn"));
+        // The week of sign-in days runs the reader's way, the big seventh day last.
+        Assert.Equal(mirrored, X("day1") > X("day4"));
+        Assert.Equal(mirrored, X("day5") > X("day7"));
 
         // The wallet's bar over its dimming lies exactly on the menu's, and the paid icons fly to
         // the right picture: the coins to the coin, the tools to the hammer.

@@ -83,6 +83,7 @@ public static class MainScene
         "addBuildToolWatchBtn", "addBuildToolWatchWaitImg", "buildToolAddRejectBtn",
         "quadrupleAreaWatchBtn", "quadrupleAreaWatchWaitImg", "singleAreaBtn",
         "quitBtn", "quitStayBtn",
+        "day1", "day2", "day3", "day4", "day5", "day6", "day7",
     ];
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
