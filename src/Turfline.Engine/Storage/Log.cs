@@ -6,7 +6,7 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The engine's log: every line goes to the console and, once a data folder is known, to
-/// turfline.log there. Safe from any thread (the ad SDK logs from its own).
+/// turfline.log there (kept bounded: see <see cref="LogFile"/>). Safe from any thread (the ad SDK logs from its own).
 /// </summary>
 // The log is what the rest writes to instead of the console; its lines carry the wall-clock time,
 // not the game's settable clock, so they can be matched with other logs.
@@ -14,7 +14,7 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter? file;
+    static LogFile? file;
     static readonly ConcurrentQueue<(LogLevel level, string text)> recent = new();
     const int RecentLimit = 2000;
 
@@ -24,43 +24,33 @@ public static class Log
     /// <summary>Raised for every line, on the thread that logged it. Tests read the log through it.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
-    public static void OpenFile(string path)
+    /// <summary>Starts writing to the file at <paramref name="path"/>, rotated as <see cref="LogFile"/> says.</summary>
+    public static void OpenFile(string path,
+        long startLimit = LogFile.DefaultStartLimit, long sessionLimit = LogFile.DefaultSessionLimit)
     {
         lock (gate)
         {
-            DisposeFile();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"[log] cannot open {path}: {e.Message}; logging to the console only");
-            }
+            file?.Dispose();
+            file = LogFile.Open(path, Complain, startLimit, sessionLimit);
         }
     }
 
     /// <summary>Closes the file; never throws (the last buffered line may be lost on a full disk).</summary>
     public static void CloseFile()
     {
-        lock (gate) DisposeFile();
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
     }
 
-    static void DisposeFile()
+    // The log's own trouble: the file is what failed, so it goes to standard error.
+    static void Complain(string text)
     {
-        var f = file;
-        file = null;
-        if (f is null) return;
-        try { f.Dispose(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            // Dispose flushes; when that fails, the stream under it is still open: close it alone.
-            try { f.BaseStream.Dispose(); }
-            catch (Exception) { }
-            try { if (ToConsole) Console.Error.WriteLine($"[log] could not finish the log file: {e.Message}"); }
-            catch (IOException) { }
-        }
+        try { Console.Error.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} WARN {text}"); }
+        catch (IOException) { }
+        recent.Enqueue((LogLevel.Warning, text));
     }
 
     public static void Write(LogLevel level, string text)
@@ -72,8 +62,8 @@ public static class Log
             // A full disk or a closed console must not take the game down.
             try { if (ToConsole) Console.Error.WriteLine(line); }
             catch (IOException) { }
-            try { file?.WriteLine(line); }
-            catch (IOException) { }
+            file?.WriteLine(line);
+            if (file is { IsOpen: false }) file = null;
         }
         recent.Enqueue((level, text));
         while (recent.Count > RecentLimit) recent.TryDequeue(out _);

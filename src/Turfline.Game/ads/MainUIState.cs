@@ -40,6 +40,11 @@ public class MainUIState : AdStateIndicator
     public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
     /// <summary>Mirrored for a right-to-left language (<see cref="ApplyDirection"/>).</summary>
     public RectTransform? playerNameTray, walletBar;
+    /// <summary>The other bars of money and build tools (the wallet's overlay, the shop's, the park's), which follow the menu's.</summary>
+    public readonly List<RectTransform> otherWalletBars = new();
+    /// <summary>Rows whose parts change sides for a right-to-left reader (the settings' rows), and
+    /// single widgets that do (the settings' switches, the offers' and the quit question's buttons, the sign-in days).</summary>
+    public readonly List<RectTransform> mirroredRows = new(), mirroredSides = new();
     bool mirrored;
     GameMode? offerMode;
     LanguageType offerLanguage;
@@ -176,15 +181,23 @@ public class MainUIState : AdStateIndicator
 
     /// <summary>
     /// A right-to-left reader starts at the right: the name field's badge changes sides and the
-    /// wallet's counters change places (each keeps its coin or hammer at its own left, where the
-    /// bar has room for it at the window's edge). Mirroring twice puts everything back.
+    /// counters of every wallet bar change places (each keeps its coin or hammer at its own left,
+    /// where the bar has room for it at the window's edge); a settings row starts with its picture
+    /// at the right and ends with its switch at the left, a dialog's first button is the right one,
+    /// and the sign-in week starts at the right. Mirroring twice puts everything back.
     /// </summary>
     void ApplyDirection(bool rightToLeft)
     {
         if (rightToLeft == mirrored) return;
         mirrored = rightToLeft;
         if (playerNameTray) Content.UI.PanelKit.MirrorForRightToLeft(playerNameTray!);
-        if (walletBar) Content.UI.PanelKit.MirrorForRightToLeft(walletBar!, deep: false);
+        if (walletBar) Content.Scenes.WalletPanels.MirrorBar(walletBar!);
+        foreach (var bar in otherWalletBars)
+            if (bar) Content.Scenes.WalletPanels.MirrorBar(bar);
+        foreach (var row in mirroredRows)
+            if (row) Content.UI.PanelKit.MirrorForRightToLeft(row, deep: false);
+        foreach (var side in mirroredSides)
+            if (side) Content.UI.PanelKit.MirrorSide(side);
     }
 
     // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.

@@ -75,6 +75,7 @@ public class DayBtn : MonoBehaviour
             LanguageType.Chinese => "第" + n + "天",
             LanguageType.Portuguese => "Dia " + n,
             LanguageType.Indonesian => "Hari " + n,
+            LanguageType.Arabic => "اليوم " + n,
             _ => "Day " + n,
         };
     }

@@ -14,7 +14,15 @@ public static class TaskTexts
     static readonly Dictionary<LanguageType, Dictionary<TaskType, (string before, string? after)>> descriptions = new()
     {
         [LanguageType.English] = English(),
-        [LanguageType.Arabic] = English(),
+        [LanguageType.Arabic] = new()
+        {
+            [TaskType.Kill] = ("اقتل ", " شخصيات"),
+            [TaskType.KillSingle] = ("اقتل ", " شخصيات في مباراة واحدة"),
+            [TaskType.FirstPlace] = ("فز بمباراة واحدة", null),
+            [TaskType.AreaSingle] = ("استحوذ على ", "% من الأرض في مباراة واحدة"),
+            [TaskType.Hit] = ("اقتل ", " شخصيات بالاصطدام"),
+            [TaskType.Revive] = ("انهض من جديد ", " مرات"),
+        },
         [LanguageType.Chinese] = new()
         {
             [TaskType.Kill] = ("击杀", "个角色"),
@@ -57,7 +65,7 @@ public static class TaskTexts
     static readonly Dictionary<LanguageType, string> prefixes = new()
     {
         [LanguageType.English] = "Process:",
-        [LanguageType.Arabic] = "Process:",
+        [LanguageType.Arabic] = "التقدم:",
         [LanguageType.Chinese] = "进度:",
         [LanguageType.Portuguese] = "Processo:",
         [LanguageType.Indonesian] = "Proses:",

@@ -11,6 +11,8 @@ namespace Turfline.Game;
 public class QuitPanel : MonoBehaviour
 {
     public GameObject? quitPanel;
+    /// <summary>The dialog's words, written as it opens: the language may have changed since the menu was built.</summary>
+    public Engine.UI.Text? quitText, quitBtnText, quitStayBtnText;
 
     protected override void Start() => Application.quitting += SaveBeforeQuit;
 
@@ -27,6 +29,10 @@ public class QuitPanel : MonoBehaviour
         AudioManager.instance?.PlayClickAudio();
         MainMenu.instance?.ShowMainPanelBG(MainMenu.PanelBGAlpha);
         if (quitPanel) quitPanel!.transform.SetAsLastSibling();
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+        if (quitText) quitText!.text = GuideTexts.QuitQuestion(language);
+        if (quitBtnText) quitBtnText!.text = GuideTexts.Quit(language);
+        if (quitStayBtnText) quitStayBtnText!.text = GuideTexts.Stay(language);
         PanelKit.Open(quitPanel);
     }
 

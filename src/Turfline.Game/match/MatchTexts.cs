@@ -22,6 +22,7 @@ public static class MatchTexts
             LanguageType.Chinese => n.ToString(Inv) + "秒后开始游戏",
             LanguageType.Portuguese => "Começa em " + n.ToString(Inv) + " s",
             LanguageType.Indonesian => "Mulai dalam " + n.ToString(Inv) + " detik",
+            LanguageType.Arabic => "تبدأ بعد " + n.ToString(Inv) + " ث",
             _ => "Start in " + n.ToString(Inv) + " s",
         };
     }
@@ -53,6 +54,7 @@ public static class MatchTexts
         LanguageType.Indonesian => "<size=45>Skor permainan:" + score.ToString(Inv) + "</size>",
         LanguageType.Portuguese => "<size=45>Pontuação do jogo:" + score.ToString(Inv) + "</size>",
         LanguageType.Chinese => "游戏分数：" + score.ToString(Inv),
+        LanguageType.Arabic => "نتيجة اللعبة: " + score.ToString(Inv),
         _ => "Game Score:" + score.ToString(Inv),
     };
 
@@ -64,6 +66,7 @@ public static class MatchTexts
         LanguageType.Chinese => "击杀：",
         LanguageType.Portuguese => "Mate:",
         LanguageType.Indonesian => "Bunuh:",
+        LanguageType.Arabic => "القتلى: ",
         _ => "Kill:",
     };
 
@@ -72,6 +75,7 @@ public static class MatchTexts
         LanguageType.Chinese => "领土：",
         LanguageType.Portuguese => "Território：",
         LanguageType.Indonesian => "Wilayah：",
+        LanguageType.Arabic => "الأرض: ",
         _ => "Territory:",
     };
 
@@ -107,6 +111,7 @@ public static class MatchTexts
                     LanguageType.Chinese => "死亡原因:碰到自己的轨迹",
                     LanguageType.Portuguese => "Causa da morte: Acertar o próprio rastro do jogador",
                     LanguageType.Indonesian => "Penyebab kematian: Pukul jejak pemain sendiri",
+                    LanguageType.Arabic => "سبب الموت: اصطدمت بأثرك",
                     _ => "Cause of death: Hit player's own trail",
                 };
             case Character.CauseOfDeath.Trail:
@@ -115,6 +120,7 @@ public static class MatchTexts
                     LanguageType.Chinese => "死亡原因:被【" + name + "】碰到轨迹",
                     LanguageType.Portuguese => "Causa da morte: Trilha foi atingida por【" + name + "】",
                     LanguageType.Indonesian => "Penyebab kematian: Jejak terkena【" + name + "】",
+                    LanguageType.Arabic => "سبب الموت: قطع【" + name + "】أثرك",
                     _ => "Cause of death: Trail was hit by 【" + name + "】",
                 };
             case Character.CauseOfDeath.Hit:
@@ -123,6 +129,7 @@ public static class MatchTexts
                     LanguageType.Chinese => "死亡原因:在与【" + name + "】的相撞中失败",
                     LanguageType.Portuguese => "Causa da morte: Falha ao colidir com【" + name + "】",
                     LanguageType.Indonesian => "Penyebab kematian: Gagal bertabrakan dengan【" + name + "】",
+                    LanguageType.Arabic => "سبب الموت: خسرت التصادم مع【" + name + "】",
                     _ => "Cause of death: Failed to collide with 【" + name + "】",
                 };
             case Character.CauseOfDeath.Surround:
@@ -131,6 +138,7 @@ public static class MatchTexts
                     LanguageType.Chinese => "死亡原因:被【" + name + "】包围",
                     LanguageType.Portuguese => "Causa da morte: Cercado por【" + name + "】",
                     LanguageType.Indonesian => "Penyebab kematian: Dikelilingi oleh【" + name + "】",
+                    LanguageType.Arabic => "سبب الموت: حاصرك【" + name + "】",
                     _ => "Cause of death: Surrounded by 【" + name + "】",
                 };
             case Character.CauseOfDeath.Out:
@@ -139,6 +147,7 @@ public static class MatchTexts
                     LanguageType.Chinese => "死亡原因:出界",
                     LanguageType.Portuguese => "Causa da morte: Fora dos limites",
                     LanguageType.Indonesian => "Penyebab kematian: Di luar batas",
+                    LanguageType.Arabic => "سبب الموت: خرجت من الحدود",
                     _ => "Cause of death:Out of bounds",
                 };
             default:

@@ -134,6 +134,7 @@ public partial class Shop
             LanguageType.Indonesian => "Gratis setelah " + time,
             LanguageType.Portuguese => "Livre após " + time,
             LanguageType.Chinese => time + "后免费",
+            LanguageType.Arabic => "مجانًا بعد " + time,
             _ => "Free after " + time,
         };
     }

@@ -194,7 +194,7 @@ public sealed class SignInTests
     [Theory]
     [InlineData(LanguageType.English, "Day 3", "Sign In")]
     [InlineData(LanguageType.Chinese, "第3天", "签到")]
-    [InlineData(LanguageType.Arabic, "Day 3", "تسجيل الدخول")]
+    [InlineData(LanguageType.Arabic, "اليوم 3", "تسجيل الدخول")]
     [InlineData(LanguageType.Portuguese, "Dia 3", "Check-in")]
     [InlineData(LanguageType.Indonesian, "Hari 3", "Login Harian")]
     [InlineData(LanguageType.Russian, "Day 3", "Sign In")]

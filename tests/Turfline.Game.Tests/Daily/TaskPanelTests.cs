@@ -165,7 +165,7 @@ public sealed class TaskPanelTests : IDisposable
     [InlineData(LanguageType.Indonesian, TaskType.AreaSingle, 15, 7, "Lingkari 15% wilayah dalam satu pertandingan", "Proses:7% / 15%")]
     [InlineData(LanguageType.English, TaskType.FirstPlace, 1, 0, "The game wins once", "Process:0 / 1")]
     [InlineData(LanguageType.English, TaskType.AreaSingle, 12, 12, "Circle 12% territory in one game", "Process:12% / 12%")]
-    [InlineData(LanguageType.Arabic, TaskType.KillSingle, 6, 2, "Kill 6 characters in one game", "Process:2 / 6")]
+    [InlineData(LanguageType.Arabic, TaskType.KillSingle, 6, 2, "اقتل 6 شخصيات في مباراة واحدة", "التقدم:2 / 6")]
     [InlineData(LanguageType.Chinese, TaskType.FirstPlace, 1, 1, "获得1次胜利", "进度:1 / 1")]
     [InlineData(LanguageType.Chinese, TaskType.Hit, 5, 0, "相撞的方式击杀5个角色", "进度:0 / 5")]
     [InlineData(LanguageType.Portuguese, TaskType.AreaSingle, 18, 0, "18% do território de um círculo de jogo", "Processo:0% / 18%")]

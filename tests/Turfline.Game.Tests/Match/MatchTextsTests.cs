@@ -21,7 +21,7 @@ public sealed class MatchTextsTests
     [InlineData(LanguageType.English, 2f, "Start in 3 s")]
     [InlineData(LanguageType.English, 1.5f, "Start in 2 s")]
     [InlineData(LanguageType.English, 0f, "Start in 1 s")]
-    [InlineData(LanguageType.Arabic, 2.5f, "Start in 3 s")]
+    [InlineData(LanguageType.Arabic, 2.5f, "تبدأ بعد 3 ث")]
     [InlineData(LanguageType.Chinese, 2.5f, "3秒后开始游戏")]
     [InlineData(LanguageType.Portuguese, 2.5f, "Começa em 3 s")]
     [InlineData(LanguageType.Indonesian, 2.5f, "Mulai dalam 3 detik")]
@@ -31,7 +31,7 @@ public sealed class MatchTextsTests
 
     [Theory]
     [InlineData(LanguageType.English, "Game Score:2889")]
-    [InlineData(LanguageType.Arabic, "Game Score:2889")]
+    [InlineData(LanguageType.Arabic, "نتيجة اللعبة: 2889")]
     [InlineData(LanguageType.Chinese, "游戏分数：2889")]
     [InlineData(LanguageType.Portuguese, "<size=45>Pontuação do jogo:2889</size>")]
     [InlineData(LanguageType.Indonesian, "<size=45>Skor permainan:2889</size>")]
@@ -84,7 +84,7 @@ public sealed class MatchTextsTests
 
     [Theory]
     [InlineData(LanguageType.English, "Kill:", "Territory:")]
-    [InlineData(LanguageType.Arabic, "Kill:", "Territory:")]
+    [InlineData(LanguageType.Arabic, "القتلى: ", "الأرض: ")]
     [InlineData(LanguageType.Chinese, "击杀：", "领土：")]
     [InlineData(LanguageType.Portuguese, "Mate:", "Território：")]
     [InlineData(LanguageType.Indonesian, "Bunuh:", "Wilayah：")]
@@ -101,11 +101,11 @@ public sealed class MatchTextsTests
         { LanguageType.English, Cause.Hit, false, "Cause of death: Failed to collide with 【Bob】" },
         { LanguageType.English, Cause.Surround, false, "Cause of death: Surrounded by 【Bob】" },
         { LanguageType.English, Cause.Out, false, "Cause of death:Out of bounds" },
-        { LanguageType.Arabic, Cause.Trail, true, "Cause of death: Hit player's own trail" },
-        { LanguageType.Arabic, Cause.Trail, false, "Cause of death: Trail was hit by 【Bob】" },
-        { LanguageType.Arabic, Cause.Hit, false, "Cause of death: Failed to collide with 【Bob】" },
-        { LanguageType.Arabic, Cause.Surround, false, "Cause of death: Surrounded by 【Bob】" },
-        { LanguageType.Arabic, Cause.Out, false, "Cause of death:Out of bounds" },
+        { LanguageType.Arabic, Cause.Trail, true, "سبب الموت: اصطدمت بأثرك" },
+        { LanguageType.Arabic, Cause.Trail, false, "سبب الموت: قطع【Bob】أثرك" },
+        { LanguageType.Arabic, Cause.Hit, false, "سبب الموت: خسرت التصادم مع【Bob】" },
+        { LanguageType.Arabic, Cause.Surround, false, "سبب الموت: حاصرك【Bob】" },
+        { LanguageType.Arabic, Cause.Out, false, "سبب الموت: خرجت من الحدود" },
         { LanguageType.Chinese, Cause.Trail, true, "死亡原因:碰到自己的轨迹" },
         { LanguageType.Chinese, Cause.Trail, false, "死亡原因:被【Bob】碰到轨迹" },
         { LanguageType.Chinese, Cause.Hit, false, "死亡原因:在与【Bob】的相撞中失败" },

@@ -54,7 +54,7 @@ public sealed class TurntableTests : IDisposable
     [InlineData(LanguageType.Chinese, "01:02:05后免费")]
     [InlineData(LanguageType.Indonesian, "Gratis setelah 01:02:05")]
     [InlineData(LanguageType.Portuguese, "Livre após 01:02:05")]
-    [InlineData(LanguageType.Arabic, "Free after 01:02:05")]
+    [InlineData(LanguageType.Arabic, "مجانًا بعد 01:02:05")]
     public void CountdownText_ByLanguage(LanguageType language, string expected)
         => Assert.Equal(expected, CountdownText(3725.9f, language));
 

@@ -52,7 +52,7 @@ public static class DailyPanelParts
         shadow.effectDistance = new Vector2(0, -8);
         PanelKit.Decor(name + "Icon", btn.transform, new Vector2(0, 8), new Vector2(96, 96), Color.white, icon);
         var label = PanelKit.Label(name + "Text", btn.transform, "", 34, new Vector2(0, -92), new Vector2(240, 50), color: Color.white, bold: true);
-        label.Outlined(Ink, 3f);
+        label.AsMenuLabel().Outlined(Ink, 3f);
         var marker = PanelKit.Decor(name + "TipImg", btn.transform, new Vector2(52, 52), new Vector2(56, 56), Color.white, DailySprites.Marker());
         marker.gameObject.SetActive(false);
         btn.transform.UnderPanelShade();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.UI;
+using Text = Turfline.Engine.UI.Text;
 
 namespace Turfline.Game.Content.Scenes;
 
@@ -13,8 +14,9 @@ namespace Turfline.Game.Content.Scenes;
 /// and settings down the right edge under the wallet.
 ///
 /// The values hold from 800x600 to 1920x1080: a 4:3 window shows the canvas 1663 wide and 1247
-/// high, so the edge columns stay clear of the logo (half-width 262) and of the mode buttons
-/// (half-width 510), and the wallet bar clears the logo. The places are the same in every
+/// high (0.48 of a reference pixel per window pixel), so the edge columns and their labels stay
+/// clear of the logo (half-width 262) and of the mode buttons (half-width 510), and the wallet bar
+/// clears the logo. The places are the same in every
 /// language, Arabic included: they are pictures and numbers, and moving them would make the menu
 /// jump when the language changes.
 /// </summary>
@@ -33,12 +35,45 @@ public static class MainLayout
     public static readonly Slot WalletBar = new(new Vector2(1f, 1f), new Vector2(-304, -70));
     public static readonly Vector2 WalletBarSize = new(560, 92);
 
-    public static readonly Slot ShopButton = new(new Vector2(0f, 0.5f), new Vector2(110, 95));
-    public static readonly Slot ParadiseButton = new(new Vector2(0f, 0.5f), new Vector2(110, -95));
+    public static readonly Slot ShopButton = new(new Vector2(0f, 0.5f), new Vector2(EdgeColumnX, 115));
+    public static readonly Slot ParadiseButton = new(new Vector2(0f, 0.5f), new Vector2(EdgeColumnX, -115));
 
-    public static readonly Slot SignInButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 190));
-    public static readonly Slot TaskButton = new(new Vector2(1f, 0.5f), new Vector2(-110, 0));
-    public static readonly Slot SettingButton = new(new Vector2(1f, 0.5f), new Vector2(-110, -190));
+    public static readonly Slot SignInButton = new(new Vector2(1f, 0.5f), new Vector2(-EdgeColumnX, 230));
+    public static readonly Slot TaskButton = new(new Vector2(1f, 0.5f), new Vector2(-EdgeColumnX, 0));
+    public static readonly Slot SettingButton = new(new Vector2(1f, 0.5f), new Vector2(-EdgeColumnX, -230));
+
+    // Far enough from the edge for the widest label ("Configurações", "Login Harian") to stay on screen.
+    const float EdgeColumnX = 150;
+
+    /// <summary>
+    /// The label under a menu button. 56 reference pixels are 27 on an 800x600 window, where Latin
+    /// capitals stand about 13 px tall; a long word shrinks to fit its box, but never below 54 (12 px).
+    /// Buttons of a column stand 230 apart, so a label clears the next button.
+    /// </summary>
+    public const int MenuLabelFontSize = 56;
+    const int MenuLabelMinFontSize = 54;
+    public static readonly Vector2 MenuLabelOffset = new(0, -100);
+    public static readonly Vector2 MenuLabelSize = new(296, 72);
+
+    /// <summary>Sizes and places a menu button's label (made by the button's builder) the same for every button.</summary>
+    public static Text AsMenuLabel(this Text label)
+    {
+        var rt = (RectTransform)label.transform;
+        rt.anchoredPosition = MenuLabelOffset;
+        rt.sizeDelta = MenuLabelSize;
+        label.fontSize = MenuLabelFontSize;
+        return label.ShrinkToOneLine(MenuLabelMinFontSize);
+    }
+
+    /// <summary>Keeps a text on one line at its font size, shrinking a long one to fit its box, down to <paramref name="minSize"/>.</summary>
+    public static Text ShrinkToOneLine(this Text text, int minSize)
+    {
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = minSize;
+        return text;
+    }
 
     /// <summary>The name of the menu's full-screen shade that every small panel opens over.</summary>
     public const string PanelShadeName = "mainPanelBG";

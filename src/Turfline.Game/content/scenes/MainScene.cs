@@ -67,8 +67,24 @@ public static class MainScene
         {
             if (rt.name == "playerNameTray") labels.playerNameTray = rt;
             else if (rt.name == "mainBar") labels.walletBar = rt;
+            else if (rt.name is "assetBar" or "shopWalletBar") labels.otherWalletBars.Add(rt);
+            else if (rt.name is "musicRow" or "audioRow" or "vibrationRow" or "languageRow") labels.mirroredRows.Add(rt);
+            else if (RightToLeftSides.Contains(rt.name)) labels.mirroredSides.Add(rt);
         }
+        // The park has a canvas of its own.
+        foreach (var rt in park.GetComponentsInChildren<RectTransform>(true))
+            if (rt.name == "paradiseWalletBar") labels.otherWalletBars.Add(rt);
     }
+
+    static readonly HashSet<string> RightToLeftSides =
+    [
+        "musicSwitchBtn", "audioSwitchBtn", "vibrationSwitchBtn", "languageDropdown",
+        "addMoneyWatchBtn", "addMoneyWatchWaitImg", "moneyAddRejectBtn",
+        "addBuildToolWatchBtn", "addBuildToolWatchWaitImg", "buildToolAddRejectBtn",
+        "quadrupleAreaWatchBtn", "quadrupleAreaWatchWaitImg", "singleAreaBtn",
+        "quitBtn", "quitStayBtn",
+        "day1", "day2", "day3", "day4", "day5", "day6", "day7",
+    ];
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
     static void CloseOnBack(MainMenu menu, AssetManager wallet, Reward reward, Shop shop, Paradise park)
@@ -111,10 +127,13 @@ public static class MainScene
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -10);
         var img = PanelKit.Decor("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
-        var label = PanelKit.Label(name + "Text", btn.transform, "", 48, new Vector2(45, 18), new Vector2(360, 80), TextAnchor.MiddleCenter, Color.white);
+        // Sized to read on an 800x600 window too (the name about 12 px tall there); a long one shrinks to fit.
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 56, new Vector2(55, 22), new Vector2(340, 80), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
+        label.ShrinkToOneLine(48);
         label.Outlined(color * 0.62f, 3f);
-        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 36, new Vector2(45, -38), new Vector2(360, 44), TextAnchor.MiddleCenter, Color.white);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(55, -40), new Vector2(340, 56), TextAnchor.MiddleCenter, Color.white);
+        meaning.ShrinkToOneLine(38);
         meaning.Outlined(color * 0.62f, 2f);
         return (btn, label, meaning);
     }

@@ -91,7 +91,7 @@ public static class ParkScene
         shadow.effectDistance = new Vector2(0, -8);
         MiniTent(btn.transform, new Vector2(0, 12), 1f);
         var label = PanelKit.Label("paradiseBtnText", btn.transform, "", 32, new Vector2(0, -100), new Vector2(240, 50), bold: true, color: Color.white);
-        label.Outlined(Teal * 0.55f, 3f);
+        label.AsMenuLabel().Outlined(Teal * 0.55f, 3f);
         btn.transform.UnderPanelShade();
         btn.onClick.AddListener(park.ParadiseBtnOnclick);
         park.paradiseBtn = btn;

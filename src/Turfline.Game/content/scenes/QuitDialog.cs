@@ -23,9 +23,10 @@ public static class QuitDialog
         var p = panel.transform;
         quit.quitPanel = panel.gameObject;
 
-        PanelKit.Label("quitText", p, GuideTexts.QuitQuestion(language), 52, new Vector2(0, 80), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink, bold: true);
-        var leave = Button(p, "quitBtn", new Vector2(-170, -90), GuideTexts.Quit(language), Pink);
-        var stay = Button(p, "quitStayBtn", new Vector2(170, -90), GuideTexts.Stay(language), Green);
+        quit.quitText = PanelKit.Label("quitText", p, GuideTexts.QuitQuestion(language), 52, new Vector2(0, 80), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink, bold: true);
+        var (leave, leaveText) = Button(p, "quitBtn", new Vector2(-170, -90), GuideTexts.Quit(language), Pink);
+        var (stay, stayText) = Button(p, "quitStayBtn", new Vector2(170, -90), GuideTexts.Stay(language), Green);
+        (quit.quitBtnText, quit.quitStayBtnText) = (leaveText, stayText);
         leave.onClick.AddListener(quit.QuitBtnOnclick);
         stay.onClick.AddListener(quit.QuitStayBtnOnclick);
         // Escape over the question means "stay".
@@ -33,11 +34,11 @@ public static class QuitDialog
         return quit;
     }
 
-    static Button Button(Transform parent, string name, Vector2 position, string label, Color color)
+    static (Button, Text) Button(Transform parent, string name, Vector2 position, string label, Color color)
     {
         var btn = UIFactory.CreateButton(name, parent, position, new Vector2(300, 110), "", color, Color.white, 44, SpriteFactory.Button(96, 96, 34));
         var text = PanelKit.Label(name + "Text", btn.transform, label, 46, Vector2.Zero, new Vector2(280, 100), TextAnchor.MiddleCenter, Color.white, bold: true);
         text.Outlined(color * 0.62f, 3f);
-        return btn;
+        return (btn, text);
     }
 }

@@ -86,7 +86,7 @@ public static class ShopPanel
         shadow.effectDistance = new Vector2(0, -8);
         PanelKit.Decor("shopBtnIcon", btn.transform, new Vector2(0, 12), new Vector2(104, 104), Color.white, SkinIcons.Bag());
         var label = PanelKit.Label("shopBtnText", btn.transform, "", 30, new Vector2(0, -62), new Vector2(200, 44), color: Color.white, bold: true);
-        label.Outlined(Ink, 3f);
+        label.AsMenuLabel().Outlined(Ink, 3f);
         return btn;
     }
 
@@ -234,10 +234,13 @@ public static class ShopPanel
         bar.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         bar.rectTransform.anchoredPosition = slot.Offset;
         float half = MainLayout.WalletBarSize.X / 4f;
-        PanelKit.Decor("shopMoneyIcon", bar.transform, new Vector2(-half - 100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
-        var money = PanelKit.Label("shopMoneyText", bar.transform, "0", 40, new Vector2(-half + 50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
-        PanelKit.Decor("shopBuildToolIcon", bar.transform, new Vector2(half - 100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.buildTool, 128));
-        var tools = PanelKit.Label("shopBuildToolText", bar.transform, "0", 40, new Vector2(half + 50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
+        // Each counter in its own half, so that Arabic swaps the halves and keeps each icon at its left.
+        var moneyHalf = UIFactory.CreateRect("shopMoneyBar", bar.transform, new Vector2(-half, 0), new Vector2(2 * half, 80));
+        var toolsHalf = UIFactory.CreateRect("shopBuildToolBar", bar.transform, new Vector2(half, 0), new Vector2(2 * half, 80));
+        PanelKit.Decor("shopMoneyIcon", moneyHalf, new Vector2(-100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
+        var money = PanelKit.Label("shopMoneyText", moneyHalf, "0", 40, new Vector2(50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
+        PanelKit.Decor("shopBuildToolIcon", toolsHalf, new Vector2(-100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.buildTool, 128));
+        var tools = PanelKit.Label("shopBuildToolText", toolsHalf, "0", 40, new Vector2(50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
         panel.gameObject.AddComponent<ShopWalletTexts>().Hand(money, tools);
     }
 

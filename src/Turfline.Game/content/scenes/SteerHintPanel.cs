@@ -17,7 +17,9 @@ public static class SteerHintPanel
         pill.Readable(1.25f);
         var group = pill.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        PanelKit.Label("steerHintText", pill.transform, GuideTexts.SteerHint(language), 44, Vector2.Zero, new Vector2(1040, 90), TextAnchor.MiddleCenter, Color.white, bold: true);
+        var text = PanelKit.Label("steerHintText", pill.transform, GuideTexts.SteerHint(language), 44, Vector2.Zero, new Vector2(1040, 90), TextAnchor.MiddleCenter, Color.white, bold: true);
+        // The language may be known only once the managers woke (a match opened straight from the command line).
+        MatchLabel.Bind(text, (l, _) => GuideTexts.SteerHint(l));
         var hint = root.gameObject.AddComponent<SteerHint>();
         hint.steerHint = group;
         return hint;

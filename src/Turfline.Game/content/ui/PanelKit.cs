@@ -134,13 +134,19 @@ public static class PanelKit
         for (int i = 0; i < group.childCount; i++)
         {
             if (group.GetChild(i) is not RectTransform rt) continue;
-            var (min, max) = (rt.anchorMin, rt.anchorMax);
-            rt.anchorMin = new Vector2(1f - max.X, min.Y);
-            rt.anchorMax = new Vector2(1f - min.X, max.Y);
-            rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
-            rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
+            MirrorSide(rt);
             if (deep) MirrorForRightToLeft(rt);
         }
+    }
+
+    /// <summary>Moves one widget to the other side of its parent (what it holds does not change sides).</summary>
+    public static void MirrorSide(RectTransform rt)
+    {
+        var (min, max) = (rt.anchorMin, rt.anchorMax);
+        rt.anchorMin = new Vector2(1f - max.X, min.Y);
+        rt.anchorMax = new Vector2(1f - min.X, max.Y);
+        rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
+        rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
     }
 
     // ---- decorative widgets: seen, never pressed ----

@@ -1,0 +1,65 @@
+using Turfline.Game.Ads;
+
+namespace Turfline.Game.Tests.Data;
+
+// The texts chosen in code (not in the dictionaries) that the menu, the panels and the match show:
+// each of the game's five languages has its own, so none silently falls back to English.
+public class InCodeTextsTests
+{
+    static readonly LanguageType[] Others = [LanguageType.Chinese, LanguageType.Arabic, LanguageType.Portuguese, LanguageType.Indonesian];
+
+    static readonly (string name, Func<LanguageType, string?> text)[] Texts =
+    [
+        ("countdown", l => MatchTexts.CountdownNumber(l, 3)),
+        ("score", l => MatchTexts.Score(l, 120)),
+        ("kill label", MatchTexts.KillLabel),
+        ("territory label", MatchTexts.TerritoryLabel),
+        ("own trail", l => MatchTexts.CauseOfDeath(l, Character.CauseOfDeath.Trail, true, "Bob")),
+        ("trail", l => MatchTexts.CauseOfDeath(l, Character.CauseOfDeath.Trail, false, "Bob")),
+        ("hit", l => MatchTexts.CauseOfDeath(l, Character.CauseOfDeath.Hit, false, "Bob")),
+        ("surround", l => MatchTexts.CauseOfDeath(l, Character.CauseOfDeath.Surround, false, "Bob")),
+        ("out", l => MatchTexts.CauseOfDeath(l, Character.CauseOfDeath.Out, false, "")),
+        ("paused", MatchTexts.Paused),
+        ("continue", MatchTexts.Continue),
+        ("replay", MatchTexts.Replay),
+        ("ranking", MatchTexts.Ranking),
+        ("kill feed", l => KillFeedTexts.Line(l.ToString(), "Ana", "Bob")),
+        ("kill feed, no killer", l => KillFeedTexts.Line(l.ToString(), "", "Bob")),
+        ("quit question", GuideTexts.QuitQuestion),
+        ("quit", GuideTexts.Quit),
+        ("stay", GuideTexts.Stay),
+        ("timed meaning", l => GuideTexts.ModeMeaning(l, GameMode.timingMode)),
+        ("endless meaning", l => GuideTexts.ModeMeaning(l, GameMode.endlessMode)),
+        ("steer hint", GuideTexts.SteerHint),
+        ("result figures", l => GuideTexts.ResultFigures(l, 1, 2, "3.00")),
+        ("task prefix", TaskTexts.ProcessPrefix),
+        ("park level", l => ParadiseTexts.Level(l, 2)),
+        ("park hint", ParadiseTexts.Hint),
+        ("max", Turfline.Game.Shop.MaxText),
+        ("wheel countdown", l => Turfline.Game.Shop.CountdownText(65f, l)),
+        ("sign-in day", l => DayBtn.DayLabel(3, l)),
+        ("sponsored title", l => SponsoredVideoTexts.For(l).title),
+        .. Enum.GetValues<TaskType>().Select(k => ($"task {k}", (Func<LanguageType, string?>)(l => TaskTexts.Description(k, 5, l)))),
+    ];
+
+    // The same word in English and in these languages, on purpose.
+    static readonly HashSet<(string, LanguageType)> SharedWords = [("menu", LanguageType.Portuguese), ("menu", LanguageType.Indonesian)];
+
+    [Fact]
+    public void EveryTextShownHasItsOwnWordsInEveryLanguage()
+    {
+        var missing = new List<string>();
+        foreach (var (name, text) in Texts.Append(("menu", MatchTexts.BackToMenu)))
+        {
+            string? english = text(LanguageType.English);
+            Assert.False(string.IsNullOrWhiteSpace(english), name);
+            foreach (var language in Others)
+            {
+                string? own = text(language);
+                if (string.IsNullOrWhiteSpace(own) || (own == english && !SharedWords.Contains((name, language))))
+                    missing.Add($"{name} in {language}: \"{own}\"");
+            }
+        }
+        Assert.True(missing.Count == 0, "falls back to English: " + string.Join("; ", missing));
+    }
+}
