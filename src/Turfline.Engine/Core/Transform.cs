@@ -29,6 +29,13 @@ public class Transform : Component
     [NoCopy] int worldVersion;
     static int lastVersion;
 
+    // Set by the UI layout on each widget it placed: a local change then tells it which widget to
+    // place again, and a change of children (a new one, one gone, a new order) tells it to lay out
+    // everything, so the layout never has to look for what changed.
+    [NoCopy] internal UI.EventSystem? layout;
+    [NoCopy] internal int layoutEntry;
+    [NoCopy] internal bool layoutMoved;
+
     protected internal Transform() { }
 
     public Transform? parent
@@ -73,9 +80,19 @@ public class Transform : Component
         foreach (var c in children) c.Touch();
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+    /// <summary>This transform's own placement changed.</summary>
+    void Moved()
+    {
+        Touch();
+        layout?.NoteMoved(this);
+    }
+
+    /// <summary>Its list of children changed.</summary>
+    void ChildrenChanged() => layout?.MarkDirty();
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Moved(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Moved(); } }
 
     public Vector3 position
     {
@@ -88,7 +105,7 @@ public class Transform : Component
             }
             return worldPos;
         }
-        set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); Touch(); }
+        set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); Moved(); }
     }
 
     public Quaternion rotation
@@ -105,7 +122,7 @@ public class Transform : Component
         set
         {
             localRot = parentRef is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * value);
-            Touch();
+            Moved();
         }
     }
 
@@ -205,12 +222,13 @@ public class Transform : Component
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
         var ctx = EngineContext.Current;
         var oldScene = gameObject.scene;
-        if (parentRef is not null) parentRef.children.Remove(this);
+        if (parentRef is not null) { parentRef.children.Remove(this); parentRef.ChildrenChanged(); }
         else ctx.RemoveRoot(gameObject);
         parentRef = newParent;
         if (newParent is not null)
         {
             newParent.children.Add(this);
+            newParent.ChildrenChanged();
         }
         else
         {
@@ -222,7 +240,7 @@ public class Transform : Component
             Vector3 ps = newParent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, ps.Z == 0 ? 0 : ws.Z / ps.Z);
         }
-        Touch();
+        Moved();
         ctx.RefreshActivity(gameObject);
     }
 
@@ -231,7 +249,8 @@ public class Transform : Component
     {
         parentRef = newParent;
         newParent.children.Add(this);
-        Touch();
+        newParent.ChildrenChanged();
+        Moved();
     }
 
     /// <summary>Takes a destroyed object out of its parent; what is left of it stands alone.</summary>
@@ -239,8 +258,9 @@ public class Transform : Component
     {
         if (parentRef is null) return;
         parentRef.children.Remove(this);
+        parentRef.ChildrenChanged();
         parentRef = null;
-        Touch();
+        Moved();
     }
 
     public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? gameObject.scene.roots.IndexOf(gameObject);
@@ -249,8 +269,11 @@ public class Transform : Component
     {
         var list = parentRef?.children;
         if (list is null) return;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int from = list.IndexOf(this), to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        parentRef!.ChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
