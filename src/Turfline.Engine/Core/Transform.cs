@@ -90,6 +90,14 @@ public class Transform : Component
     /// <summary>Its list of children changed.</summary>
     void ChildrenChanged() => layout?.MarkDirty();
 
+    /// <summary>It has a new parent: the canvas groups above a control below it may be others now.
+    /// A bare 3D object (a pooled trail piece) has no control below it and changes nothing.</summary>
+    void ParentChanged()
+    {
+        if (this is UI.RectTransform || children.Count > 0 || gameObject.GetComponent<UI.Selectable>() is not null)
+            UI.CanvasGroup.Changed();
+    }
+
     public Vector3 localPosition { get => localPos; set { localPos = value; Moved(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Moved(); } }
     public Vector3 localScale { get => localScl; set { localScl = value; Moved(); } }
@@ -241,6 +249,7 @@ public class Transform : Component
             localScale = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, ps.Z == 0 ? 0 : ws.Z / ps.Z);
         }
         Moved();
+        ParentChanged();
         ctx.RefreshActivity(gameObject);
     }
 
@@ -251,6 +260,7 @@ public class Transform : Component
         newParent.children.Add(this);
         newParent.ChildrenChanged();
         Moved();
+        ParentChanged();
     }
 
     /// <summary>Takes a destroyed object out of its parent; what is left of it stands alone.</summary>
@@ -261,6 +271,7 @@ public class Transform : Component
         parentRef.ChildrenChanged();
         parentRef = null;
         Moved();
+        ParentChanged();
     }
 
     public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? gameObject.scene.roots.IndexOf(gameObject);
