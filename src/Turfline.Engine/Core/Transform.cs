@@ -29,13 +29,6 @@ public class Transform : Component
     [NoCopy] int worldVersion;
     static int lastVersion;
 
-    // Set by the UI layout on each widget it placed: a local change then tells it which widget to
-    // place again, and a change of children (a new one, one gone, a new order) tells it to lay out
-    // everything, so the layout never has to look for what changed.
-    [NoCopy] internal UI.EventSystem? layout;
-    [NoCopy] internal int layoutEntry;
-    [NoCopy] internal bool layoutMoved;
-
     protected internal Transform() { }
 
     public Transform? parent
@@ -80,15 +73,22 @@ public class Transform : Component
         foreach (var c in children) c.Touch();
     }
 
+    // A widget the UI layout placed is told of its changes, so the layout never has to look for
+    // them: a move has just that widget placed again, a change of children (a new one, one gone,
+    // a new order) everything.
+
     /// <summary>This transform's own placement changed.</summary>
     void Moved()
     {
         Touch();
-        layout?.NoteMoved(this);
+        if (this is UI.RectTransform rt) rt.layout?.NoteMoved(rt);
     }
 
     /// <summary>Its list of children changed.</summary>
-    void ChildrenChanged() => layout?.MarkDirty();
+    void ChildrenChanged()
+    {
+        if (this is UI.RectTransform rt) rt.layout?.MarkDirty();
+    }
 
     /// <summary>It has a new parent: the canvas groups above a control below it may be others now.
     /// A bare 3D object (a pooled trail piece) has no control below it and changes nothing.</summary>

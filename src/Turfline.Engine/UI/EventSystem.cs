@@ -115,7 +115,7 @@ public sealed class EventSystem : IEngineSystem
     readonly List<int> moved = new();
 
     /// <summary>A placed widget's own placement changed.</summary>
-    internal void NoteMoved(Transform t)
+    internal void NoteMoved(RectTransform t)
     {
         if (placing || layoutDirty || t.layoutMoved) return;
         int entry = t.layoutEntry;

@@ -40,6 +40,12 @@ public sealed class RectTransform : Transform
     }
     [NoCopy] float m_VisualScale = 1f;
 
+    /// <summary>The layout that placed this widget in its last pass (it is told of moves and
+    /// changes of children), the widget's entry there, and whether a move is already noted.</summary>
+    [NoCopy] internal EventSystem? layout;
+    [NoCopy] internal int layoutEntry;
+    [NoCopy] internal bool layoutMoved;
+
     public RectTransform() { }
 
     /// <summary>Own space to screen pixels (y up), as of the last layout pass.</summary>
