@@ -191,18 +191,24 @@ public sealed class EventSystem : IEngineSystem
     {
         LayoutPatches++;
         placing = true;
-        moved.Sort();
-        int done = 0; // entries before this were placed again with a moved parent's subtree
-        foreach (int i in moved)
+        try
         {
-            placed[i].rt.layoutMoved = false;
-            if (i < done) continue;
-            int end = placed[i].end;
-            for (int j = i; j < end; j++) PlaceAgain(j);
-            done = end;
+            moved.Sort();
+            int done = 0; // entries before this were placed again with a moved parent's subtree
+            foreach (int i in moved)
+            {
+                if (i < done) continue;
+                int end = placed[i].end;
+                for (int j = i; j < end; j++) PlaceAgain(j);
+                done = end;
+            }
         }
-        moved.Clear();
-        placing = false;
+        finally
+        {
+            foreach (int i in moved) placed[i].rt.layoutMoved = false;
+            moved.Clear();
+            placing = false;
+        }
     }
 
     /// <summary>One entry placed again from its parent's (already current) placement, as
