@@ -73,9 +73,34 @@ public class Transform : Component
         foreach (var c in children) c.Touch();
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+    // A widget the UI layout placed is told of its changes, so the layout never has to look for
+    // them: a move has just that widget placed again, a change of children (a new one, one gone,
+    // a new order) everything.
+
+    /// <summary>This transform's own placement changed.</summary>
+    void Moved()
+    {
+        Touch();
+        if (this is UI.RectTransform rt) rt.layout?.NoteMoved(rt);
+    }
+
+    /// <summary>Its list of children changed.</summary>
+    void ChildrenChanged()
+    {
+        if (this is UI.RectTransform rt) rt.layout?.MarkDirty();
+    }
+
+    /// <summary>It has a new parent: the canvas groups above a control below it may be others now.
+    /// A bare 3D object (a pooled trail piece) has no control below it and changes nothing.</summary>
+    void ParentChanged()
+    {
+        if (this is UI.RectTransform || children.Count > 0 || gameObject.GetComponent<UI.Selectable>() is not null)
+            UI.CanvasGroup.Changed();
+    }
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Moved(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Moved(); } }
 
     public Vector3 position
     {
@@ -88,7 +113,7 @@ public class Transform : Component
             }
             return worldPos;
         }
-        set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); Touch(); }
+        set { localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value); Moved(); }
     }
 
     public Quaternion rotation
@@ -105,7 +130,7 @@ public class Transform : Component
         set
         {
             localRot = parentRef is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * value);
-            Touch();
+            Moved();
         }
     }
 
@@ -205,12 +230,13 @@ public class Transform : Component
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
         var ctx = EngineContext.Current;
         var oldScene = gameObject.scene;
-        if (parentRef is not null) parentRef.children.Remove(this);
+        if (parentRef is not null) { parentRef.children.Remove(this); parentRef.ChildrenChanged(); }
         else ctx.RemoveRoot(gameObject);
         parentRef = newParent;
         if (newParent is not null)
         {
             newParent.children.Add(this);
+            newParent.ChildrenChanged();
         }
         else
         {
@@ -222,7 +248,8 @@ public class Transform : Component
             Vector3 ps = newParent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, ps.Z == 0 ? 0 : ws.Z / ps.Z);
         }
-        Touch();
+        Moved();
+        ParentChanged();
         ctx.RefreshActivity(gameObject);
     }
 
@@ -231,7 +258,9 @@ public class Transform : Component
     {
         parentRef = newParent;
         newParent.children.Add(this);
-        Touch();
+        newParent.ChildrenChanged();
+        Moved();
+        ParentChanged();
     }
 
     /// <summary>Takes a destroyed object out of its parent; what is left of it stands alone.</summary>
@@ -239,8 +268,10 @@ public class Transform : Component
     {
         if (parentRef is null) return;
         parentRef.children.Remove(this);
+        parentRef.ChildrenChanged();
         parentRef = null;
-        Touch();
+        Moved();
+        ParentChanged();
     }
 
     public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? gameObject.scene.roots.IndexOf(gameObject);
@@ -249,8 +280,11 @@ public class Transform : Component
     {
         var list = parentRef?.children;
         if (list is null) return;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int from = list.IndexOf(this), to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        parentRef!.ChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -12,8 +12,20 @@ public sealed class CanvasGroup : Behaviour, IFadeable
     float m_Alpha = 1f;
     bool m_BlocksRaycasts = true;
     bool m_IgnoreParentGroups;
-    // Read live by the controls, so changing it needs no new layout.
-    public bool interactable = true;
+    bool m_Interactable = true;
+
+    // Bumped by every change that can change what AllowsInteraction says for some object: a group's
+    // switches, a group coming or going, any new parent. The controls keep their answer until it moves.
+    static int changes;
+    internal static int Changes => Volatile.Read(ref changes);
+    internal static void Changed() => Interlocked.Increment(ref changes);
+
+    // Read by the controls, not the layout, so changing it needs no new layout.
+    public bool interactable
+    {
+        get => m_Interactable;
+        set { if (m_Interactable == value) return; m_Interactable = value; Changed(); }
+    }
 
     // The layout pass multiplies the alphas and the raycast switches down the tree, so a change of
     // either marks it out of date.
@@ -27,7 +39,7 @@ public sealed class CanvasGroup : Behaviour, IFadeable
     public bool ignoreParentGroups
     {
         get => m_IgnoreParentGroups;
-        set { if (m_IgnoreParentGroups == value) return; m_IgnoreParentGroups = value; EventSystem.MarkLayoutDirty(); }
+        set { if (m_IgnoreParentGroups == value) return; m_IgnoreParentGroups = value; EventSystem.MarkLayoutDirty(); Changed(); }
     }
 
     public float alpha
@@ -42,8 +54,8 @@ public sealed class CanvasGroup : Behaviour, IFadeable
         }
     }
 
-    internal override void EngineEnable() => EventSystem.MarkLayoutDirty();
-    internal override void EngineDisable() => EventSystem.MarkLayoutDirty();
+    internal override void EngineEnable() { EventSystem.MarkLayoutDirty(); Changed(); }
+    internal override void EngineDisable() { EventSystem.MarkLayoutDirty(); Changed(); }
 
     /// <summary>Whether the groups on the way up from the object allow interaction.</summary>
     public static bool AllowsInteraction(GameObject go)

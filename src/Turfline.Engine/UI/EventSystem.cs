@@ -105,11 +105,25 @@ public sealed class EventSystem : IEngineSystem
 
     // The layout is made again only when something it depends on changed. The widgets' own fields,
     // activation, canvases, groups, masks, graphics and the press feedback mark it out of date where
-    // they change; what goes through the plain transform (moves by tweens and scripts, a new parent
-    // or sibling order) is found by comparing each placed widget with what the last pass saw of it,
-    // a few comparisons a widget. A widget that only moved, turned or scaled (name tags following
-    // the characters, floating tips) has just its own subtree placed again, in place.
+    // they change; so does a placed widget's transform when its children change (a new parent, a new
+    // sibling order). A placed widget that only moved, turned or scaled (name tags following the
+    // characters, floating tips) reports itself, and has just its own subtree placed again, in place.
     bool layoutDirty = true;
+    // Set while a pass writes to the widgets itself (fitting the canvases, keeping anchored positions).
+    bool placing;
+    /// <summary>Entries of widgets that moved since the last pass, each once.</summary>
+    readonly List<int> moved = new();
+
+    /// <summary>A placed widget's own placement changed.</summary>
+    internal void NoteMoved(RectTransform t)
+    {
+        if (placing || layoutDirty || t.layoutMoved) return;
+        int entry = t.layoutEntry;
+        // The canvas fitting puts a moved canvas root back: that takes a whole pass.
+        if (placed[entry].parent < 0) { layoutDirty = true; return; }
+        t.layoutMoved = true;
+        moved.Add(entry);
+    }
 
     /// <summary>A widget as the last pass placed it, in walking order.</summary>
     struct Placed
@@ -143,16 +157,16 @@ public sealed class EventSystem : IEngineSystem
         var size = new Vector2(MathF.Max(1, screenSize.X), MathF.Max(1, screenSize.Y));
         if (!layoutDirty && size == screen)
         {
-            switch (Changes())
-            {
-                case RectTransform.LayoutChange.None: return;
-                case RectTransform.LayoutChange.Moved: PlaceMoved(); return;
-            }
+            if (moved.Count > 0) PlaceMoved();
+            return;
         }
         screen = size;
         LayoutPasses++;
+        placing = true;
         nodes.Clear();
+        foreach (var p in placed) { p.rt.layout = null; p.rt.layoutMoved = false; }
         placed.Clear();
+        moved.Clear();
         canvases.RemoveAll(c => c.destroyed);
         // The lists are kept, so that a layout pass makes no garbage.
         var ordered = orderedCanvases;
@@ -164,37 +178,36 @@ public sealed class EventSystem : IEngineSystem
         {
             if (!c.FitToScreen(screen)) continue;
             var rt = (RectTransform)c.transform;
-            Walk(rt, -1, default, Matrix3x2.Identity, c, 1f, true, default, false, rt.parent is null ? 0 : rt.GetSiblingIndex());
+            Walk(rt, -1, default, Matrix3x2.Identity, c, 1f, true, default, false);
         }
         // Fitting the canvases and keeping anchored positions wrote to the widgets: that is this pass.
         layoutDirty = false;
+        placing = false;
     }
 
-    /// <summary>The largest change among the placed widgets; a moved canvas root counts as a change
-    /// of structure (the canvas fitting puts it back).</summary>
-    RectTransform.LayoutChange Changes()
-    {
-        var result = RectTransform.LayoutChange.None;
-        for (int i = 0; i < placed.Count; i++)
-        {
-            var p = placed[i];
-            var c = p.rt.ChangeSinceLayout();
-            if (c == RectTransform.LayoutChange.Structure || (c == RectTransform.LayoutChange.Moved && p.parent < 0)) return RectTransform.LayoutChange.Structure;
-            if (c == RectTransform.LayoutChange.Moved) result = c;
-        }
-        return result;
-    }
-
-    /// <summary>Places again the subtree of every widget that moved; nothing else can have changed.</summary>
+    /// <summary>Places again the subtree of every widget that moved, parents before children;
+    /// nothing else can have changed.</summary>
     void PlaceMoved()
     {
         LayoutPatches++;
-        for (int i = 0; i < placed.Count;)
+        placing = true;
+        try
         {
-            if (placed[i].rt.ChangeSinceLayout() == RectTransform.LayoutChange.None) { i++; continue; }
-            int end = placed[i].end;
-            for (int j = i; j < end; j++) PlaceAgain(j);
-            i = end;
+            moved.Sort();
+            int done = 0; // entries before this were placed again with a moved parent's subtree
+            foreach (int i in moved)
+            {
+                if (i < done) continue;
+                int end = placed[i].end;
+                for (int j = i; j < end; j++) PlaceAgain(j);
+                done = end;
+            }
+        }
+        finally
+        {
+            foreach (int i in moved) placed[i].rt.layoutMoved = false;
+            moved.Clear();
+            placing = false;
         }
     }
 
@@ -211,7 +224,6 @@ public sealed class EventSystem : IEngineSystem
         Rect r = rt.layoutRect;
         Matrix3x2 world = rt.LocalMatrix(r) * parentRt.worldMatrix;
         rt.worldMatrix = world;
-        rt.RememberMove();
         Rect clip = parent.clip;
         bool clipped = parent.clipped;
         if (parent.mask)
@@ -234,7 +246,7 @@ public sealed class EventSystem : IEngineSystem
     static readonly Comparison<Canvas> DrawingOrder = (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationOrder.CompareTo(b.registrationOrder);
 
-    void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped, int siblingIndex)
+    void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
     {
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
@@ -243,8 +255,9 @@ public sealed class EventSystem : IEngineSystem
         Matrix3x2 world = rt.LocalMatrix(r) * parentWorld;
         rt.worldMatrix = world;
         rt.layoutRect = r;
-        rt.RememberLayout(siblingIndex);
         int entry = placed.Count;
+        rt.layout = this;
+        rt.layoutEntry = entry;
         placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped });
 
         Graphic? graphic = null;
@@ -277,7 +290,7 @@ public sealed class EventSystem : IEngineSystem
         }
         var children = rt.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform crt) Walk(crt, entry, r, world, canvas, alpha, blocks, clip, clipped, i);
+            if (children[i] is RectTransform crt) Walk(crt, entry, r, world, canvas, alpha, blocks, clip, clipped);
         var e = placed[entry];
         e.node = node;
         e.mask = mask;

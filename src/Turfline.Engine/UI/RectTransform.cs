@@ -40,14 +40,11 @@ public sealed class RectTransform : Transform
     }
     [NoCopy] float m_VisualScale = 1f;
 
-    // What the last layout pass saw of the plain transform's part (placement, parent, place among
-    // the siblings, number of children): the layout runs again only when one of these or a widget's
-    // own field changed.
-    [NoCopy] Vector3 laidPosition;
-    [NoCopy] Quaternion laidRotation;
-    [NoCopy] Vector3 laidScale;
-    [NoCopy] Transform? laidParent;
-    [NoCopy] int laidSiblingIndex, laidChildCount;
+    /// <summary>The layout that placed this widget in its last pass (it is told of moves and
+    /// changes of children), the widget's entry there, and whether a move is already noted.</summary>
+    [NoCopy] internal EventSystem? layout;
+    [NoCopy] internal int layoutEntry;
+    [NoCopy] internal bool layoutMoved;
 
     public RectTransform() { }
 
@@ -179,31 +176,6 @@ public sealed class RectTransform : Transform
         Sync();
         SyncChildren(rect);
         EventSystem.MarkLayoutDirty();
-    }
-
-    internal void RememberLayout(int siblingIndex)
-    {
-        laidPosition = localPosition; laidRotation = localRotation; laidScale = localScale;
-        laidParent = parent; laidSiblingIndex = siblingIndex; laidChildCount = childCount;
-    }
-
-    /// <summary>After a move was placed again: the parent and siblings are as they were.</summary>
-    internal void RememberMove()
-    {
-        laidPosition = localPosition; laidRotation = localRotation; laidScale = localScale;
-    }
-
-    internal enum LayoutChange { None, Moved, Structure }
-
-    /// <summary>Whether the transform moved, turned or scaled (only its own subtree needs placing
-    /// again), or changed parent, place among its siblings or number of children since the last
-    /// layout pass placed it.</summary>
-    internal LayoutChange ChangeSinceLayout()
-    {
-        var p = parent;
-        if (!ReferenceEquals(p, laidParent) || childCount != laidChildCount) return LayoutChange.Structure;
-        if (p is not null && (laidSiblingIndex >= p.childCount || !ReferenceEquals(p.GetChild(laidSiblingIndex), this))) return LayoutChange.Structure;
-        return localPosition != laidPosition || localRotation != laidRotation || localScale != laidScale ? LayoutChange.Moved : LayoutChange.None;
     }
 
     internal void SyncChildren(Rect ownRect)

@@ -42,6 +42,10 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     [NoCopy] protected bool isPointerInside, isPointerDown, hasSelection;
     [NoCopy] bool snapTint = true;
+    // What the canvas groups above said, and the groups' change count it was read at: walking up
+    // the hierarchy for it every frame was most of a control's frame.
+    [NoCopy] bool groupsAllow, groupsKnown;
+    [NoCopy] int groupsSeen;
 
     public bool interactable
     {
@@ -55,7 +59,19 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     }
 
     /// <summary>Interactable, in an interactable group, active and enabled.</summary>
-    public bool IsInteractable() => m_Interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
+    public bool IsInteractable() => m_Interactable && isActiveAndEnabled && GroupsAllow();
+
+    bool GroupsAllow()
+    {
+        int seen = CanvasGroup.Changes;
+        if (!groupsKnown || seen != groupsSeen)
+        {
+            groupsAllow = CanvasGroup.AllowsInteraction(gameObject);
+            groupsSeen = seen;
+            groupsKnown = true;
+        }
+        return groupsAllow;
+    }
 
     public SelectionState currentSelectionState
     {
@@ -74,7 +90,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         targetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected override void OnEnable() { snapTint = true; ApplyTransition(0f); }
+    protected override void OnEnable() { snapTint = true; groupsKnown = false; ApplyTransition(0f); }
 
     protected override void OnDisable()
     {

@@ -28,7 +28,13 @@ public partial class PlayerManager : Character
     /// <summary>Where the current drag is measured from, in screen pixels.</summary>
     public Vector3 DragAnchor => mouseStartPos;
 
-    Tween arrowTurn;
+    // The arrow's turn home: one second, eased, from where it points when the turn starts. Every
+    // step while outside starts it again toward the nearest corner; it is turned here rather than
+    // by a new tween each step, which was most of the tween system's work in a match.
+    Vector3 arrowTarget;
+    bool arrowRestart;
+    Quaternion arrowFrom, arrowGoal;
+    float arrowTime = -1f;
 
     /// <summary>The player's name when none was saved, by language.</summary>
     public static string DefaultName(string language) => language switch
@@ -110,6 +116,26 @@ public partial class PlayerManager : Character
     {
         Steer();
         base.Update();
+        TurnArrow();
+    }
+
+    /// <summary>Moves the arrow's turn on by this frame's game time, as a tween would.</summary>
+    private void TurnArrow()
+    {
+        float dt = Time.deltaTime;
+        if (!(dt > 0f) || !arrow || (arrowTime < 0f && !arrowRestart)) return;
+        var t = arrow!.transform;
+        if (arrowRestart)
+        {
+            arrowRestart = false;
+            arrowFrom = t.rotation;
+            Vector3 dir = arrowTarget - t.position;
+            arrowGoal = dir.LengthSquared() > 1e-12f ? Quaternion.LookRotation(dir, Vector3.UnitY) : arrowFrom;
+            arrowTime = 0f;
+        }
+        arrowTime += dt;
+        t.rotation = Quaternion.Slerp(arrowFrom, arrowGoal, Easing.Evaluate(Easing.DefaultEase, MathF.Min(arrowTime, 1f)));
+        if (arrowTime >= 1f) arrowTime = -1f;
     }
 
     /// <summary>Turns this frame's pointer or axes into the heading <c>curDir</c>.</summary>
@@ -169,9 +195,8 @@ public partial class PlayerManager : Character
         int i = GetClosestAreaVertice(transform.position);
         if (i < 0) return;
         Vector3 q = areaVertices[i];
-        // Only the newest turn is seen anyway; dropping the older ones keeps the tween count flat.
-        if (arrowTurn.IsActive()) arrowTurn.Kill();
-        arrowTurn = arrow.transform.DOLookAt(new Vector3(q.X, arrow.transform.position.Y, q.Z), 1f);
+        arrowTarget = new Vector3(q.X, arrow.transform.position.Y, q.Z);
+        arrowRestart = true;
     }
 
     public override void UpdateArea()

@@ -83,6 +83,45 @@ public class EventSystemTests
         Assert.False(EventSystem.current.IsPointerOverGameObject());
     }
 
+    /// <summary>A control keeps what the groups above it said until a group or a parent changes:
+    /// each such change must reach it at once, in a frame where it already looked.</summary>
+    [Theory]
+    [InlineData("group off", false)]
+    [InlineData("group disabled", true)]
+    [InlineData("group destroyed", true)]
+    [InlineData("group added", false)]
+    [InlineData("moved under the locked group", false)]
+    [InlineData("moved out of the locked group", true)]
+    [InlineData("inner group ignores the locked one", true)]
+    public void AChangeOfTheGroupsAboveReachesAControlAtOnce(string change, bool interactable)
+    {
+        using var f = new UIFixture();
+        var outer = UIFactory.CreateRect("outer", f.Root, Vector2.Zero, new Vector2(400, 400));
+        var inner = UIFactory.CreateRect("inner", outer, Vector2.Zero, new Vector2(300, 300));
+        var locked = UIFactory.CreateRect("locked", f.Root, Vector2.Zero, new Vector2(400, 400));
+        locked.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        var group = outer.gameObject.AddComponent<CanvasGroup>();
+        var button = MakeButton(f, "button", Vector2.Zero, new List<string>(), change == "moved out of the locked group" ? locked : inner);
+        if (change == "group disabled" || change == "group destroyed") group.interactable = false;
+        if (change == "inner group ignores the locked one") inner.SetParent(locked, false);
+        f.host.Frame();
+        Assert.Equal(!interactable, button.IsInteractable()); // every change turns it over
+
+        switch (change)
+        {
+            case "group off": group.interactable = false; break;
+            case "group disabled": group.enabled = false; break;
+            case "group destroyed": EngineObject.Destroy(group); f.host.Frame(); break;
+            case "group added": inner.gameObject.AddComponent<CanvasGroup>().interactable = false; break;
+            case "moved under the locked group": button.transform.SetParent(locked, false); break;
+            case "moved out of the locked group": button.transform.SetParent(inner, false); break;
+            case "inner group ignores the locked one": inner.gameObject.AddComponent<CanvasGroup>().ignoreParentGroups = true; break;
+        }
+        Assert.Equal(interactable, button.IsInteractable());
+        f.host.Frame();
+        Assert.Equal(interactable ? Selectable.SelectionState.Normal : Selectable.SelectionState.Disabled, button.currentSelectionState);
+    }
+
     [Fact]
     public void PressedButtonIsSelectedWhenItsClickRunsAndAPressElsewhereClearsIt()
     {

@@ -43,9 +43,10 @@ public class LayoutDirtyTests
         "localPosition", "anchoredPosition", "parent's size", "anchors", "pivot", "scale", "rotation", "deactivate", "activate",
         "new parent", "sibling order", "group alpha", "group raycasts", "group removed", "graphic disabled", "new widget",
         "destroyed", "canvas order", "press feedback", "tween", "window size", "masked move", "move in a mask",
+        "sibling index", "parent and child moved", "world position",
     };
 
-    static readonly string[] Moves = ["localPosition", "anchoredPosition", "scale", "rotation", "tween", "masked move", "move in a mask"];
+    static readonly string[] Moves = ["localPosition", "anchoredPosition", "scale", "rotation", "tween", "masked move", "move in a mask", "parent and child moved", "world position"];
 
     /// <summary>The state a change starts from, where the built tree is not it.</summary>
     static void Prepare(string change, Tree t)
@@ -80,6 +81,9 @@ public class LayoutDirtyTests
             case "tween": t.panel.DOLocalMoveX(400f, 1f); for (int i = 0; i < 10; i++) f.host.Frame(); break;
             case "masked move": t.view.transform.localPosition += new Vector3(0, 40, 0); break;
             case "move in a mask": t.content.localPosition += new Vector3(0, 60, 0); t.icon.transform.localScale = new Vector3(2, 2, 1); break;
+            case "sibling index": t.inner.SetSiblingIndex(0); break;
+            case "parent and child moved": t.icon.transform.localPosition += new Vector3(5, 5, 0); t.panel.localPosition += new Vector3(-20, 10, 0); break;
+            case "world position": t.icon.transform.position += new Vector3(7, 3, 0); break;
             case "window size": EventSystem.current.UpdateLayout(new Vector2(800, 600)); return;
             default: throw new ArgumentException(change);
         }
@@ -116,6 +120,24 @@ public class LayoutDirtyTests
         es.MarkDirty();
         es.UpdateLayout(es.ScreenSize);
         Assert.Equal(after, Snapshot());
+    }
+
+    [Fact]
+    public void AnOrderThatStaysAndAHiddenWidgetThatMovesAreNoChange()
+    {
+        using var f = new UIFixture();
+        var t = Build(f);
+        t.inner.gameObject.SetActive(false);
+        f.host.Frame();
+        var es = EventSystem.current;
+        int passes = es.LayoutPasses, patches = es.LayoutPatches;
+
+        t.badge.transform.SetSiblingIndex(t.badge.transform.GetSiblingIndex());
+        t.badge.transform.SetAsLastSibling();
+        t.icon.transform.localPosition += new Vector3(40, 0, 0);
+        es.UpdateLayout(es.ScreenSize);
+
+        Assert.Equal((passes, patches), (es.LayoutPasses, es.LayoutPatches));
     }
 
     [Fact]

@@ -215,5 +215,7 @@ public class PlayerTests
         Vector3 home = p.areaVertices[p.GetClosestAreaVertice(p.transform.position)];
         Vector3 toHome = Vector3.Normalize(new Vector3(home.X - arrow.transform.position.X, 0f, home.Z - arrow.transform.position.Z));
         Assert.True(Vector3.Dot(arrow.transform.forward, toHome) > 0.9f);
+        // It turns without a tween of its own: a new one every step was most of a match's tween work.
+        Assert.False(Turfline.Engine.Tweening.Tweens.IsTweening(arrow.transform));
     }
 }

@@ -65,7 +65,8 @@ public sealed class OfferTests
         Assert.True(m.Pump(() => m.sdk.ShowingOverlay is { isCompleted: true }), "the video did not play to its end");
         m.Play("click closeBtn");
 
-        Assert.True(m.RunUntil(() => m.ChangeDone && m.InArena));
+        // The close notice comes from a thread of its own too: fast frames can outrun it.
+        Assert.True(m.Pump(() => m.ChangeDone && m.InArena));
         Assert.Equal([(m.ActiveScene, true)], m.matches);
     }
 
