@@ -126,15 +126,59 @@ public sealed unsafe class GpuResources : IDisposable
     static RTexture Load(ETexture source, bool mipmaps)
     {
         RTexture tex;
-        fixed (Color32* p = source.pixels)
+        // The mip levels are made here rather than by the driver: a software renderer took up to
+        // 66 ms a texture for them, which the menu's first frame paid several times over.
+        var pixels = source.pixels;
+        int levels = 1;
+        if (mipmaps) pixels = MipChain(source.pixels, source.width, source.height, out levels);
+        fixed (Color32* p = pixels)
         {
-            var image = new Image { Data = p, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = source.width, Height = source.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, source.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         return tex;
+    }
+
+    /// <summary>The picture followed by each smaller level down to 1x1, every level the average
+    /// of 2x2 texels of the one above (the last row or column reused where a size is odd), in the
+    /// layout the texture upload reads: levels one after the other, each half the size, at least 1.</summary>
+    internal static Color32[] MipChain(Color32[] top, int width, int height, out int levels)
+    {
+        levels = 1;
+        int total = width * height;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h;
+        }
+        var chain = new Color32[total];
+        Array.Copy(top, chain, width * height);
+        int from = 0, to = width * height, pw = width, ph = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(1, pw / 2), h = Math.Max(1, ph / 2);
+            for (int y = 0; y < h; y++)
+            {
+                int y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1);
+                    Color32 a = chain[from + y0 * pw + x0], b = chain[from + y0 * pw + x1];
+                    Color32 c = chain[from + y1 * pw + x0], d = chain[from + y1 * pw + x1];
+                    chain[to + y * w + x] = new Color32(
+                        (byte)((a.r + b.r + c.r + d.r + 2) >> 2), (byte)((a.g + b.g + c.g + d.g + 2) >> 2),
+                        (byte)((a.b + b.b + c.b + d.b + 2) >> 2), (byte)((a.a + b.a + c.a + d.a + 2) >> 2));
+                }
+            }
+            from = to;
+            to += w * h;
+            pw = w;
+            ph = h;
+        }
+        return chain;
     }
 
     static void Unload(TextureEntry e)
