@@ -33,7 +33,7 @@ public class MipChainTests
     [Fact]
     public void AnOddEdgeReusesItsLastColumn()
     {
-        // 3x1 halves to 1x1 from columns 0 and 1; the odd third column is dropped, as the driver does.
+        // 3x1 halves to 1x1 from columns 0 and 1; the odd third column is dropped.
         var top = new[] { new Color32(0, 0, 0, 0), new Color32(200, 100, 40, 80), new Color32(255, 255, 255, 255) };
         var chain = GpuResources.MipChain(top, 3, 1, out int levels);
         Assert.Equal(2, levels);

@@ -142,8 +142,9 @@ public sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>The picture followed by each smaller level down to 1x1, every level the average
-    /// of 2x2 texels of the one above (the last row or column reused where a size is odd), in the
-    /// layout the texture upload reads: levels one after the other, each half the size, at least 1.</summary>
+    /// of 2x2 texels of the one above (a side already at 1 is used twice, an odd last row or column
+    /// is dropped), in the layout the texture upload reads: levels one after the other, each half
+    /// the size, at least 1.</summary>
     internal static Color32[] MipChain(Color32[] top, int width, int height, out int levels)
     {
         levels = 1;
