@@ -48,13 +48,14 @@ public static class ArenaLooks
             coast = new Coast(57.5f, 3.5f, 5, 21, C("#e9d29a"), C("#f4fbff")),
             piers = new Piers(4, 62f, 53.5f, C("#a87448")),
         },
-        // A crowd in the middle of a wide frozen lake: fewer enemies, met early.
+        // A crowd in the middle of a wide frozen lake: fewer enemies, met early. The ring is wide
+        // enough that a player who starts with four times the land is not run into at once.
         new("Snow", () => TextureFactory.Noise(64, C("#eef3fa"), C("#dde6f2"), 4, seed: 3), 9f,
             C("#6fb3e0"), 20f, C("#eef4fb"), C("#1d4f86"), C("#cfe6ff"), new Color(0.54f, 0.56f, 0.6f),
             new DecorationRing(18, 3, 62f, 68f, (t, i, r) => { if (i % 3 == 1) Snowman(t, r); else Pine(t, r); }, islands: false))
         {
             barrierColor = C("#d7263d"), lightIntensity = Sun, enemyCount = 4,
-            startPoints = [Vector2.Zero, .. Arc(18f, 30f, 330f, 6)],
+            startPoints = [Vector2.Zero, .. Arc(24f, 30f, 330f, 6)],
             outcrops = [new DecorationRing(22, 13, 51.8f, 58f, (t, i, r) => Floe(t, i, r), islands: false)],
             coast = new Coast(59.5f, 2.2f, 23, 31, C("#f6f9fd"), C("#bfe3f7")),
         },
