@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turfline.Engine;
+using Turfline.Game.Content.Scenes;
 using Turfline.Game;
 using Turfline.Game.Content.Meshes;
 using Turfline.Game.Content.Textures;
@@ -106,16 +107,8 @@ public static class RenderBench
 
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.fieldOfView = 60f;
-        cam.transform.position = new Vector3(0f, 24f, -22f);
-        cam.transform.LookAt(new Vector3(0f, 0f, -2f));
-
-        var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = Quaternion.Euler(55f, 35f, 0f);
+        Stage.MainCamera(new Vector3(0f, 24f, -22f), new Vector3(0f, 0f, -2f), 60f);
+        Stage.Sun(55f, 35f);
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Disc(128);

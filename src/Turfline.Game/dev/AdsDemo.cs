@@ -76,16 +76,8 @@ public static class AdsDemo
 
     static void BuildWorld()
     {
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.fieldOfView = 45f;
-        cam.transform.position = new Vector3(0f, 12f, -15f);
-        cam.transform.LookAt(new Vector3(0f, 0f, 1f));
-        var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>().intensity = 1f;
-        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        Stage.MainCamera(new Vector3(0f, 12f, -15f), new Vector3(0f, 0f, 1f), 45f, Sky);
+        Stage.Sun(50f, -30f);
 
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = PrimitiveMesh.Disc(72);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turfline.Engine;
+using Turfline.Game.Content.Scenes;
 using Turfline.Game.Content.Meshes;
 using Turfline.Game.Content.Sprites;
 using Turfline.Game.Content.Textures;
@@ -18,16 +19,8 @@ public static class ArtKitScene
 
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Color.FromHex("#9ED8FF");
-        camera.fieldOfView = 60f;
-        cam.transform.position = new Vector3(0f, 8f, -6f);
-        cam.transform.LookAt(new Vector3(0f, 0f, 2.8f));
-
-        var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>().intensity = 1f;
-        sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+        Stage.MainCamera(new Vector3(0f, 8f, -6f), new Vector3(0f, 0f, 2.8f), 60f, Color.FromHex("#9ED8FF"), CameraClearFlags.SolidColor);
+        Stage.Sun(50f, 30f);
         RenderSettings.ambientLight = new Color(0.55f, 0.55f, 0.6f);
 
         var root = new GameObject("ArtKit").transform;

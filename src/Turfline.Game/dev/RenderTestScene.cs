@@ -1,5 +1,6 @@
 using System.Numerics;
 using Turfline.Engine;
+using Turfline.Game.Content.Scenes;
 using Turfline.Game.Content.Meshes;
 using Turfline.Game.Content.Textures;
 
@@ -17,18 +18,8 @@ public static class RenderTestScene
 
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.55f, 0.78f, 0.95f);
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.fieldOfView = 50f;
-        cam.transform.position = new Vector3(0f, 11f, -15f);
-        cam.transform.LookAt(Vector3.Zero);
-
-        var sun = new GameObject("Directional Light");
-        var light = sun.AddComponent<Light>();
-        light.intensity = 1f;
-        sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+        Stage.MainCamera(new Vector3(0f, 11f, -15f), Vector3.Zero, 50f, new Color(0.55f, 0.78f, 0.95f));
+        Stage.Sun(50f, 30f);
         RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.55f);
 
         var ground = Solid("Ground", PrimitiveMesh.Disc(64), new Color(0.85f, 0.9f, 0.85f), Vector3.Zero, new Vector3(24f, 1f, 24f));

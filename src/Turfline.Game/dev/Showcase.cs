@@ -157,17 +157,8 @@ public static class Showcase
 
     static void BuildWorld(out GameObject runner, out GameObject pig, out GameObject crown)
     {
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.fieldOfView = 45f;
-        cam.transform.position = new Vector3(0f, 13f, -17f);
-        cam.transform.LookAt(new Vector3(0f, 0f, 1.5f));
-
-        var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>().intensity = 1f;
-        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        Stage.MainCamera(new Vector3(0f, 13f, -17f), new Vector3(0f, 0f, 1.5f), 45f, Sky);
+        Stage.Sun(50f, -30f);
 
         var ground = Solid("Ground", PrimitiveMesh.Disc(72), Color.white, Vector3.Zero);
         ground.transform.localScale = new Vector3(28f, 1f, 28f);

@@ -191,17 +191,8 @@ public static class MainScene
 
     static void BuildWorld()
     {
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = Sky;
-        camera.clearFlags = CameraClearFlags.Skybox;
-        camera.fieldOfView = 40f;
-        cam.transform.position = new Vector3(0f, 5.2f, -8.2f);
-        cam.transform.LookAt(new Vector3(0f, 0.1f, 1.9f));
-
-        var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>().intensity = 1f;
-        sun.transform.rotation = Quaternion.Euler(50f, -25f, 0f);
+        Stage.MainCamera(new Vector3(0f, 5.2f, -8.2f), new Vector3(0f, 0.1f, 1.9f), 40f, Sky);
+        Stage.Sun(50f, -25f);
         RenderSettings.ambientLight = new Color(0.58f, 0.58f, 0.64f);
 
         var world = new GameObject("Backdrop").transform;
