@@ -95,6 +95,7 @@ public sealed partial class DesktopHost : IDisposable
             msaa = true;
         }
         PlaceWindow();
+        Platform.AppIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         windowOpen = true;

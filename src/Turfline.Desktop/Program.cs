@@ -23,6 +23,13 @@ public static class Program
 
     static int Run(CommandLineOptions o, long start)
     {
+        // Packaging asks for the icon files only: no data folder, no log, no window.
+        if (o.WriteIcons is { } iconDir)
+        {
+            if (AppIcon.WriteThemeIcons(iconDir, out string problem)) return 0;
+            Console.Error.WriteLine($"turfline: {problem}");
+            return 1;
+        }
         DataPaths.SetCommandLineDataDir(o.DataDir);
         // Before the log opens: a second copy must not even splice its lines into the first one's log.
         var folderLock = DataFolderLock.TryAcquire(DataPaths.Current.Root, out var held, out string lockReason);

@@ -33,6 +33,14 @@ static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>The repository the tests were built from.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Turfline.slnx"))) return dir.FullName;
+        throw new FileNotFoundException("Turfline.slnx not found above " + AppContext.BaseDirectory);
+    }
+
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "turfline-test-" + Guid.NewGuid().ToString("N"));
