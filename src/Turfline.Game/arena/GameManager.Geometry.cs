@@ -25,11 +25,10 @@ public partial class GameManager
     /// Splices a run of trail points into a character's outline (the side holding the character,
     /// or nearer its trail start, is kept) and re-meshes it. The outline is replaced by a new list,
     /// so whoever holds the old one keeps the old outline. A capture (<paramref name="isCapture"/>:
-    /// the character closes its own trail) never leaves the capturer with the smaller side.
+    /// the character closes its own trail) never leaves the capturer with the smaller side; false
+    /// when a capture was refused and the outline left as it was.
     /// </summary>
-    readonly OutlineOps.SpliceScratch spliceScratch = new();
-
-    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
+    public bool DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
     {
         var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
                                                     character.transform.position, character.trailStartPoint, isCapture, spliceScratch);
@@ -44,5 +43,8 @@ public partial class GameManager
             character.redundantVertices.AddRange(s.redundantVertices);
         }
         character.UpdateArea();
+        return splice is not { keptOutline: true };
     }
+
+    readonly OutlineOps.SpliceScratch spliceScratch = new();
 }

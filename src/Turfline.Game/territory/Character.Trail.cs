@@ -93,8 +93,15 @@ public partial class Character
     internal static void ForgetCaptureListeners()
     {
         LoopCaptured = null;
+        CaptureRefused = null;
         Dying = null;
     }
+
+    /// <summary>
+    /// Raised when a capture is refused because either way of closing the trail would shrink the
+    /// territory: the capturer, its outline (unchanged) and the trail it came home with.
+    /// </summary>
+    public static event Action<Character, IReadOnlyList<Vector3>, IReadOnlyList<Vector3>>? CaptureRefused;
 
     /// <summary>Raised as a death begins, while the character still has its territory and model (for the show).</summary>
     public static event Action<Character>? Dying;
@@ -105,7 +112,8 @@ public partial class Character
         var old = areaVertices;
         float before = areaSize;
         var gm = GameManager.instance!;
-        gm.DeformCharacterArea(this, newAreaVertices, isCapture: true);
+        bool taken = gm.DeformCharacterArea(this, newAreaVertices, isCapture: true);
+        if (!taken) CaptureRefused?.Invoke(this, areaVertices, newAreaVertices);
         LoopCaptured?.Invoke(this, before, areaSize);
         ApplyCaptureToOthers(old);
         redundantVertices.Clear();
