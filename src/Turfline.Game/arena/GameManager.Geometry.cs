@@ -35,8 +35,8 @@ public partial class GameManager
         if (splice is { } s)
         {
             if (s.keptOutline)
-                Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory "
-                    + $"({OutlineOps.PolygonArea(character.areaVertices):0.00} to {s.refusedArea:0.00}); it stays as it was");
+                Log.Write(LogLevel.Info, $"capture by {character.characterName} refused: the territory of {OutlineOps.PolygonArea(character.areaVertices):0.00} "
+                    + $"would become {s.firstArea:0.00} one way and {s.secondArea:0.00} the other; nothing changes");
             character.areaVertices = s.areaVertices;
             // Refilled in place: the scratch's list is reused by the next splice.
             character.redundantVertices.Clear();
