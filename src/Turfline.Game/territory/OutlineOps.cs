@@ -223,13 +223,20 @@ public static class OutlineOps
         IReadOnlyList<Vector3> O = areaVertices, T = newAreaVertices;
         if (isCapture)
         {
-            Densify(areaVertices, scratch.dense, scratch.seen);
-            O = scratch.dense;
-            var cleared = scratch.trail;
-            cleared.Clear();
-            cleared.AddRange(newAreaVertices);
-            ClearErrorVertices(cleared);
-            T = cleared;
+            // Most outlines and trails have nothing to add or clear: they are used as they are.
+            if (HasStepOver2(areaVertices, closed: true))
+            {
+                Densify(areaVertices, scratch.dense, scratch.seen);
+                O = scratch.dense;
+            }
+            if (HasStepOver2(newAreaVertices, closed: false))
+            {
+                var cleared = scratch.trail;
+                cleared.Clear();
+                cleared.AddRange(newAreaVertices);
+                ClearErrorVertices(cleared);
+                T = cleared;
+            }
         }
         int n = O.Count, m = T.Count;
 
@@ -317,6 +324,14 @@ public static class OutlineOps
                 into.Add(p);
             }
         }
+    }
+
+    static bool HasStepOver2(IReadOnlyList<Vector3> points, bool closed)
+    {
+        int n = points.Count;
+        for (int i = 1; i < n; i++)
+            if (Distance(points[i - 1], points[i]) > 2f) return true;
+        return closed && n > 1 && Distance(points[n - 1], points[0]) > 2f;
     }
 
     static float Along(float a, float b, int j, int k) => (float)(a + ((double)b - a) * j / k);
