@@ -32,18 +32,22 @@ public partial class GameManager
     {
         var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
                                                     character.transform.position, character.trailStartPoint, isCapture, spliceScratch);
+        if (splice is { keptOutline: true } refused)
+        {
+            // Nothing changes, so nothing is re-meshed either.
+            Log.Write(LogLevel.Info, $"capture by {character.characterName} refused: the territory of {OutlineOps.PolygonArea(character.areaVertices):0.00} "
+                + $"would become {refused.firstArea:0.00} one way and {refused.secondArea:0.00} the other; nothing changes");
+            return false;
+        }
         if (splice is { } s)
         {
-            if (s.keptOutline)
-                Log.Write(LogLevel.Info, $"capture by {character.characterName} refused: the territory of {OutlineOps.PolygonArea(character.areaVertices):0.00} "
-                    + $"would become {s.firstArea:0.00} one way and {s.secondArea:0.00} the other; nothing changes");
             character.areaVertices = s.areaVertices;
             // Refilled in place: the scratch's list is reused by the next splice.
             character.redundantVertices.Clear();
             character.redundantVertices.AddRange(s.redundantVertices);
         }
         character.UpdateArea();
-        return splice is not { keptOutline: true };
+        return true;
     }
 
     readonly OutlineOps.SpliceScratch spliceScratch = new();
