@@ -12,6 +12,7 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        Controls.Reset();
         // Long-lived managers.
         DataManager.instance = null;
         GameSetting.instance = null;

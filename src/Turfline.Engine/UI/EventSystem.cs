@@ -81,6 +81,8 @@ public sealed class EventSystem : IEngineSystem
     internal void RegisterCanvas(Canvas c)
     {
         if (canvases.Contains(c)) return;
+        // Where there is a UI, keys and pads can walk it.
+        if (canvases.Count == 0) EngineContext.Current.GetSystem<FocusNavigator>();
         c.registrationOrder = ++registrations;
         canvases.Add(c);
         layoutDirty = true;

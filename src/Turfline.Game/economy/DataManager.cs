@@ -208,6 +208,7 @@ public class DataManager : MonoBehaviour
         isMusicOff = ReadBool(IsMusicOffKey);
         isAudioOff = ReadBool(IsAudioOffKey);
         isVibrationOff = ReadBool(IsVibrationOffKey);
+        Controls.Load();
     }
 
     void ReadCreatTaskTime() => createTaskTime = ReadDateTime(CreateTaskTimeKey);
