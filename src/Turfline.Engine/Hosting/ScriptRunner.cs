@@ -64,6 +64,7 @@ public sealed class ScriptRunner
     bool releasePending;
     FocusTo? focusing;
     int focusPresses;
+    float focusElapsed;
     GameObject? lastFocus;
     KeyCode lastPadMove;
 
@@ -201,6 +202,7 @@ public sealed class ScriptRunner
         }
         if (focusing is { } ft)
         {
+            focusElapsed += realDeltaTime;
             if (!StepFocus(ft)) return;
             focusing = null;
         }
@@ -247,6 +249,7 @@ public sealed class ScriptRunner
                 case FocusTo to:
                     focusing = to;
                     focusPresses = 0;
+                    focusElapsed = 0f;
                     lastFocus = null;
                     lastPadMove = KeyCode.None;
                     if (!StepFocus(to)) return;
@@ -282,6 +285,8 @@ public sealed class ScriptRunner
         var focus = nav?.Visible == true ? nav.Focus : null;
         var target = FindActive(to.name);
         if (focus is not null && target is not null && focus == target) return true;
+        // Nothing to focus (a prize pop-up over everything) is waited out, as waitfor would.
+        if (nav is not null && focus is null && nav.Visible && focusElapsed <= DefaultWaitForSeconds && nav.Candidates(es).Count == 0) return false;
         if (nav is null || ++focusPresses > MaxFocusPresses)
         {
             Fail($"line {to.line}: {(to.pad ? "padto" : "tabto")} {to.name}: the focus never reached it (it stopped on {focus?.name ?? "nothing"})");

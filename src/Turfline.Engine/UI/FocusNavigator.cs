@@ -4,7 +4,7 @@ namespace Turfline.Engine.UI;
 
 /// <summary>
 /// Plays the UI without a pointer. The arrows, the D-pad or the left stick move a focus between
-/// the controls that can be pressed now (interactable, grown to full size, and not covered where a
+/// the controls that can be pressed now (interactable, grown to at least half size, and not covered where a
 /// click would land, so a panel over the menu keeps the focus inside it); Tab and Shift+Tab walk
 /// them in reading order (right to left for a right-to-left language); Return, Space or the pad's A
 /// press the focused control as a click would, held for as long as the key is. A focused name field
@@ -130,7 +130,7 @@ public sealed class FocusNavigator : IEngineSystem
     public static bool IsCandidate(EventSystem es, GameObject? go)
     {
         if (go is null || !go || go.GetComponent<Selectable>() is not { } s || !s.IsInteractable()) return false;
-        if (go.transform is not RectTransform rt || !RectTransformUtility.IsShown(go)) return false;
+        if (go.transform is not RectTransform rt || !go.activeInHierarchy || !Grown(rt)) return false;
         var bounds = RectTransformUtility.ScreenBounds(rt);
         var screen = es.ScreenSize;
         // A full-screen catcher (the shade that closes a list) is not a control of its own.
@@ -141,6 +141,17 @@ public sealed class FocusNavigator : IEngineSystem
         var hit = es.RaycastTop(at);
         return hit is not null && (hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
             || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == go);
+    }
+
+    /// <summary>
+    /// Grown to at least half its size: panels open by growing from nothing (some to less than
+    /// full size), and one on its way shut is not worth focusing.
+    /// </summary>
+    static bool Grown(RectTransform rt)
+    {
+        for (Transform? t = rt; t is not null && t.GetComponent<Canvas>() is null; t = t.parent)
+            if (MathF.Abs(t.localScale.X) < 0.5f || MathF.Abs(t.localScale.Y) < 0.5f) return false;
+        return true;
     }
 
     /// <summary>The controls that can take the focus now, in reading order.</summary>
