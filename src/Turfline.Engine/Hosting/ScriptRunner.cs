@@ -61,7 +61,7 @@ public sealed class ScriptRunner
     float waitForElapsed;
     Drag? drag;
     float dragElapsed;
-    bool releasePending;
+    bool releasePending, keyUpPending;
     FocusTo? focusing;
     int focusPresses;
     float focusElapsed;
@@ -180,6 +180,12 @@ public sealed class ScriptRunner
         input.screenWidth = (int)size.X;
         input.screenHeight = (int)size.Y;
 
+        // A key is down for one frame and up the next, so two presses of one key stay two.
+        if (keyUpPending)
+        {
+            keyUpPending = false;
+            return;
+        }
         if (releasePending)
         {
             input.ReleasePrimary();
@@ -245,7 +251,8 @@ public sealed class ScriptRunner
                     return;
                 case Key key:
                     input.PressKey(key.key);
-                    return; // one key press per frame
+                    keyUpPending = true;
+                    return;
                 case FocusTo to:
                     focusing = to;
                     focusPresses = 0;
@@ -295,6 +302,7 @@ public sealed class ScriptRunner
         if (!to.pad || focus is null || target is null || target.transform is not RectTransform trt)
         {
             host.Input.PressKey(to.pad ? KeyCode.GamepadDown : KeyCode.Tab);
+            keyUpPending = true;
             lastFocus = focus;
             return false;
         }
@@ -307,6 +315,7 @@ public sealed class ScriptRunner
         if (focus == lastFocus && lastPadMove == move) move = horizontalFirst ? v : h;
         else if (focus == lastFocus && (lastPadMove == h || lastPadMove == v)) move = KeyCode.GamepadDown;
         host.Input.PressKey(move);
+        keyUpPending = true;
         lastFocus = focus;
         lastPadMove = move;
         return false;

@@ -69,6 +69,8 @@ public sealed class FocusNavigator : IEngineSystem
         bool shownNow = !Visible;
         Visible = true;
 
+        // What a press just did (a list opened) is already laid out.
+        es.UpdateLayout();
         if (!IsCandidate(es, Focus)) Refocus(es);
         // The first key only shows where the focus is.
         if (shownNow && Focus is not null) return;
@@ -235,7 +237,9 @@ public sealed class FocusNavigator : IEngineSystem
             if (c.gameObject == from) continue;
             var b = RectTransformUtility.ScreenBounds((RectTransform)c.transform);
             float along = Vector2.Dot(b.center - a.center, dir);
-            if (along <= 1f) continue;
+            // Level with it (a neighbour in the same row, for Up and Down) is not that way.
+            float depth = vertical ? MathF.Min(a.height, b.height) : MathF.Min(a.width, b.width);
+            if (along <= MathF.Max(1f, depth / 2f)) continue;
             // The gap between the two across the direction; none when they overlap.
             float side = vertical
                 ? MathF.Max(0f, MathF.Max(a.xMin - b.xMax, b.xMin - a.xMax))
@@ -282,8 +286,9 @@ public sealed class FocusNavigator : IEngineSystem
         switch (go.GetComponent<Selectable>())
         {
             case InputField field:
-                if (field.isFocused) field.DeactivateInputField();
-                else if (key != KeyCode.Space) field.ActivateInputField();
+                // The field ends its own edit on Return; it starts one when the key comes up, or
+                // it would see that same Return and end it again.
+                if (!field.isFocused && key != KeyCode.Space) (pressed, pressedFocus, pressKey) = (go, go, key);
                 return;
             case Slider:
                 return;
@@ -306,6 +311,11 @@ public sealed class FocusNavigator : IEngineSystem
         if (click && go && f.keysHeld.Contains(pressKey)) return;
         pressed = null;
         if (!go) return;
+        if (go.GetComponent<InputField>() is { } field)
+        {
+            if (click && go == Focus) field.ActivateInputField();
+            return;
+        }
         var data = es.PointerData;
         ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(go, data, static (h, e) => h.OnPointerUp(e));
         // The click lands only if the focus stayed where the press began, as a pointer's must.
