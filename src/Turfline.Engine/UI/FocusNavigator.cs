@@ -141,7 +141,9 @@ public sealed class FocusNavigator : IEngineSystem
         var at = bounds.center;
         if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y) return false;
         var hit = es.RaycastTop(at);
-        return hit is not null && (hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
+        // A control the pointer passes through (keys' way to a thing in the 3D scene) counts where no widget is over it.
+        if (hit is null) return s.targetGraphic is { raycastTarget: false } g && g.isActiveAndEnabled;
+        return (hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
             || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == go);
     }
 

@@ -6,9 +6,9 @@ namespace Turfline.Game.Content.Scenes;
 
 /// <summary>
 /// A clear button over each of the park's four buildings, kept over it as the camera moves, so a
-/// building can be picked with the keys or a pad as well as by a tap (a tap lands on the button
-/// and does what the tap on the building did). They are there only over the park's overview:
-/// not while the camera flies or looks at one building.
+/// building can be picked with the keys or a pad as well as by a tap. The pointer passes through
+/// them to the building itself, as before. They are there only over the park's overview: not
+/// while the camera flies or looks at one building.
 /// </summary>
 public sealed class ParkBuildingButtons : MonoBehaviour
 {
@@ -25,6 +25,7 @@ public sealed class ParkBuildingButtons : MonoBehaviour
         {
             var b = UIFactory.CreateButton($"park{building}Btn", holder, Vector2.Zero, new Vector2(260, 260), "", Color.white.WithAlpha(0f), Color.white);
             b.transition = Selectable.Transition.None;
+            b.targetGraphic!.raycastTarget = false;
             b.pressedScale = 1f;
             string name = building;
             b.onClick.AddListener(() => keeper.Pick(name));
