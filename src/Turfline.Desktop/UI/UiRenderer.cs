@@ -82,7 +82,7 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     void DrawFocus(FocusNavigator? nav)
     {
-        if (nav is not { Visible: true, Focus: { } go } || go.transform is not RectTransform rt) return;
+        if (nav is not { Drawn: true, Focus: { } go } || go.transform is not RectTransform rt) return;
         Rlgl.DrawRenderBatchActive();
         var b = RectTransformUtility.ScreenBounds(rt);
         float unit = MathF.Max(2f, MathF.Min(screenH / 720f, 2f) * 3f);

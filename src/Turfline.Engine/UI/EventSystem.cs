@@ -94,6 +94,25 @@ public sealed class EventSystem : IEngineSystem
         layoutDirty = true;
     }
 
+    float m_InterfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size: every canvas that follows it (<see cref="Canvas.followsInterfaceScale"/>)
+    /// draws its layout this much larger, on a smaller area of reference units, so what is
+    /// anchored to the window's edges stays there. Kept between 0.5 and 2.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => m_InterfaceScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+            if (v == m_InterfaceScale) return;
+            m_InterfaceScale = v;
+            layoutDirty = true;
+        }
+    }
+
     /// <summary>Something the layout depends on changed: the next pass places everything again.</summary>
     internal void MarkDirty() => layoutDirty = true;
 
@@ -178,7 +197,7 @@ public sealed class EventSystem : IEngineSystem
         ordered.Sort(DrawingOrder);
         foreach (var c in ordered)
         {
-            if (!c.FitToScreen(screen)) continue;
+            if (!c.FitToScreen(screen, m_InterfaceScale)) continue;
             var rt = (RectTransform)c.transform;
             Walk(rt, -1, default, Matrix3x2.Identity, c, 1f, true, default, false);
         }

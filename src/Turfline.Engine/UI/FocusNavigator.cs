@@ -43,8 +43,10 @@ public sealed class FocusNavigator : IEngineSystem
 
     /// <summary>The focused control, if any.</summary>
     public GameObject? Focus => focus ? focus : null;
-    /// <summary>Whether the focus is drawn (keys or a pad are in use).</summary>
+    /// <summary>Whether keys or a pad are in use (a pointer press ends it).</summary>
     public bool Visible { get; private set; }
+    /// <summary>Whether the focus is to be drawn now.</summary>
+    public bool Drawn => Visible && !suspended && Focus is not null;
 
     public static FocusNavigator? TryCurrent => EngineContext.TryCurrent?.FindSystem<FocusNavigator>();
 
@@ -56,7 +58,6 @@ public sealed class FocusNavigator : IEngineSystem
         if (f.primaryDown) Visible = false;
         if (suspended)
         {
-            Visible = false;
             Release(es, f, click: false);
             return;
         }

@@ -209,6 +209,7 @@ public class DataManager : MonoBehaviour
         isAudioOff = ReadBool(IsAudioOffKey);
         isVibrationOff = ReadBool(IsVibrationOffKey);
         Controls.Load();
+        AccessSettings.Load();
     }
 
     void ReadCreatTaskTime() => createTaskTime = ReadDateTime(CreateTaskTimeKey);

@@ -196,7 +196,7 @@ public class FocusNavigatorTests
         Nav(f).suspended = true;
         Press(f, KeyCode.Tab);
         Press(f, KeyCode.Return);
-        Assert.False(Nav(f).Visible);
+        Assert.False(Nav(f).Drawn);
         Assert.Empty(log);
     }
 
