@@ -224,3 +224,39 @@ public class FocusNavigatorTests
         Assert.DoesNotContain(KeyCode.Escape, f.host.Context.GetSystem<InputSystem>().Current.keysDown);
     }
 }
+
+public class InterfaceScaleTests
+{
+    [Theory]
+    // scale asked, least area, window -> the canvas's growth
+    [InlineData(1.5f, 1540f, 900f, 1280f, 720f, 1.2f)]      // as far as the least area still fits (its height here)
+    [InlineData(1.1f, 1540f, 900f, 1280f, 720f, 1.1f)]      // within it: all of it
+    [InlineData(0.8f, 1540f, 900f, 1280f, 720f, 0.8f)]      // smaller always fits
+    [InlineData(1.5f, 0f, 0f, 1280f, 720f, 1f)]             // no least area: the whole reference is needed
+    [InlineData(1.5f, 1540f, 900f, 800f, 600f, 1.2468f)]    // a 4:3 window is bound by its width
+    [InlineData(float.NaN, 1540f, 900f, 1280f, 720f, 1f)]
+    public void A_canvas_grows_with_the_interface_scale_only_as_far_as_its_layout_fits(float asked, float w, float h, float sw, float sh, float growth)
+    {
+        var reference = new Vector2(1920, 1080);
+        var screen = new Vector2(sw, sh);
+        float fitted = Canvas.ScaleFor(CanvasScaleMode.FitInside, reference, screen);
+        Assert.Equal(growth, Canvas.ScaleWithin(asked, reference, new Vector2(w, h), screen, fitted), 3);
+    }
+
+    [Fact]
+    public void A_following_canvas_gets_fewer_reference_units_and_keeps_edge_widgets_at_the_edges()
+    {
+        using var f = new UIFixture();
+        f.canvas.followsInterfaceScale = true;
+        f.canvas.minimumLayout = new Vector2(1280, 720);
+        var corner = UIFactory.CreateRect("corner", f.Root, Vector2.Zero, new Vector2(100, 100));
+        corner.anchorMin = corner.anchorMax = corner.pivot = Vector2.One;
+        f.host.Context.GetSystem<EventSystem>().interfaceScale = 1.5f;
+        f.host.Frame();
+        Assert.Equal(1.5f, f.canvas.interfaceGrowth, 3);
+        Assert.Equal(new Vector2(1280, 720), f.Root.sizeDelta);
+        var bounds = RectTransformUtility.ScreenBounds(corner);
+        Assert.Equal(1280f, bounds.xMax, 1);
+        Assert.Equal(100f, bounds.width, 1);   // 100 units at 1 pixel a unit
+    }
+}
