@@ -36,11 +36,18 @@ public static class AccessPages
         var btn = UIFactory.CreateButton(name, panel, at, PageButtonSize, "", color, Color.white, 40, SpriteFactory.Button(96, 96, 40));
         var text = PanelKit.Label(name + "Text", btn.transform, "", 40, Vector2.Zero, PageButtonSize - new Vector2(24, 8), color: Color.white, bold: true);
         text.Outlined(color * 0.6f, 2f);
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 24;
-        text.resizeTextMaxSize = 40;
+        Shrinks(text, 24);
         label = text;
         return btn;
+    }
+
+    /// <summary>A label that shrinks (down to <paramref name="least"/>) rather than spill over in a long language.</summary>
+    static Text Shrinks(Text text, int least)
+    {
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = least;
+        text.resizeTextMaxSize = text.fontSize;
+        return text;
     }
 
     // ---- controls ----
@@ -60,9 +67,7 @@ public static class AccessPages
             float rowY = 300 - i * 84;
             PanelKit.Decor($"{action}Row", p, new Vector2(0, rowY), new Vector2(SettingPanel.RowWidth + 60, 78), Color.white.WithAlpha(0.7f), SpriteFactory.Panel(96, 96, 30));
             var name = PanelKit.Label($"{action}Text", p, "", 40, new Vector2(-half + 170, rowY), new Vector2(340, 70), TextAnchor.MiddleCenter, Ink, bold: true);
-            name.resizeTextForBestFit = true;
-            name.resizeTextMinSize = 22;
-            name.resizeTextMaxSize = 40;
+            Shrinks(name, 22);
             var key = BindButton(p, $"{action}KeyBtn", new Vector2(half - BindSize.X * 1.5f - 30, rowY), Orange, out var keyText);
             var pad = BindButton(p, $"{action}PadBtn", new Vector2(half - BindSize.X / 2, rowY), Blue, out var padText);
             key.onClick.AddListener(() => page.Listen(action, pad: false));
@@ -70,14 +75,10 @@ public static class AccessPages
             page.rows.Add(new ControlsPage.Row(action, name, keyText, padText));
         }
         page.message = PanelKit.Label("controlsMessage", p, "", 34, new Vector2(0, -365), new Vector2(SettingPanel.RowWidth, 60), color: PinkDark, bold: true);
-        page.message.resizeTextForBestFit = true;
-        page.message.resizeTextMinSize = 20;
-        page.message.resizeTextMaxSize = 34;
+        Shrinks(page.message, 20);
         var reset = UIFactory.CreateButton("controlsResetBtn", p, new Vector2(0, -432), new Vector2(360, 84), "", Pink, Color.white, 40, SpriteFactory.Button(96, 96, 36));
         page.resetText = PanelKit.Label("controlsResetText", reset.transform, "", 38, Vector2.Zero, new Vector2(340, 76), color: Color.white, bold: true);
-        page.resetText.resizeTextForBestFit = true;
-        page.resetText.resizeTextMinSize = 22;
-        page.resetText.resizeTextMaxSize = 38;
+        Shrinks(page.resetText, 22);
         reset.onClick.AddListener(page.ResetAll);
         close.onClick.AddListener(page.Close);
         PanelKit.ClosesOnBack(panel.gameObject, page.Back);
@@ -90,9 +91,7 @@ public static class AccessPages
         var rim = PanelKit.Decor(name + "Rim", panel, at, BindSize + new Vector2(10, 10), color, SpriteFactory.Button(96, 96, 32));
         var btn = UIFactory.CreateButton(name, rim.transform, Vector2.Zero, BindSize, "", Cream, Ink, 36, SpriteFactory.Button(96, 96, 30));
         label = PanelKit.Label(name + "Text", btn.transform, "", 38, Vector2.Zero, BindSize - new Vector2(16, 6), color: Ink, bold: true);
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 20;
-        label.resizeTextMaxSize = 36;
+        Shrinks(label, 20);
         return btn;
     }
 
