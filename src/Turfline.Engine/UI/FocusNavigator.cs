@@ -134,6 +134,10 @@ public sealed class FocusNavigator : IEngineSystem
     {
         if (go is null || !go || go.GetComponent<Selectable>() is not { } s || !s.IsInteractable()) return false;
         if (go.transform is not RectTransform rt || !go.activeInHierarchy || !Grown(rt)) return false;
+        // A control in a scrolling list counts wherever the list has it: the focus scrolls it into
+        // view. The list's window must be there to be pressed.
+        if (ScrollOf(rt) is { } scroll)
+            return scroll.isActiveAndEnabled && scroll.viewport is { } vp && vp && Uncovered(es, vp, RectTransformUtility.ScreenBounds(vp).center);
         var bounds = RectTransformUtility.ScreenBounds(rt);
         var screen = es.ScreenSize;
         // A full-screen catcher (the shade that closes a list) is not a control of its own.
@@ -141,11 +145,26 @@ public sealed class FocusNavigator : IEngineSystem
         if (bounds.width <= 0f || bounds.height <= 0f) return false;
         var at = bounds.center;
         if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y) return false;
-        var hit = es.RaycastTop(at);
         // A control the pointer passes through (keys' way to a thing in the 3D scene) counts where no widget is over it.
-        if (hit is null) return s.targetGraphic is { raycastTarget: false } g && g.isActiveAndEnabled;
-        return (hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
+        if (es.RaycastTop(at) is null) return s.targetGraphic is { raycastTarget: false } g && g.isActiveAndEnabled;
+        return Uncovered(es, rt, at);
+    }
+
+    /// <summary>What takes the pointer at the point belongs to the widget.</summary>
+    static bool Uncovered(EventSystem es, RectTransform rt, Vector2 at)
+    {
+        var hit = es.RaycastTop(at);
+        var go = rt.gameObject;
+        return hit is not null && (hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
             || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == go);
+    }
+
+    /// <summary>The scroll view whose content holds the widget, if any.</summary>
+    static ScrollRect? ScrollOf(RectTransform rt)
+    {
+        for (Transform? t = rt.parent; t is not null; t = t.parent)
+            if (t.GetComponent<ScrollRect>() is { content: { } content } scroll && rt.IsChildOf(content)) return scroll;
+        return null;
     }
 
     /// <summary>
@@ -278,6 +297,7 @@ public sealed class FocusNavigator : IEngineSystem
         if (go == Focus) return;
         if (remember && Focus is { } old) Remember(old);
         focus = go;
+        if (go?.transform is RectTransform moved && ScrollOf(moved) is { } scroll) scroll.ScrollIntoView(moved);
         if (!es.alreadySelecting)
             es.SetSelectedGameObject(go is not null && go.GetComponent<Selectable>() is { } s && s.IsInteractable() ? go : null);
     }

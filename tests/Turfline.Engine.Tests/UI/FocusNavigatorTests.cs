@@ -189,6 +189,37 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void Controls_scrolled_out_of_a_list_can_take_the_focus_which_scrolls_them_into_view()
+    {
+        using var f = new UIFixture();
+        var log = new List<string>();
+        // A window 600 wide over a row of six 200-wide buttons: three show at a time.
+        var viewport = UIFactory.CreateRect("viewport", f.Root, Vector2.Zero, new Vector2(600, 200));
+        viewport.gameObject.AddComponent<RectMask2D>();
+        viewport.gameObject.AddComponent<Image>().color = Color.clear;
+        var content = UIFactory.CreateRect("content", viewport, Vector2.Zero, new Vector2(1200, 200));
+        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0f, 0.5f);
+        content.anchoredPosition = new Vector2(-300, 0);
+        for (int i = 0; i < 6; i++) MakeButton(f, $"item{i}", new Vector2(-500 + i * 200, 0), log, content);
+        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = viewport;
+        scroll.vertical = false;
+        f.host.Frame();
+
+        Press(f, KeyCode.Tab);
+        Assert.Equal("item0", Focused(f));
+        for (int i = 0; i < 4; i++) Press(f, KeyCode.RightArrow);
+        Assert.Equal("item4", Focused(f));
+        var item = RectTransformUtility.ScreenBounds((RectTransform)f.host.Context.FindByName("item4")!.transform);
+        var view = RectTransformUtility.ScreenBounds(viewport);
+        Assert.InRange(item.xMin, view.xMin - 0.5f, view.xMax);
+        Assert.InRange(item.xMax, view.xMin, view.xMax + 0.5f);
+        Press(f, KeyCode.Return);
+        Assert.Equal(["item4"], log);
+    }
+
+    [Fact]
     public void Suspended_it_neither_moves_nor_presses_nor_shows()
     {
         using var f = new UIFixture();
