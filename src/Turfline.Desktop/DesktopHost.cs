@@ -127,6 +127,15 @@ public sealed partial class DesktopHost : IDisposable
         if (Options.Fullscreen ?? rememberedFullscreen) ToggleFullscreen();
     }
 
+    /// <summary>The full-screen key as the player bound it (F11 where nothing bound one).</summary>
+    bool FullScreenPressed()
+    {
+        var input = Context.GetSystem<InputSystem>();
+        return input.ButtonKeys(Turfline.Game.Controls.FullScreenButton) is null
+            ? input.Current.keysDown.Contains(KeyCode.F11)
+            : input.ButtonDown(Turfline.Game.Controls.FullScreenButton);
+    }
+
     void ToggleFullscreen()
     {
         if (!fullscreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -157,10 +166,9 @@ public sealed partial class DesktopHost : IDisposable
             float dt = first ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             first = false;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-
             OnHostFrame();
             Context.Frame(dt);
+            if (FullScreenPressed()) ToggleFullscreen();
             if (Context.QuitRequested) RequestQuit(0);
             long t1 = Stopwatch.GetTimestamp();
 

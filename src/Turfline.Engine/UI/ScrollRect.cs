@@ -54,6 +54,23 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public float horizontalNormalizedPosition { get => normalizedPosition.X; set => normalizedPosition = normalizedPosition with { X = value }; }
     public float verticalNormalizedPosition { get => normalizedPosition.Y; set => normalizedPosition = normalizedPosition with { Y = value }; }
 
+    /// <summary>Moves the content the least that shows <paramref name="child"/> whole (the keys' focus went to it).</summary>
+    public void ScrollIntoView(RectTransform child)
+    {
+        if (content is not { } ct || !ct || !child.IsChildOf(ct)) return;
+        var view = View;
+        Rect a = RectTransformUtility.ScreenBounds(child), v = RectTransformUtility.ScreenBounds(view);
+        var need = new Vector2(horizontal ? Need(a.xMin, a.xMax, v.xMin, v.xMax) : 0f, vertical ? Need(a.yMin, a.yMax, v.yMin, v.yMax) : 0f);
+        // Screen pixels per unit of the viewport, where the content's position is counted.
+        float scale = new Vector2(view.worldMatrix.M11, view.worldMatrix.M12).Length();
+        if (need == Vector2.Zero || !(scale > 0f)) return;
+        velocity = Vector2.Zero;
+        ct.anchoredPosition += need / scale;
+        Clamp();
+    }
+
+    static float Need(float lo, float hi, float viewLo, float viewHi) => lo < viewLo ? viewLo - lo : hi > viewHi ? viewHi - hi : 0f;
+
     /// <summary>The content's and the viewport's rectangles, both in the viewport's space.</summary>
     (Rect content, Rect view) Bounds()
     {

@@ -31,6 +31,8 @@ public static class MainScene
         BuildWorld();
 
         var canvas = UIFactory.CreateCanvas("Canvas");
+        canvas.followsInterfaceScale = true;
+        canvas.minimumLayout = MainLayout.LeastArea;
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<MainMenu>();
         var labels = MainUIState.Of(root);

@@ -120,6 +120,7 @@ public static class ParkScene
     {
         var panel = UIFactory.CreateRect("paradisePanel", canvas).Stretch();
         park.paradisePanel = panel.gameObject;
+        ParkBuildingButtons.Create(panel, park);
         var p = panel.transform;
 
         var close = UIFactory.CreateButton("paradiseCloseBtn", p, Vector2.Zero, new Vector2(120, 120), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 256));

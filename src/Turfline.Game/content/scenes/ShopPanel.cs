@@ -54,6 +54,7 @@ public static class ShopPanel
         btn.transform.UnderPanelShade();
         var panelRect = UIFactory.CreateRect("shopPanel", root);
         panelRect.Stretch();
+        panelRect.gameObject.AddComponent<KeepsReferenceSize>();
         var panel = panelRect.gameObject;
         panel.AddComponent<CanvasGroup>();
         var shop = panel.AddComponent<Shop>();
