@@ -74,8 +74,10 @@ public sealed class TurntableTests : IDisposable
         s.Open(money: 1000, lastFreeRoll: MinutesAgo(60));
         s.Play("click rollBtn");
 
-        Assert.Equal(200, s.Data.moneyCount);
-        Assert.Equal(200, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
+        // The prize where the wheel will stop is paid with the price, at the press.
+        int prize = s.Shop.thisTurntableRewardType is TurntableRewardType.money or TurntableRewardType.moreMoney ? s.Shop.thisTurnTableRewardCount : 0;
+        Assert.Equal(200 + prize, s.Data.moneyCount);
+        Assert.Equal(200 + prize, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
         Assert.True(s.Shop.isRolling);
         Assert.InRange(s.Shop.rollSpeed, 290, 499);
         Assert.Equal(1, s.Audio.PlaysOf(AudioManager.instance!.rollSource!.clip));
@@ -111,6 +113,7 @@ public sealed class TurntableTests : IDisposable
         s.Open(money: 1600, lastFreeRoll: Clock.Now - TimeSpan.FromSeconds(86400 - 2));
         string savedFreeTurn = PlayerPrefs.GetString(DataManager.FreeRollTimeKey);
         s.Play("click rollBtn");
+        int paid = PlayerPrefs.GetInt(DataManager.MoneyCountKey);
         s.Host.StepSeconds(2.5f);
         Assert.True(s.Shop.isRolling && s.Shop.isCouldFreeRoll);
         var free = s.Find<Button>("freeRollBtn");
@@ -122,7 +125,7 @@ public sealed class TurntableTests : IDisposable
         s.Shop.RollBtnOnclick();
         Assert.Equal(savedFreeTurn, PlayerPrefs.GetString(DataManager.FreeRollTimeKey));
         Assert.True(s.Shop.isCouldFreeRoll);
-        Assert.Equal(800, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
+        Assert.Equal(paid, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
 
         Assert.True(s.UntilStopped());
         Assert.True(free.interactable);
