@@ -160,7 +160,7 @@ public class DataFolder
                     Log.Write(LogLevel.Error, $"[storage] {full} is not a regular file (a folder, a device or a pipe); reading it as missing");
                     return ReadOutcome.Missing;
             }
-            using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+            using var stream = OpenForRead(full);
             var buffer = new byte[4096];
             using var bytes = new MemoryStream();
             int n;
@@ -242,6 +242,10 @@ public class DataFolder
             return false;
         }
     }
+
+    /// <summary>Opens a save file to read it; tests override it to refuse, as a file without permission would.</summary>
+    protected virtual Stream OpenForRead(string path) =>
+        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
 
     /// <summary>Opens the temporary file of an atomic write; tests override it to fail mid-write.</summary>
     protected virtual Stream OpenTempFile(string tempPath) =>

@@ -173,6 +173,33 @@ public sealed class ShopTests
         Assert.Equal(1, m.Audio.PlaysOf(AudioManager.instance!.buySource!.clip));
     }
 
+    /// <summary>A disk with room for an 80-byte skin file but not for the save's journal.</summary>
+    sealed class NoRoomForTheJournal(string root) : DataFolder(root)
+    {
+        protected override Stream OpenTempFile(string tempPath) =>
+            Path.GetFileName(tempPath).StartsWith(Saves.JournalName, StringComparison.Ordinal)
+                ? throw new IOException("No space left on device")
+                : base.OpenTempFile(tempPath);
+    }
+
+    [Fact]
+    public void APurchaseThatCannotBeSaved_LeavesTheSkinLockedAndTheMoneyOnDisk()
+    {
+        using var m = OpenShop();
+        m.Play("click characterSkinBtn3");
+        GiveMoney(2000);
+        var previous = DataPaths.Use(new NoRoomForTheJournal(Folder));
+        try
+        {
+            m.Play("click buyBtn");
+            Assert.False(ReadFile("CharacterHamburger").isUnlcok);
+            using var disk = KeyValueStore.Open(Folder);
+            Assert.Equal(2000, disk.GetInt(DataManager.MoneyCountKey));
+            Assert.True(m.Host.LogContains("cannot write the journal of \"buy skin\""));
+        }
+        finally { DataPaths.Use(previous); }
+    }
+
     [Fact]
     public void TheHalfPriceAd_PaysThroughTheAdManager_AndSpendsTheTruncatedHalf()
     {
