@@ -90,7 +90,9 @@ public sealed class KeyValueStore : IDisposable
             Thread.Sleep(200);
         }
         OpenFailure = Describe(last);
-        EnterMemoryOnly(last);
+        connection = null;
+        failing = true;
+        Log.Write(LogLevel.Error, $"[prefs] cannot open {DatabasePath} ({OpenFailure}) after {waited.Elapsed.TotalSeconds:0.#} s of trying; nothing is written to it");
     }
 
     // ---- reads ----

@@ -252,8 +252,10 @@ public static class Saves
     {
         var folder = DataPaths.Current;
         var store = PlayerPrefs.Store;
-        if (folder.Read(JournalName, out string? text) is var outcome && outcome == DataFolder.ReadOutcome.Missing) return;
         string journalPath = Path.Combine(folder.Root, JournalName);
+        if (!File.Exists(journalPath)) return;
+        var outcome = folder.Read(JournalName, out string? text);
+        if (outcome == DataFolder.ReadOutcome.Missing) return;
         if (outcome == DataFolder.ReadOutcome.Unreadable)
         {
             Log.Write(LogLevel.Error, $"[saves] the journal {journalPath} cannot be read now; it is left for a later start");
