@@ -494,9 +494,11 @@ def kill_one_action(name, base, rng):
     if os.path.exists(os.path.join(data, "saves.journal")):
         return "a journal is left after the restart"
     b, a = is_before(before, after), is_after(before, after)
+    # A kill that fell inside a commit leaves a journal, which the restart completes.
+    completed = "[saves] completing" in log_text(data)
     shutil.rmtree(data, ignore_errors=True)
     if b or a:
-        return "before" if b else "after"
+        return ("before" if b else "after") + (" (completed)" if completed else "")
     return (f"inconsistent: money {before['money']}->{after['money']}, tools {before['tools']}->{after['tools']}, "
             f"skins {after['skins']}, tent {after['tent']}, day1 {after['day1'].get('isReceiveReward')}, task1 {after['task1'].get('isGetReward')}")
 
@@ -515,9 +517,12 @@ def kill_during_actions():
 
     with concurrent.futures.ThreadPoolExecutor(max_workers=int(os.environ.get("RELIABILITY_PARALLEL", "3"))) as pool:
         for name, outcomes in pool.map(one, wanted):
-            bad = [o for o in outcomes if o not in ("before", "after")]
+            bad = [o for o in outcomes if not o.startswith(("before", "after"))]
+            n_before = sum(o.startswith("before") for o in outcomes)
+            n_after = sum(o.startswith("after") for o in outcomes)
+            n_completed = sum(o.endswith("(completed)") for o in outcomes)
             check("actions", not bad, f"{name}: {len(outcomes)} kills, {len(bad)} inconsistent "
-                  f"({outcomes.count('before')} before the action, {outcomes.count('after')} after it)"
+                  f"({n_before} before the action, {n_after} after it, {n_completed} of them completed from the journal)"
                   + (f"; {bad[:2]}" if bad else ""))
 
 
