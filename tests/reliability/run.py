@@ -835,7 +835,7 @@ def main():
         return 2
     wanted = sys.argv[1:]
     ACTION_FILTER.extend(w for w in wanted if not any(w in name for name, _ in CASES + OPT_IN))
-    wanted = [w for w in wanted if w not in ACTION_FILTER] or ([] if not ACTION_FILTER else ["actions"])
+    wanted = [w for w in wanted if w not in ACTION_FILTER] + (["actions"] if ACTION_FILTER else [])
     for name, case in CASES + OPT_IN:
         if (name, case) in OPT_IN and not any(w in name for w in wanted):
             continue
