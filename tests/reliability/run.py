@@ -54,8 +54,9 @@ def run(args, data, timeout=90, env=None):
     return p.returncode, p.stdout, p.stderr
 
 
-def start(args, data):
-    return subprocess.Popen([GAME, *args, "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+def start(args, data, env=None):
+    return subprocess.Popen([GAME, *args, "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True,
+                            env={**os.environ, **(env or {})})
 
 
 def crashed(stderr):
@@ -464,7 +465,7 @@ def prepare(base, rows, extra):
     return data
 
 
-def kill_one_action(name, base, rng):
+def kill_one_action(name, base, rng, slow):
     rows, extra, script_text, (lo, hi), is_before, is_after = ACTIONS[name]
     data = prepare(base, rows, extra)
     script = os.path.join(data, "action.script")
@@ -472,7 +473,9 @@ def kill_one_action(name, base, rng):
         f.write(script_text)
     before = state(data)
     for attempt in range(3):
-        p = start(["--scene", "Main", "--script", script, "--window", "1280x720"], data)
+        # Every other kill with each save held back a moment, so that kills fall inside the saves too.
+        p = start(["--scene", "Main", "--script", script, "--window", "1280x720"], data,
+                  env={"TURFLINE_SAVE_DELAY_MS": "150"} if slow else None)
         try:
             up = wait_for_log(data, "menu interactive", 60)
             if up:
@@ -512,7 +515,7 @@ def kill_during_actions():
 
     def one(name):
         rng = random.Random(name)
-        outcomes = [kill_one_action(name, base, rng) for _ in range(ACTION_KILLS)]
+        outcomes = [kill_one_action(name, base, rng, slow=i % 2 == 1) for i in range(ACTION_KILLS)]
         return name, outcomes
 
     with concurrent.futures.ThreadPoolExecutor(max_workers=int(os.environ.get("RELIABILITY_PARALLEL", "3"))) as pool:

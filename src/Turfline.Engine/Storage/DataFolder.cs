@@ -215,6 +215,7 @@ public class DataFolder
                 if (stream is FileStream fs) fs.Flush(flushToDisk: true);
                 else stream.Flush();
             }
+            SaveDelay.Before();
             File.Move(temp, full, overwrite: true);
             return true;
         }

@@ -571,6 +571,7 @@ public sealed class KeyValueStore : IDisposable
                 delete.ExecuteNonQuery();
             }
         }
+        SaveDelay.Before();
         tx.Commit();
         pending.Clear();
         pendingAll = false;
