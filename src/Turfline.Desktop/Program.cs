@@ -43,6 +43,7 @@ public static class Program
         ApplyAdSettings(o);
         try
         {
+            if (!OpenSaves()) return 4;
             // Stored before any scene exists, so the first one already opens in it.
             if (o.Language is { } language) Bootstrap.ApplyLanguageOption(language);
             Autoplay.isEnabled = o.Autoplay;
@@ -62,6 +63,26 @@ public static class Program
             Log.CloseFile();
             held?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the store before anything reads it, and completes a save a kill interrupted. A store
+    /// that stays shut (another program holds it, no permission) ends the run with one line: on an
+    /// empty store the game would take itself for a first start and write defaults over every save.
+    /// </summary>
+    static bool OpenSaves()
+    {
+        var store = KeyValueStore.Open(DataPaths.Current.Root);
+        if (store.OpenFailure is { } why)
+        {
+            store.Dispose();
+            Log.Write(LogLevel.Error, $"[prefs] the saved data cannot be opened ({why}); stopping without changing anything");
+            Console.Error.WriteLine($"turfline: the saved data in {DataPaths.Current.Root} cannot be opened now ({why}); nothing was changed. Close whatever holds {KeyValueStore.FileName} or give it back its permissions, then start again");
+            return false;
+        }
+        PlayerPrefs.Use(store);
+        Saves.Recover();
+        return true;
     }
 
     /// <summary>The command line's ad options over the game's defaults.</summary>

@@ -107,37 +107,53 @@ public partial class AssetManager : MonoBehaviour
     /// <summary>Pays <paramref name="addCount"/> money: saved at once, then shown by flying icons.</summary>
     public void AddMoney(int addCount)
     {
-        PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
-        HideAssetPanelBG();
         if (DataManager.instance is not { IsDestroyed: false } data)
         {
+            PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
+            HideAssetPanelBG();
             Log.Write(LogLevel.Error, $"[wallet] no saved data: {addCount} money cannot be paid");
             return;
         }
         int startCount = data.moneyCount;
-        data.UpdateAndSaveMoneyData(addCount);
+        using (Saves.Action("add money")) data.UpdateAndSaveMoneyData(addCount);
         RefreshDependants();
-        LaunchIcons(GameSetting.instance?.moneyImgPrefab, moneyTarTrans, () => MoneyAni(startCount, addCount));
+        ShowMoneyArrival(startCount, addCount);
     }
 
     /// <summary>Pays <paramref name="addCount"/> build tools: saved at once, then shown by flying icons.</summary>
     public void AddBuildTool(int addCount)
     {
-        PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
-        HideAssetPanelBG();
         if (DataManager.instance is not { IsDestroyed: false } data)
         {
+            PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
+            HideAssetPanelBG();
             Log.Write(LogLevel.Error, $"[wallet] no saved data: {addCount} build tools cannot be paid");
             return;
         }
         int startCount = data.buildToolCount;
-        data.UpdateAndSaveBuildToolData(addCount);
+        using (Saves.Action("add build tools")) data.UpdateAndSaveBuildToolData(addCount);
         RefreshDependants();
+        ShowBuildToolArrival(startCount, addCount);
+    }
+
+    /// <summary>What the player sees of money paid already (saved by the caller): the panel closes and the icons fly.</summary>
+    public void ShowMoneyArrival(int startCount, int addCount)
+    {
+        PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
+        HideAssetPanelBG();
+        LaunchIcons(GameSetting.instance?.moneyImgPrefab, moneyTarTrans, () => MoneyAni(startCount, addCount));
+    }
+
+    /// <summary>The same for build tools paid already.</summary>
+    public void ShowBuildToolArrival(int startCount, int addCount)
+    {
+        PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
+        HideAssetPanelBG();
         LaunchIcons(GameSetting.instance?.buildToolImgPrefab, buildToolTarTrans, () => BuildToolAni(startCount, addCount));
     }
 
     /// <summary>What depends on the balances: the park's build buttons and the shop's buy and turn buttons.</summary>
-    static void RefreshDependants()
+    public static void RefreshDependants()
     {
         if (Paradise.instance is { IsDestroyed: false } paradise) paradise.UpdateBuild();
         if (Shop.instance is { IsDestroyed: false } shop)

@@ -175,6 +175,10 @@ public partial class Paradise
             {
                 Log.Write(LogLevel.Warning, $"[park] {building.buildingType} level {k}: no step to build, or not paid for; nothing built");
             }
+            else if (FileStore.IsHeld(PathOf(building)))
+            {
+                Log.Write(LogLevel.Error, $"[park] {PathOf(building)} could not be read this run, so the {building.buildingType} is not built over it; nothing is paid");
+            }
             else
             {
                 if (k < focus.parts.Length && focus.parts[k] is { } part && part)
@@ -185,13 +189,17 @@ public partial class Paradise
                     part.transform.DOLocalMove(Vector3.Zero, PartRiseSeconds).SetUpdate(true);
                 }
                 var wallet = AssetManager.instance;
-                wallet?.MoneyAni(data.moneyCount, -moneyPrice);
-                data.UpdateAndSaveMoneyData(-moneyPrice);
-                wallet?.BuildToolAni(data.buildToolCount, -toolPrice);
-                data.UpdateAndSaveBuildToolData(-toolPrice);
+                // The price and the new level are one save: a kill or a full disk leaves both or neither.
+                using (Saves.Action("park build"))
+                {
+                    wallet?.MoneyAni(data.moneyCount, -moneyPrice);
+                    data.UpdateAndSaveMoneyData(-moneyPrice);
+                    wallet?.BuildToolAni(data.buildToolCount, -toolPrice);
+                    data.UpdateAndSaveBuildToolData(-toolPrice);
+                    building.currentLevel = k + 1;
+                    SaveBuilding(building);
+                }
                 if (wallet is null) ShowCounters();
-                building.currentLevel = k + 1;
-                SaveBuilding(building);
                 Log.Write(LogLevel.Info, $"[park] {building.buildingType} built to level {building.currentLevel} for {moneyPrice} money and {toolPrice} build tools");
                 if (building.buildingType == ParadiseBuildingType.Ticketing)
                 {

@@ -45,8 +45,9 @@ public sealed class ParkTests : IDisposable
         Assert.Equal(0, f.Park.ticketingData!.currentLevel);
         Assert.Contains("\"currentLevel\":0", f.SavedText(ParadiseBuildingType.Tent));
         Assert.Contains("\"buildingType\":2", f.SavedText(ParadiseBuildingType.Ticketing));
-        Assert.True(f.Host.LogContains("Ticketing.txt is missing or unreadable"));
-        Assert.True(f.Host.LogContains("Tent.txt is missing or unreadable"));
+        Assert.True(f.Host.LogContains("Ticketing.txt is missing or damaged"));
+        Assert.True(f.Host.LogContains("Tent.txt is missing or damaged"));
+        Assert.Equal("{not json", File.ReadAllText(Path.Combine(f.Folder, "Ticketing.txt.unreadable")));
         Assert.Equal(2.75f, GameSetting.instance!.pirateShipValue);
     }
 

@@ -90,6 +90,29 @@ public sealed class ExchangeTests : IDisposable
         Assert.Equal(0, s.Shop.moneyExchangeCount);
     }
 
+    [Theory]
+    // Selling into a nearly full wallet sells only the build tools whose price still fits.
+    [InlineData(int.MaxValue - 40, 10, 2147483643, 8)]
+    [InlineData(int.MaxValue - 10, 10, int.MaxValue - 10, 10)]
+    [InlineData(int.MaxValue, 10, int.MaxValue, 10)]
+    public void SellingIntoANearlyFullWallet_NeverTakesBuildToolsForNothing(int money, int tools, int moneyAfter, int toolsAfter)
+    {
+        s.Open(money: money, buildTools: tools);
+        s.Shop.BuildToolMaxBtnOnclick();
+        s.Shop.BuildToolExchangeBtnOnclick();
+        Assert.Equal((moneyAfter, toolsAfter), (s.Data.moneyCount, s.Data.buildToolCount));
+        Assert.Equal((moneyAfter, toolsAfter), (PlayerPrefs.GetInt(DataManager.MoneyCountKey), PlayerPrefs.GetInt(DataManager.BuildToolCountKey)));
+    }
+
+    [Fact]
+    public void BuyingIntoANearlyFullToolCount_BuysOnlyWhatFits()
+    {
+        s.Open(money: 1000, buildTools: int.MaxValue - 1);
+        s.Shop.MoneyMaxBtnOnclick();
+        s.Shop.MoneyExchangeBtnOnclick();
+        Assert.Equal((1000 - BuildToolBuyPrice, int.MaxValue), (s.Data.moneyCount, s.Data.buildToolCount));
+    }
+
     [Fact]
     public void ABalanceThatFellWithoutARefresh_CannotBeOverspent()
     {
