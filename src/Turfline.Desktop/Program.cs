@@ -24,6 +24,10 @@ public static class Program
     static int Run(CommandLineOptions o, long start)
     {
         DataPaths.SetCommandLineDataDir(o.DataDir);
+        // A developer scene or the benchmark hands out prizes and plays matches that are not the
+        // player's: without --data-dir they get a throwaway folder, never the player's saves.
+        bool notThePlayers = o.Bench || GameScenes.IsDeveloperScene(o.Scene);
+        DataPaths.UsePlayerFolderByDefault(!notThePlayers);
         // Before the log opens: a second copy must not even splice its lines into the first one's log.
         var folderLock = DataFolderLock.TryAcquire(DataPaths.Current.Root, out var held, out string lockReason);
         if (folderLock == DataFolderLock.Outcome.InUse)
@@ -32,6 +36,8 @@ public static class Program
             return 3;
         }
         Log.OpenFile(DataPaths.Current.LogFilePath);
+        if (notThePlayers && o.DataDir is null)
+            Log.Write(LogLevel.Info, $"not the player's game: saved data goes to {DataPaths.Current.Root}, removed at exit (--data-dir to keep it)");
         DataPaths.Current.RemoveLeftoverTemporaryFiles();
         ApplyAdSettings(o);
         try
