@@ -69,8 +69,8 @@ public sealed class MenuFixture : IDisposable
     public void Play(string script, float maxSeconds = 60f)
     {
         var runner = ScriptRunner.FromText(script, new HeadlessScriptHost(Host), Host.Context);
-        Assert.Equal(0, RunScript(Host, runner, maxSeconds));
-        Assert.Null(runner.Error);
+        int code = RunScript(Host, runner, maxSeconds);
+        Assert.True(code == 0 && runner.Error is null, $"the script stopped ({code}): {runner.Error}");
     }
 
     /// <summary>Runs a script to its end; like the headless run, with a short pause per frame so that the ad SDK's threads can deliver.</summary>
