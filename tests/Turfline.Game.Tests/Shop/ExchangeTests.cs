@@ -91,6 +91,24 @@ public sealed class ExchangeTests : IDisposable
     }
 
     [Fact]
+    public void TwoQuickExchanges_LeaveEveryCounterOnTheSavedBalances()
+    {
+        s.Open(money: 1000, buildTools: 100);
+        // Five build tools sold, and two bought back before the first payment's icons land.
+        s.Play(ToExchange + "click buildToolInputField\nkey Backspace\ntype 90\nclick buildToolExchangeBtn\n"
+            + "click moneyInputField\nkey Backspace\ntype 2\nclick moneyExchangeBtn");
+        Assert.Equal((1046, 97), (s.Data.moneyCount, s.Data.buildToolCount));
+
+        s.Host.StepSeconds(AssetManager.IconGrowSeconds + AssetManager.IconFlightSeconds + 5 * AssetManager.IconFlightStepSeconds + AssetManager.RollSeconds + 0.2f);
+        var settings = GameSetting.instance!;
+        var w = AssetManager.instance!;
+        foreach (var t in new[] { w.assetMoneyText, w.mainMoneyText, w.shopMoneyText })
+            Assert.Equal(settings.GetStringByNum(1046), t!.text);
+        foreach (var t in new[] { w.assetBuildToolText, w.mainBuildToolText, w.shopBuildToolText })
+            Assert.Equal(settings.GetStringByNum(97), t!.text);
+    }
+
+    [Fact]
     public void ABalanceThatFellWithoutARefresh_CannotBeOverspent()
     {
         s.Open(money: 220);
