@@ -59,6 +59,17 @@ public sealed class ExchangeTests : IDisposable
         Assert.Equal(cost, Text("consumeBuildToolText"));
     }
 
+    [Theory]
+    [InlineData(100_000_000, "1800000000")]
+    [InlineData(int.MaxValue, "2147483646")] // the most whole build tools' worth a count can hold
+    public void TheFieldHoldsTheLargestAmount_AndAnEditReadsItWhole(int tools, string field)
+    {
+        s.Open(buildTools: tools);
+        s.Play(ToExchange + "click buildToolMaxBtn\nclick buildToolInputField\nkey Return");
+        Assert.Equal(field, Field("buildToolInputField"));
+        Assert.Equal(int.Parse(field), s.Shop.buildToolExchangeCount);
+    }
+
     [Fact]
     public void NothingToExchange_DoesNothing_NotEvenASound()
     {
