@@ -94,7 +94,7 @@ public static class MainScene
         if (menu.taskPanel) PanelKit.ClosesOnBack(menu.taskPanel!, menu.TaskCloseBtnOnclick);
         if (menu.settingPanel) PanelKit.ClosesOnBack(menu.settingPanel!, menu.SettingCloseBtnOnclick);
         if (shop.shopPanel) PanelKit.ClosesOnBack(shop.shopPanel!, shop.ShopCloseBtnOnclick);
-        if (park.paradisePanel) PanelKit.ClosesOnBack(park.paradisePanel!, park.ParadiseCloseBtnOnclick);
+        if (park.paradisePanel) PanelKit.ClosesOnBack(park.paradisePanel!, park.ParadiseBackKey);
         if (wallet.moneyAddPanel) PanelKit.ClosesOnBack(wallet.moneyAddPanel!, wallet.MoneyAddCloseBtnOnclcik);
         if (wallet.buildToolAddPanel) PanelKit.ClosesOnBack(wallet.buildToolAddPanel!, wallet.BuildToolAddCloseBtnOnclick);
         void HidePrize() { reward.CancelInvoke(nameof(Reward.HideReward)); reward.HideReward(); }
