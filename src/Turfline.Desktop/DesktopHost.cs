@@ -126,6 +126,13 @@ public sealed partial class DesktopHost : IDisposable
         if (Options.Fullscreen ?? rememberedFullscreen) ToggleFullscreen();
     }
 
+    void KeepMinimumSize()
+    {
+        if (Platform.WindowSizing.RaiseToMinimum(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is not var (w, h)) return;
+        Log.Write(LogLevel.Info, $"window resized to {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, below the minimum: back to {w}x{h}");
+        Raylib.SetWindowSize(w, h);
+    }
+
     void ToggleFullscreen()
     {
         if (!fullscreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -157,6 +164,7 @@ public sealed partial class DesktopHost : IDisposable
             last = now;
             first = false;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsWindowResized() && !fullscreen) KeepMinimumSize();
 
             OnHostFrame();
             Context.Frame(dt);
