@@ -148,6 +148,12 @@ public sealed partial class DesktopHost : IDisposable
         Platform.WindowSizing.Remember(windowedSize.w, windowedSize.h, fullscreen);
     }
 
+    /// <summary>The exit code of a run that ended before a screenshot it was asked for (3 means the data folder is held).</summary>
+    public const int ScreenshotNotTakenExitCode = 4;
+
+    /// <summary>Why the run failed, in one line for the terminal; null when it did not.</summary>
+    public string? FailureReason { get; private set; }
+
     /// <summary>Runs frames until the window closes or something asks to quit; returns the exit code.</summary>
     public int Run()
     {
@@ -191,8 +197,9 @@ public sealed partial class DesktopHost : IDisposable
         if (nextTimedShot < Options.Screenshots.Count)
         {
             var (path, at) = Options.Screenshots[nextTimedShot];
-            Log.Write(LogLevel.Error, $"screenshot {path} at {at} s not taken: the run ended at {Elapsed:F1} s");
-            if (exitCode == 0) exitCode = 3;
+            FailureReason = $"screenshot {path} at {at} s not taken: the run ended at {Elapsed:F1} s";
+            Log.Write(LogLevel.Error, FailureReason);
+            if (exitCode == 0) exitCode = ScreenshotNotTakenExitCode;
         }
         return exitCode ?? 0;
     }

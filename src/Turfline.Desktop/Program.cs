@@ -118,7 +118,9 @@ public static class Program
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
         context.LoadSceneNow(first);
-        return host.Run();
+        int code = host.Run();
+        if (host.FailureReason is { } why) Console.Error.WriteLine($"turfline: {why}");
+        return code;
     }
 
     static int RunHeadless(CommandLineOptions o)

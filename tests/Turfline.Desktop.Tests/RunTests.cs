@@ -77,6 +77,15 @@ public class RunTests
         Assert.True(after == 0, text);
     }
 
+    [Fact]
+    public void The_help_names_every_script_command()
+    {
+        var (code, output) = GameProcess.Run("--help");
+        Assert.Equal(0, code);
+        string line = Assert.Single(output.Split('\n'), l => l.Contains("--script"));
+        Assert.All(Turfline.Engine.ScriptRunner.CommandNames, c => Assert.Contains(c, line));
+    }
+
     [Theory]
     // A developer scene that pays prizes, and the game's own benchmark mode, keep to a throwaway folder.
     [InlineData("--headless --scene RewardPreview --seconds 4", false)]
