@@ -259,6 +259,7 @@ public sealed partial class DesktopHost : IDisposable
         audio = null;
         renderer?.Dispose();
         renderer = null;
+        devices.Dispose();
         OnClosing();
         if (windowOpen) RememberWindowState();
         if (windowOpen) Raylib.CloseWindow();
