@@ -336,6 +336,7 @@ public static class ShopPanel
             scroll.content = content;
             scroll.viewport = viewport;
             scroll.vertical = false;
+            scroll.pageWidth = PageWidth;
             if (onPage is not null) scroll.onValueChanged.AddListener(_ => onPage());
         }
         if (dots is not null)
