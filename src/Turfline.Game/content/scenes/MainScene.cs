@@ -191,7 +191,9 @@ public static class MainScene
 
     static void BuildWorld()
     {
-        Stage.MainCamera(new Vector3(0f, 5.2f, -8.2f), new Vector3(0f, 0.1f, 1.9f), 40f, Sky);
+        var camera = Stage.MainCamera(new Vector3(0f, 5.2f, -8.2f), new Vector3(0f, 0.1f, 1.9f), 40f, Sky);
+        // At 4:3 a fixed height of view would push the side models under the edge buttons.
+        camera.gameObject.AddComponent<ShopPanel.StageCamera>().fieldOfView = 40f;
         Stage.Sun(50f, -25f);
         RenderSettings.ambientLight = new Color(0.58f, 0.58f, 0.64f);
 
