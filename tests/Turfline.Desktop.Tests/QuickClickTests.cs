@@ -24,7 +24,18 @@ public class QuickClickTests
     }
 
     static string Letters((bool down, bool up, bool held) f) => $"{(f.down ? 'D' : '-')}{(f.up ? 'U' : '-')}{(f.held ? 'h' : '-')}";
+}
 
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DisplayAlone
+{
+    /// <summary>Tests that move the display's one pointer: no other window may open under it meanwhile.</summary>
+    public const string Name = "The display's pointer";
+}
+
+[Collection(DisplayAlone.Name)]
+public class QuickClickWindowTests
+{
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);

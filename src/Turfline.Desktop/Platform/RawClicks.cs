@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Turfline.Engine;
+using static Turfline.Desktop.Platform.Xlib;
 
 namespace Turfline.Desktop.Platform;
 
@@ -13,15 +14,6 @@ namespace Turfline.Desktop.Platform;
 /// </summary>
 public sealed partial class RawClicks : IDisposable
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
@@ -38,9 +30,6 @@ public sealed partial class RawClicks : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial void XFreeEventData(IntPtr display, IntPtr cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);

@@ -94,7 +94,7 @@ public sealed class BackKeyTests
     {
         using var m = new MenuFixture(adsOn: true, fill: 1f);
         m.OpenMenu();
-        Assert.True(m.RunUntil(() => AdsManager.Instance!.rewardIsLoaded || SleepAMoment()), "no ad loaded");
+        m.UntilAdLoaded();
         m.Play("click timingModeBtn\nwait 0.6\nclick quadrupleAreaWatchBtn");
         Assert.True(m.Pump(() => m.sdk.ShowingOverlay is not null), "the video did not open");
 
@@ -108,13 +108,6 @@ public sealed class BackKeyTests
         m.Host.StepSeconds(0.6f);
         Assert.True(PanelKit.IsOpen(m.Menu.quadrupleAreaPanel));
         Assert.Equal(0f, Panel("quitPanel").transform.localScale.X);
-    }
-
-    // The ad network loads on a thread of its own: give it a moment of real time.
-    static bool SleepAMoment()
-    {
-        Thread.Sleep(2);
-        return false;
     }
 
     [Fact]

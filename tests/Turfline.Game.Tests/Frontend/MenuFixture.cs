@@ -93,6 +93,16 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Steps frames with a short pause for the ad network's threads until the condition holds.</summary>
     public bool Pump(Func<bool> condition, float maxRealSeconds = 20f) => AdThreads.Pump(Host, condition, maxRealSeconds);
 
+    /// <summary>Waits until the ad network has an ad ready (it loads on a thread of its own); fails the test if none comes.</summary>
+    public void UntilAdLoaded()
+        => Assert.True(RunUntil(() => AdsManager.Instance!.rewardIsLoaded || SleepAMoment()), "no ad loaded");
+
+    static bool SleepAMoment()
+    {
+        Thread.Sleep(2);
+        return false;
+    }
+
     public bool InArena => ActiveScene.StartsWith("Level", StringComparison.Ordinal);
 
     public bool ChangeDone => SceneLoader.instance!.LoadAble;
