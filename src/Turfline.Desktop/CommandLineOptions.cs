@@ -69,7 +69,7 @@ public sealed record CommandLineOptions
         HelpName = "S",
         DefaultValueFactory = _ => Array.Empty<float>(),
     };
-    static readonly Option<string?> script = new("--script") { Description = "run the commands of FILE (wait, waitfor, click, drag, key, tabto, padto, type, screenshot, quit)", HelpName = "FILE" };
+    static readonly Option<string?> script = new("--script") { Description = $"run the commands of FILE ({string.Join(", ", Turfline.Engine.ScriptRunner.CommandNames)})", HelpName = "FILE" };
     static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
     static readonly Game.AdSettings adDefaults = new();
     static readonly Option<string?> ads = new("--ads")

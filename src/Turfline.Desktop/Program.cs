@@ -31,6 +31,10 @@ public static class Program
             return 1;
         }
         DataPaths.SetCommandLineDataDir(o.DataDir);
+        // A developer scene or the benchmark hands out prizes and plays matches that are not the
+        // player's: without --data-dir they get a throwaway folder, never the player's saves.
+        bool notThePlayers = o.Bench || GameScenes.IsDeveloperScene(o.Scene);
+        DataPaths.UsePlayerFolderByDefault(!notThePlayers);
         // Before the log opens: a second copy must not even splice its lines into the first one's log.
         var folderLock = DataFolderLock.TryAcquire(DataPaths.Current.Root, out var held, out string lockReason);
         if (folderLock == DataFolderLock.Outcome.InUse)
@@ -39,6 +43,8 @@ public static class Program
             return 3;
         }
         Log.OpenFile(DataPaths.Current.LogFilePath);
+        if (notThePlayers && o.DataDir is null)
+            Log.Write(LogLevel.Info, $"not the player's game: saved data goes to {DataPaths.Current.Root}, removed at exit (--data-dir to keep it)");
         DataPaths.Current.RemoveLeftoverTemporaryFiles();
         ApplyAdSettings(o);
         try
@@ -140,7 +146,9 @@ public static class Program
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
         context.LoadSceneNow(first);
-        return host.Run();
+        int code = host.Run();
+        if (host.FailureReason is { } why) Console.Error.WriteLine($"turfline: {why}");
+        return code;
     }
 
     static int RunHeadless(CommandLineOptions o)

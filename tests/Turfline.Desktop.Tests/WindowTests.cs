@@ -42,8 +42,9 @@ public class WindowTests
     {
         var dir = GameProcess.TempDir();
         var (code, output) = GameProcess.Run($"--scene {GameScenes.RenderTest} --seconds 1 --screenshot {dir}/late.png --screenshot-at 5 --data-dir {dir}");
-        Assert.NotEqual(0, code);
-        Assert.Contains("not taken", output);
+        // Its own code: 3 says the data folder is held by another copy.
+        Assert.Equal(DesktopHost.ScreenshotNotTakenExitCode, code);
+        Assert.Contains("turfline: screenshot " + dir + "/late.png at 5 s not taken", output);
     }
 
     [DisplayFact]

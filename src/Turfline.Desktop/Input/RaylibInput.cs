@@ -9,8 +9,13 @@ namespace Turfline.Desktop.Input;
 /// Raylib's pointer has its origin at the top left with y down; the engine's at the bottom left
 /// with y up, so y is flipped here and nowhere else.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    // The X server's own count of presses, for the clicks too short for a once-a-frame reading.
+    Platform.RawClicks? rawClicks;
+    bool rawClicksTried;
+    readonly ClickMerger clicks = new();
+
     static readonly (KeyboardKey key, KeyCode code)[] map = BuildMap();
     static readonly Dictionary<KeyboardKey, KeyCode> byKey = map
         .GroupBy(m => m.key).ToDictionary(g => g.Key, g => g.First().code);
@@ -23,9 +28,14 @@ public sealed class RaylibInput : IInputSource
 
         Vector2 m = Raylib.GetMousePosition();
         f.pointerPosition = new Vector2(m.X, h - m.Y);
-        f.primaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        f.primaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        f.primaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!rawClicksTried)
+        {
+            rawClicksTried = true;
+            rawClicks = Platform.RawClicks.TryOpen();
+        }
+        int presses = rawClicks?.Take().presses ?? 0;
+        (f.primaryDown, f.primaryUp, f.primaryHeld) = clicks.Next(Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), presses, Raylib.IsCursorOnScreen());
         f.scroll = Raylib.GetMouseWheelMove();
 
         // The engine makes the keyboard axes from the keys held, through the player's bindings.
@@ -71,6 +81,12 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.LeftTrigger1, KeyCode.GamepadLeftShoulder), (GamepadButton.RightTrigger1, KeyCode.GamepadRightShoulder),
         (GamepadButton.MiddleRight, KeyCode.GamepadStart), (GamepadButton.MiddleLeft, KeyCode.GamepadSelect),
     ];
+
+    public void Dispose()
+    {
+        rawClicks?.Dispose();
+        rawClicks = null;
+    }
 
     static (KeyboardKey, KeyCode)[] BuildMap()
     {

@@ -105,6 +105,9 @@ public sealed class ScriptRunner
         return runner;
     }
 
+    /// <summary>Every command a script may use, for the help text.</summary>
+    public static readonly string[] CommandNames = ["wait", "waitfor", "click", "drag", "key", "tabto", "padto", "type", "screenshot", "quit"];
+
     /// <summary>The commands of a script; FormatException names the first bad line.</summary>
     public static List<Command> Parse(string text)
     {

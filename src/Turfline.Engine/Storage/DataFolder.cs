@@ -262,9 +262,11 @@ public class DataFolder
 }
 
 /// <summary>
-/// Where the persistent data folder is: the host's --data-dir, else TURFLINE_DATA_DIR, else
-/// $XDG_DATA_HOME/turfline, else ~/.local/share/turfline. Resolved and created on first use;
-/// tests put their own folder in with <see cref="Use"/>.
+/// Where the persistent data folder is: the host's --data-dir; else, in the game itself (once it
+/// has called <see cref="UsePlayerFolderByDefault"/>), TURFLINE_DATA_DIR, $XDG_DATA_HOME/turfline
+/// or ~/.local/share/turfline; else (tests, benchmarks, developer scenes) a throwaway folder of the
+/// process's own, removed when it exits. Resolved and created on first use; tests put their own
+/// folder in with <see cref="Use"/>.
 /// </summary>
 public static class DataPaths
 {
@@ -274,6 +276,55 @@ public static class DataPaths
     static readonly object gate = new();
     static string? commandLineDir;
     static DataFolder? current;
+    static bool playerFolderByDefault;
+    static string? throwawayRoot;
+
+    /// <summary>
+    /// Only the game's own executable calls this: without it nothing but an explicit --data-dir
+    /// can reach the player's folder, so a test or a benchmark that forgets to set one cannot
+    /// write into the player's saves.
+    /// </summary>
+    public static void UsePlayerFolderByDefault(bool on = true)
+    {
+        lock (gate)
+        {
+            if (playerFolderByDefault == on) return;
+            playerFolderByDefault = on;
+            if (current != null) current = Open(ResolveRoot());
+        }
+    }
+
+    /// <summary>Whether an unset --data-dir means the player's folder (the game) or a throwaway one.</summary>
+    public static bool IsPlayerFolderDefault { get { lock (gate) return playerFolderByDefault; } }
+
+    /// <summary>This process's throwaway folder: made on first use, removed at exit.</summary>
+    public static string ThrowawayRoot
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (throwawayRoot != null) return throwawayRoot;
+                throwawayRoot = Path.Combine(Path.GetTempPath(),
+                    $"{FolderName}-scratch-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}");
+                string root = throwawayRoot;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveThrowaway(root);
+                return root;
+            }
+        }
+    }
+
+    static void RemoveThrowaway(string root)
+    {
+        try
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the temp folder's own cleaning; nothing of the player's is in it.
+        }
+    }
 
     /// <summary>The --data-dir value (null to clear). Takes effect at once if the folder was already resolved.</summary>
     public static void SetCommandLineDataDir(string? dir)
@@ -316,7 +367,9 @@ public static class DataPaths
     public static string ResolveRoot()
     {
         string? dir;
-        lock (gate) dir = commandLineDir;
+        bool player;
+        lock (gate) (dir, player) = (commandLineDir, playerFolderByDefault);
+        if (!player && string.IsNullOrWhiteSpace(dir)) return ThrowawayRoot;
         return ResolveRoot(dir, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
     }

@@ -11,6 +11,9 @@ public partial class Paradise
 {
     protected override void Update()
     {
+        // The menu's canvas, whose quit dialog reads the back key, is hidden while the park shows.
+        if (mainPanel is { } menu && menu && !menu.activeInHierarchy && Content.UI.BackKey.Pressed)
+            Content.UI.BackKey.CloseTopMost();
         // Only the park itself takes taps on buildings: not the menu, and not while the clouds
         // move in or out (the buttons are off then).
         if (!IsParkShown) return;
@@ -237,6 +240,12 @@ public partial class Paradise
             SetInteractable(paradiseBtn, true);
             SetInteractable(paradiseCloseBtn, true);
         });
+    }
+
+    /// <summary>The back key: as the close button, and only when that could be pressed (not mid-flight).</summary>
+    public void ParadiseBackKey()
+    {
+        if (paradiseCloseBtn is { } close && close && close.interactable) ParadiseCloseBtnOnclick();
     }
 
     /// <summary>Back to the overview from a building; from the overview, back to the menu behind the clouds.</summary>

@@ -238,6 +238,7 @@ public partial class Shop
         foreach (var (c, was) in lockedWhileRolling)
             if (c) c.interactable = was;
         lockedWhileRolling.Clear();
+        if (shopCloseBtn) shopCloseBtn!.interactable = openButtonsOn;
         // Not simply pressable again: the turn may have taken the money below the price.
         UpdateRollBtnCore();
     }

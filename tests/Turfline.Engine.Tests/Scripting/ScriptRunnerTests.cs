@@ -108,6 +108,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void TheListedCommandsAreEveryCommandTheParserKnows()
+    {
+        foreach (string name in ScriptRunner.CommandNames)
+        {
+            var e = Record.Exception(() => ScriptRunner.Parse(name));
+            Assert.DoesNotContain("unknown command", e?.Message ?? "");
+        }
+        Assert.Contains("unknown command", Assert.Throws<FormatException>(() => ScriptRunner.Parse("hover")).Message);
+    }
+
+    [Fact]
     public void ACoveredWidgetIsReportedAndAMissingFileFails()
     {
         var (host, clicks, _) = Scene();

@@ -232,4 +232,17 @@ public sealed class ParkTests : IDisposable
                 if (!(rects[a].n.StartsWith("ticketing") && rects[b].n.StartsWith("ticketing")))
                     Assert.False(rects[a].r.Overlaps(rects[b].r), $"{rects[a].n} {rects[a].r} overlaps {rects[b].n} {rects[b].r}");
     }
+
+    [Fact]
+    public void TheParksCounters_StandOnSolidChips_SoNoTreeShowsThroughTheDigits()
+    {
+        f.Open().OpenPark();
+        var wallet = AssetManager.instance!;
+        foreach (var counter in new[] { wallet.paradiseMoneyText!, wallet.paradiseBuildToolText! })
+        {
+            var chip = counter.transform.parent!.GetComponent<Image>()!;
+            Assert.True(counter.gameObject.activeInHierarchy);
+            Assert.Equal(1f, chip.color.a);
+        }
+    }
 }

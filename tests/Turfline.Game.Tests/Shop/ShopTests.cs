@@ -340,4 +340,23 @@ public sealed class ShopTests
         Assert.Equal(GameManager.Crown.crown4, player.characterCrownType);
         Assert.Same(AreaSkins.Top(5), player.areaTexture);
     }
+
+    [Fact]
+    public void AClickOnAnArrowOrANotchOfTheWheel_TurnsAWholePage()
+    {
+        using var m = OpenShop();
+        var content = Shop.characterContentTrans!;
+        m.Play("click skinRightBtn\nwait 0.5");
+        Assert.Equal(-ShopPanel.PageWidth, content.localPosition.X, 0.5f);
+        m.Play("click skinRightBtn\nwait 0.5"); // no page past the last
+        Assert.Equal(-ShopPanel.PageWidth, content.localPosition.X, 0.5f);
+        m.Play("click skinLeftBtn\nwait 0.5");
+        Assert.Equal(0f, content.localPosition.X, 0.5f);
+
+        var scroll = content.parent!.GetComponent<ScrollRect>()!;
+        scroll.OnScroll(new PointerEventData { scrollDelta = new System.Numerics.Vector2(0f, -1f) });
+        m.Host.StepSeconds(0.5f);
+        Assert.Equal(-ShopPanel.PageWidth, content.localPosition.X, 0.5f);
+        Assert.Equal(1f, scroll.page, 3);
+    }
 }

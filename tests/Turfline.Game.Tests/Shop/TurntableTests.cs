@@ -154,6 +154,25 @@ public sealed class TurntableTests : IDisposable
     }
 
     [Fact]
+    public void ASpinStartedWhileTheShopFadesIn_LeavesTheCloseButtonUsableOnceItStops()
+    {
+        s.Open();
+        s.Play("click shopCloseBtn\nwait 0.6");
+        Assert.False(s.Shop.shopPanel!.activeSelf);
+
+        // The free turn is pressed before the panel's fade-in has ended.
+        s.Play("click shopBtn\nwait 0.1\nclick freeRollBtn\nwait 0.6");
+        Assert.True(s.Shop.isRolling);
+        Assert.False(s.Find<Button>("shopCloseBtn").interactable);
+
+        Assert.True(s.UntilStopped());
+        // The prize's pop-up goes by itself, and then the shop can close.
+        s.Host.StepSeconds(Reward.ShownSeconds + Reward.HideSeconds + 0.1f);
+        s.Play("click shopCloseBtn\nwait 0.6");
+        Assert.False(s.Shop.shopPanel!.activeSelf);
+    }
+
+    [Fact]
     public void AFreeTurnThatArrivesMidSpin_CannotBeTaken_NorCanAPaidOne_UntilTheWheelStops()
     {
         // The free turn comes back two seconds into a paid turn.
