@@ -157,9 +157,10 @@ public sealed class UiRenderer : IDisposable
                 break;
             }
             case Image.Type.Filled:
-                DrawFilled(img, m, r, tex, col, u0, v0, u1, v1);
+                DrawFilled(img, m, r, tex, col, u0, v0, u1, v1, node.mirrored);
                 break;
             default:
+                if (node.mirrored && img.flipsForRightToLeft) (u0, u1) = (u1, u0);
                 Rlgl.SetTexture(tex);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -243,7 +244,7 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    void DrawFilled(Image img, Matrix3x2 m, ERect r, uint tex, RColor col, float u0, float v0, float u1, float v1)
+    void DrawFilled(Image img, Matrix3x2 m, ERect r, uint tex, RColor col, float u0, float v0, float u1, float v1, bool mirrored)
     {
         float f = Math.Clamp(img.fillAmount, 0f, 1f);
         if (f <= 0f) return;
@@ -252,6 +253,8 @@ public sealed class UiRenderer : IDisposable
         {
             var clip = r;
             bool reverse = img.fillOrigin == 1;
+            // A bar fills from the reader's side.
+            if (mirrored && img.fillMethod == Image.FillMethod.Horizontal) reverse = !reverse;
             if (img.fillMethod == Image.FillMethod.Horizontal)
                 clip = reverse ? new ERect(r.xMax - r.width * f, r.y, r.width * f, r.height) : new ERect(r.x, r.y, r.width * f, r.height);
             else
@@ -320,6 +323,13 @@ public sealed class UiRenderer : IDisposable
         _ => byDirection ? TextAlign.Start : TextAlign.Left,
     };
 
+    static TextAlign Mirror(TextAlign a) => a switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        _ => a,
+    };
+
     static VerticalAlign Vertical(TextAnchor a) => a switch
     {
         TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => VerticalAlign.Middle,
@@ -353,7 +363,8 @@ public sealed class UiRenderer : IDisposable
         float size = t.fontSize * scale;
         text.LineSpacing = MathF.Max(0.5f, t.lineSpacing);
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap && box.Width > 1f;
-        var h = Horizontal(t.alignment, t.alignByDirection);
+        // In a mirrored layout left and right change places for every line, whatever its script.
+        var h = node.mirrored ? Mirror(Horizontal(t.alignment, byDirection: false)) : Horizontal(t.alignment, t.alignByDirection);
         var v = Vertical(t.alignment);
 
         var outline = t.GetComponent<Outline>() is { } o && o.isActiveAndEnabled ? o : null;

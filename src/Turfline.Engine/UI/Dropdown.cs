@@ -126,8 +126,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         // Where the dropdown is, in the root canvas's units.
         Rect screen = RectTransformUtility.ScreenBounds(rectTransform);
-        Matrix3x2.Invert(root.screenMatrix, out var toRoot);
-        Vector2 min = Vector2.Transform(screen.min, toRoot), max = Vector2.Transform(screen.max, toRoot);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(root, screen.min, null, out var lo);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(root, screen.max, null, out var hi);
+        Vector2 min = Vector2.Min(lo, hi), max = Vector2.Max(lo, hi);
         Rect rootRect = root.layoutRect;
         int shown = Math.Min(m_Options.Count, Math.Max(1, maxVisibleItems));
         float pad = 8f;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Turfline.Engine;
+using Turfline.Engine.UI;
 
 namespace Turfline.Game;
 
@@ -51,6 +52,8 @@ public class Localization : MonoBehaviour
     /// <summary>Points the current dictionary at the current language's, English for every language without one.</summary>
     public void UpdateLanguageDic()
     {
+        // Every panel reads the language's way: the layout mirrors them all for Arabic.
+        if (EventSystem.TryCurrent is { } layout) layout.rightToLeft = currentLanguageType == LanguageType.Arabic;
         currentLanguageDic = currentLanguageType switch
         {
             LanguageType.Chinese => ChineseDic,

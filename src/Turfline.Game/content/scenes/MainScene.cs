@@ -62,29 +62,7 @@ public static class MainScene
         QuitDialog.Build(root, canvas.gameObject);
         MainUIStateLinks.Link(root);
         CloseOnBack(menu, wallet, reward, shop, park);
-        // Mirrored for Arabic by the labels, which know the language once the managers woke.
-        foreach (var rt in root.GetComponentsInChildren<RectTransform>(true))
-        {
-            if (rt.name == "playerNameTray") labels.playerNameTray = rt;
-            else if (rt.name == "mainBar") labels.walletBar = rt;
-            else if (rt.name is "assetBar" or "shopWalletBar") labels.otherWalletBars.Add(rt);
-            else if (rt.name is "musicRow" or "audioRow" or "vibrationRow" or "languageRow") labels.mirroredRows.Add(rt);
-            else if (RightToLeftSides.Contains(rt.name)) labels.mirroredSides.Add(rt);
-        }
-        // The park has a canvas of its own.
-        foreach (var rt in park.GetComponentsInChildren<RectTransform>(true))
-            if (rt.name == "paradiseWalletBar") labels.otherWalletBars.Add(rt);
     }
-
-    static readonly HashSet<string> RightToLeftSides =
-    [
-        "musicSwitchBtn", "audioSwitchBtn", "vibrationSwitchBtn", "languageDropdown",
-        "addMoneyWatchBtn", "addMoneyWatchWaitImg", "moneyAddRejectBtn",
-        "addBuildToolWatchBtn", "addBuildToolWatchWaitImg", "buildToolAddRejectBtn",
-        "quadrupleAreaWatchBtn", "quadrupleAreaWatchWaitImg", "singleAreaBtn",
-        "quitBtn", "quitStayBtn",
-        "day1", "day2", "day3", "day4", "day5", "day6", "day7",
-    ];
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
     static void CloseOnBack(MainMenu menu, AssetManager wallet, Reward reward, Shop shop, Paradise park)

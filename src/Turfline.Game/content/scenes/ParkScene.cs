@@ -348,6 +348,12 @@ public sealed class ScreenAnchor : MonoBehaviour
     public Transform? target;
     public Vector3 localOffset;
 
+    // Placed at a point of the screen, so a mirrored layout must not move it.
+    protected override void Awake()
+    {
+        if (GetComponent<FixedSides>() is null) gameObject.AddComponent<FixedSides>();
+    }
+
     protected override void LateUpdate()
     {
         if (target is null || !target || Camera.main is not { } cam) return;

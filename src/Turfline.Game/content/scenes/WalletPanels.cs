@@ -64,30 +64,6 @@ public static class WalletPanels
     }
 
     /// <summary>
-    /// Mirrors a bar for a right-to-left reader (twice puts it back): the two counters change places,
-    /// each keeping its coin or hammer at its own left, and the points the paid icons fly to (in the
-    /// wallet's overlay bar) go with their icons.
-    /// </summary>
-    public static void MirrorBar(RectTransform bar)
-    {
-        PanelKit.MirrorForRightToLeft(bar, deep: false);
-        for (int i = 0; i < bar.childCount; i++)
-        {
-            if (bar.GetChild(i) is not RectTransform target) continue;
-            string? pill = target.name switch
-            {
-                nameof(AssetManager.moneyTarTrans) => "Money",
-                nameof(AssetManager.buildToolTarTrans) => "BuildTool",
-                _ => null,
-            };
-            if (pill is null) continue;
-            for (int j = 0; j < bar.childCount; j++)
-                if (bar.GetChild(j) is RectTransform p && p.name.EndsWith(pill + "Bar", StringComparison.Ordinal))
-                    target.anchoredPosition = new Vector2(p.anchoredPosition.X + IconX, target.anchoredPosition.Y);
-        }
-    }
-
-    /// <summary>
     /// A bar of two counters, money then build tools, each in its own pill (the pill is the
     /// counter's parent, which the wallet hides and shows). The texts are named
     /// <c>{prefix}MoneyText</c> and <c>{prefix}BuildToolText</c>, so the wallet finds a park or

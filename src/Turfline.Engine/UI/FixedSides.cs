@@ -1,0 +1,12 @@
+namespace Turfline.Engine.UI;
+
+/// <summary>
+/// Keeps a widget and everything in it where they are laid out when the layout is mirrored for a
+/// right-to-left reader: for widgets placed at a screen point (over a 3D object), and for pictures
+/// made of parts, such as a logo, that must not be read the other way.
+/// </summary>
+public sealed class FixedSides : UIBehaviour
+{
+    internal override void EngineEnable() => EventSystem.MarkLayoutDirty();
+    internal override void EngineDisable() => EventSystem.MarkLayoutDirty();
+}
