@@ -67,7 +67,7 @@ public static class ExchangePage
         var p = plaque.transform;
         PanelKit.Label("rateGive", p, give.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, new Vector2(-200, 0), new Vector2(110, 90), TextAnchor.MiddleRight, Ink, bold: true);
         PanelKit.Decor("rateGiveIcon", p, new Vector2(-90, 0), new Vector2(82, 82), Color.white, giveIcon);
-        PanelKit.Decor("rateArrow", p, new Vector2(0, 0), new Vector2(70, 70), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
+        PanelKit.Decor("rateArrow", p, new Vector2(0, 0), new Vector2(70, 70), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128)).PointsAlongReading();
         PanelKit.Label("rateGet", p, get.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, new Vector2(100, 0), new Vector2(110, 90), TextAnchor.MiddleRight, Ink, bold: true);
         PanelKit.Decor("rateGetIcon", p, new Vector2(210, 0), new Vector2(82, 82), Color.white, getIcon);
     }

@@ -131,7 +131,7 @@ public static class MainScene
 
         // The picture says it without words: a small patch of land next to one twice as wide.
         var small = PanelKit.Decor("landSmall", p, new Vector2(-190, 95), new Vector2(110, 110), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
-        var arrow = PanelKit.Decor("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
+        var arrow = PanelKit.Decor("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128)).PointsAlongReading();
         var big = PanelKit.Decor("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
         var runner = PanelKit.Decor("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
 

@@ -127,7 +127,7 @@ public static class ParkScene
         var closeShadow = close.gameObject.AddComponent<Shadow>();
         closeShadow.effectColor = (Pink * 0.6f).WithAlpha(1f);
         closeShadow.effectDistance = new Vector2(0, -8);
-        PanelKit.Decor("closeIcon", close.transform, new Vector2(-4, 0), new Vector2(72, 72), Color.white, SpriteFactory.Get(SpriteFactory.arrowLeft, 128));
+        PanelKit.Decor("closeIcon", close.transform, new Vector2(-4, 0), new Vector2(72, 72), Color.white, SpriteFactory.Get(SpriteFactory.arrowLeft, 128)).PointsAlongReading();
         close.onClick.AddListener(park.ParadiseCloseBtnOnclick);
         park.paradiseCloseBtn = close;
 

@@ -128,7 +128,7 @@ public static class ShopPanel
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.fieldOfView = StageCamera.FieldOfView;
         cam.AddComponent<StageCamera>();
-        cam.transform.position = new Vector3(3.1f, StageHeight + 2.5f, -9.6f);
+        cam.transform.position = new Vector3(StageCamera.SideOffset, StageHeight + 2.5f, -9.6f);
         cam.transform.rotation = Quaternion.Euler(4f, 0f, 0f);
         cam.SetActive(false);
         stage.SetActive(false);
@@ -142,10 +142,17 @@ public static class ShopPanel
     {
         public const float FieldOfView = 40f;
         const float ReferenceAspect = 1920f / 1080f;
+        /// <summary>How far to the side of the podium the camera stands, on the lists' side.</summary>
+        public const float SideOffset = 3.1f;
 
         protected override void LateUpdate()
         {
             if (GetComponent<Camera>() is not { } cam) return;
+            // A mirrored layout puts the lists at the left: the podium goes to the right.
+            bool rightToLeft = EventSystem.TryCurrent?.rightToLeft == true;
+            var p = transform.localPosition;
+            float x = rightToLeft ? -SideOffset : SideOffset;
+            if (p.X != x) transform.localPosition = p with { X = x };
             float aspect = cam.aspect;
             cam.fieldOfView = aspect >= ReferenceAspect || aspect <= 0f
                 ? FieldOfView
@@ -364,7 +371,7 @@ public static class ShopPanel
     static Button ScrollButton(Transform card, string name, float x, bool isLeft, Shop shop)
     {
         var btn = UIFactory.CreateButton(name, card, new Vector2(x, 5), new Vector2(84, 130), "", Orange, Color.white, 40, SpriteFactory.Button(96, 96, 30));
-        PanelKit.Decor("arrow", btn.transform, Vector2.Zero, new Vector2(60, 60), Color.white, SpriteFactory.Get(isLeft ? SpriteFactory.arrowLeft : SpriteFactory.arrowRight, 128));
+        PanelKit.Decor("arrow", btn.transform, Vector2.Zero, new Vector2(60, 60), Color.white, SpriteFactory.Get(isLeft ? SpriteFactory.arrowLeft : SpriteFactory.arrowRight, 128)).PointsAlongReading();
         var pager = btn.gameObject.AddComponent<SkinPageBtn>();
         pager.isLeft = isLeft;
         pager.characterSkinContentTrans = shop.characterContentTrans;

@@ -159,6 +159,14 @@ public static class PanelKit
         return img;
     }
 
+    /// <summary>A picture that points along the reading (an arrow between two things, a page turn, a
+    /// back arrow): it points the other way in a right-to-left layout.</summary>
+    public static Image PointsAlongReading(this Image image)
+    {
+        image.flipsForRightToLeft = true;
+        return image;
+    }
+
     /// <summary>A text that ignores the pointer.</summary>
     public static Text Label(string name, Transform parent, string text, int fontSize, Vector2 position, Vector2 size,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
