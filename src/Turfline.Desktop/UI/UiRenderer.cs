@@ -376,6 +376,7 @@ public sealed class UiRenderer : IDisposable
             if (runs is not null && runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
             if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
             if (size < 1f) return;
+            if (smallTextPixels > 0f && c.a > 0.05f) ReportSmall(t, str, size);
             if (shadow is not null) DrawPlain(str, Offset(box, WholePixels(shadow.effectDistance * scale)), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
             if (outline is not null)
             {
@@ -399,6 +400,21 @@ public sealed class UiRenderer : IDisposable
     }
 
     readonly Vector2[] outlineOffsets = new Vector2[8];
+
+    // For checking small windows: TURFLINE_SMALL_TEXT=11 logs, once each, the texts drawn under 11
+    // pixels for 20 frames on end (a panel growing open passes through every size on its way).
+    static readonly float smallTextPixels =
+        float.TryParse(Environment.GetEnvironmentVariable("TURFLINE_SMALL_TEXT"), System.Globalization.CultureInfo.InvariantCulture, out var px) ? px : 0f;
+    readonly Dictionary<string, (float size, int frames)> smallSeen = new();
+
+    void ReportSmall(EText t, string s, float size)
+    {
+        string where = (t.transform.parent is { } p ? p.name + "/" + t.name : t.name) + " \"" + s.Replace('\n', ' ') + "\"";
+        var (last, frames) = smallSeen.TryGetValue(where, out var seen) ? seen : (size, 0);
+        frames = MathF.Abs(last - size) < 0.05f ? frames + 1 : 0;
+        smallSeen[where] = (size, frames);
+        if (frames == 20 && size < smallTextPixels) Log.Write(LogLevel.Info, $"[ui] small text {where}: {size:0.0} px");
+    }
 
     /// <summary>
     /// Where the outline's copies go: the four corners of the effect distance and the four sides

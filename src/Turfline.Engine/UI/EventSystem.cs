@@ -158,6 +158,8 @@ public sealed class EventSystem : IEngineSystem
         public bool clipped, mask;
         /// <summary>Keeps its sides (<see cref="FixedSides"/>).</summary>
         public bool fixedSides;
+        /// <summary>How much it grows in a small window (<see cref="SmallWindowGrowth"/>).</summary>
+        public float growth;
     }
 
     readonly List<Placed> placed = new();
@@ -245,6 +247,7 @@ public sealed class EventSystem : IEngineSystem
         bool mirrors = parentRt.layoutMirrored && !e.fixedSides;
         Matrix3x2 local = rt.LocalMatrix(r);
         if (mirrors) local = Mirrored(local, r, parentRect);
+        if (e.growth != 1f) local = Grown(local, r, e.growth);
         Matrix3x2 world = local * parentRt.worldMatrix;
         rt.worldMatrix = world;
         rt.layoutMirrored = mirrors;
@@ -280,6 +283,9 @@ public sealed class EventSystem : IEngineSystem
 
     static Matrix3x2 Reflect(float x) => new(-1f, 0f, 0f, 1f, 2f * x, 0f);
 
+    static Matrix3x2 Grown(Matrix3x2 local, Rect own, float growth)
+        => Matrix3x2.CreateScale(growth, own.center) * local;
+
     void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, bool parentMirrors, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
     {
         var go = rt.gameObject;
@@ -289,6 +295,7 @@ public sealed class EventSystem : IEngineSystem
 
         Graphic? graphic = null;
         bool fixedSides = false;
+        float growth = 1f;
         foreach (var comp in go.components)
         {
             switch (comp)
@@ -303,12 +310,16 @@ public sealed class EventSystem : IEngineSystem
                 case FixedSides f when f.enabled && !f.destroyed:
                     fixedSides = true;
                     break;
+                case SmallWindowGrowth g when g.enabled && !g.destroyed:
+                    growth = g.Growth(canvas.scaleFactor, r.size, parentRect.size);
+                    break;
             }
         }
         // A canvas's root covers the window: mirroring it is only a matter of its children.
         bool mirrors = (parentEntry < 0 ? m_RightToLeft : parentMirrors) && !fixedSides;
         Matrix3x2 local = rt.LocalMatrix(r);
         if (parentMirrors && mirrors) local = Mirrored(local, r, parentRect);
+        if (growth != 1f) local = Grown(local, r, growth);
         Matrix3x2 world = local * parentWorld;
         rt.worldMatrix = world;
         rt.layoutRect = r;
@@ -316,7 +327,7 @@ public sealed class EventSystem : IEngineSystem
         int entry = placed.Count;
         rt.layout = this;
         rt.layoutEntry = entry;
-        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides });
+        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides, growth = growth });
 
         int node = -1;
         if (graphic is not null)

@@ -62,6 +62,7 @@ public static class MainScene
         QuitDialog.Build(root, canvas.gameObject);
         MainUIStateLinks.Link(root);
         CloseOnBack(menu, wallet, reward, shop, park);
+        PanelKit.PanelsGrowInSmallWindows(root);
     }
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>

@@ -62,6 +62,7 @@ public static class MatchUI
         BuildBuffPanel(scene, root, dic, panelSprite, buttonSprite, circle);
         BuildEndPanel(scene, root, language, dic, panelSprite, buttonSprite, circle);
         BuildAdState(scene, canvas.gameObject);
+        PanelKit.PanelsGrowInSmallWindows(root);
         return scene;
     }
 

@@ -116,6 +116,26 @@ public static class PanelKit
         return bg.gameObject;
     }
 
+    /// <summary>
+    /// Lets every panel under <paramref name="root"/> grow in a small window, so that its words
+    /// stay readable (<see cref="SmallWindowGrowth"/>): the panels that open by growing from
+    /// nothing, at a point of their parent, and are panel-sized. What a grown panel holds is not
+    /// grown again.
+    /// </summary>
+    public static void PanelsGrowInSmallWindows(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child is not RectTransform rt) continue;
+            bool panel = rt.localScale.X == 0f && rt.anchorMin == rt.anchorMax
+                && rt.sizeDelta.X >= MinPanelSize.X && rt.sizeDelta.Y >= MinPanelSize.Y;
+            if (panel) { if (rt.GetComponent<SmallWindowGrowth>() is null) rt.gameObject.AddComponent<SmallWindowGrowth>(); }
+            else PanelsGrowInSmallWindows(rt);
+        }
+    }
+
+    static readonly Vector2 MinPanelSize = new(400, 280);
+
     /// <summary>Grows <paramref name="widget"/> in small windows so its text stays readable (<see cref="ReadableScale"/>).</summary>
     public static T Readable<T>(this T widget, float maxGrowth = 1.35f) where T : Component
     {
