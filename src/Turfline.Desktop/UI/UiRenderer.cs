@@ -406,6 +406,8 @@ public sealed class UiRenderer : IDisposable
     static readonly float smallTextPixels =
         float.TryParse(Environment.GetEnvironmentVariable("TURFLINE_SMALL_TEXT"), System.Globalization.CultureInfo.InvariantCulture, out var px) ? px : 0f;
     readonly Dictionary<string, (float size, int frames)> smallSeen = new();
+    // A capital letter of the interface's fonts stands about this share of the size drawn (measured on screenshots).
+    const float CapitalShare = 0.45f;
 
     void ReportSmall(EText t, string s, float size)
     {
@@ -413,7 +415,7 @@ public sealed class UiRenderer : IDisposable
         var (last, frames) = smallSeen.TryGetValue(where, out var seen) ? seen : (size, 0);
         frames = MathF.Abs(last - size) < 0.05f ? frames + 1 : 0;
         smallSeen[where] = (size, frames);
-        if (frames == 20 && size < smallTextPixels) Log.Write(LogLevel.Info, $"[ui] small text {where}: {size:0.0} px");
+        if (frames == 20 && size < smallTextPixels) Log.Write(LogLevel.Info, $"[ui] small text {where}: {size:0.0} px, capitals about {size * CapitalShare:0.0} px");
     }
 
     /// <summary>

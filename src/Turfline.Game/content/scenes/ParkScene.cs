@@ -155,24 +155,12 @@ public static class ParkScene
         Purse(p, park);
     }
 
-    // The park's counters: each sits in its own small bar, as the wallet expects.
+    // The park's counters: the menu's bar, over the trees.
     static (Text money, Text buildTool) WalletBar(Transform p)
     {
-        var slot = MainLayout.WalletBar;
-        var bar = UIFactory.CreateRect("paradiseWalletBar", p, Vector2.Zero, MainLayout.WalletBarSize);
-        bar.Anchor(slot.Anchor, slot.Offset);
-        var money = Counter(bar, "paradiseMoneyBar", new Vector2(-155, 0), SpriteFactory.coin, Gold, "paradiseMoneyText");
-        var tools = Counter(bar, "paradiseBuildToolBar", new Vector2(155, 0), SpriteFactory.buildTool, Orange, "paradiseBuildToolText");
+        var (bar, money, tools) = WalletPanels.Bar(p, "paradise", withAddButtons: false);
+        bar.Place(MainLayout.WalletBar);
         return (money, tools);
-    }
-
-    static Text Counter(RectTransform bar, string name, Vector2 at, string icon, Color iconColor, string textName)
-    {
-        var pill = PanelKit.Decor(name, bar, at, new Vector2(290, 80), Color.black.WithAlpha(0.28f), SpriteFactory.Panel(96, 96, 40));
-        PanelKit.Decor(name + "Icon", pill.transform, new Vector2(-108, 0), new Vector2(70, 70), iconColor, SpriteFactory.Get(icon, 128));
-        var text = PanelKit.Label(textName, pill.transform, "0", 40, new Vector2(25, 0), new Vector2(200, 70), bold: true, color: Color.white);
-        text.Outlined(Ink, 2f);
-        return text;
     }
 
     static void InfoCard(Transform p, Paradise park)

@@ -235,19 +235,8 @@ public static class ShopPanel
     // The shop's own money and build-tool counters, in the menu bar's place; the wallet writes them.
     static void MoneyBar(RectTransform panel)
     {
-        var slot = MainLayout.WalletBar;
-        var bar = PanelKit.Decor("shopWalletBar", panel, Vector2.Zero, MainLayout.WalletBarSize, Color.white.WithAlpha(0.9f), SpriteFactory.Panel(96, 96, 44));
-        bar.rectTransform.Anchor(slot.Anchor, Vector2.Zero);
-        bar.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        bar.rectTransform.anchoredPosition = slot.Offset;
-        float half = MainLayout.WalletBarSize.X / 4f;
-        // Each counter in its own half, so that Arabic swaps the halves and keeps each icon at its left.
-        var moneyHalf = UIFactory.CreateRect("shopMoneyBar", bar.transform, new Vector2(-half, 0), new Vector2(2 * half, 80));
-        var toolsHalf = UIFactory.CreateRect("shopBuildToolBar", bar.transform, new Vector2(half, 0), new Vector2(2 * half, 80));
-        PanelKit.Decor("shopMoneyIcon", moneyHalf, new Vector2(-100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
-        var money = PanelKit.Label("shopMoneyText", moneyHalf, "0", 40, new Vector2(50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
-        PanelKit.Decor("shopBuildToolIcon", toolsHalf, new Vector2(-100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.buildTool, 128));
-        var tools = PanelKit.Label("shopBuildToolText", toolsHalf, "0", 40, new Vector2(50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
+        var (bar, money, tools) = WalletPanels.Bar(panel, "shop", withAddButtons: false);
+        bar.Place(MainLayout.WalletBar);
         panel.gameObject.AddComponent<ShopWalletTexts>().Hand(money, tools);
     }
 
