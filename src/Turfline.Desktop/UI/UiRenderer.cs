@@ -376,6 +376,7 @@ public sealed class UiRenderer : IDisposable
             if (runs is not null && runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
             if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
             if (size < 1f) return;
+            size = ReadableSize(t, str, box, size, wrap);
             if (smallTextPixels > 0f && c.a > 0.05f) ReportSmall(t, str, size);
             if (shadow is not null) DrawPlain(str, Offset(box, WholePixels(shadow.effectDistance * scale)), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
             if (outline is not null)
@@ -457,13 +458,36 @@ public sealed class UiRenderer : IDisposable
     {
         float max = t.resizeTextMaxSize * scale, min = MathF.Max(1f, t.resizeTextMinSize * scale);
         for (float size = max; size > min; size -= MathF.Max(1f, size * 0.08f))
-        {
-            var lines = wrap ? text.Wrap(s, size, box.Width) : s.Split('\n');
-            float w = 0f;
-            foreach (var l in lines) w = MathF.Max(w, text.Measure(l, size).X);
-            if (w <= box.Width + 0.5f && lines.Count * text.LineHeight(size) <= box.Height + 0.5f) return size;
-        }
+            if (Fits(s, box, size, wrap)) return size;
         return min;
+    }
+
+    bool Fits(string s, Rectangle box, float size, bool wrap)
+    {
+        var lines = wrap ? text.Wrap(s, size, box.Width) : s.Split('\n');
+        float w = 0f;
+        foreach (var l in lines) w = MathF.Max(w, text.Measure(l, size).X);
+        return w <= box.Width + 0.5f && lines.Count * text.LineHeight(size) <= box.Height + 0.5f;
+    }
+
+    /// <summary>Capitals at least this tall, in window pixels, wherever a text's box has room: a
+    /// small window draws the layout at 0.42, and its words would be too small to read.</summary>
+    public const float MinCapitalPixels = 11f;
+    const float MinReadableSize = MinCapitalPixels / CapitalShare;
+    readonly Dictionary<EText, (string s, float size, Rectangle box, float readable)> readable = new();
+
+    /// <summary>A text drawn smaller than <see cref="MinCapitalPixels"/> grows towards it, as far as its box holds it.</summary>
+    float ReadableSize(EText t, string s, Rectangle box, float size, bool wrap)
+    {
+        if (size >= MinReadableSize || s.Length == 0) return size;
+        if (readable.TryGetValue(t, out var seen) && seen.s == s && seen.size == size && seen.box.Equals(box)) return seen.readable;
+        float best = size;
+        for (float trial = MinReadableSize; trial > size; trial -= MathF.Max(0.5f, trial * 0.04f))
+            if (Fits(s, box, trial, wrap)) { best = trial; break; }
+        // Texts come and go with their scenes: the cache is only a frame-to-frame memory.
+        if (readable.Count > 4096) readable.Clear();
+        readable[t] = (s, size, box, best);
+        return best;
     }
 
     void DrawCaret(string s, Rectangle box, float size, EColor c, TextAlign h, VerticalAlign v)

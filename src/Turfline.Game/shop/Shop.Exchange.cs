@@ -103,7 +103,7 @@ public partial class Shop
     {
         moneyExchangeCount = Math.Clamp(moneyExchangeCount, 0, MaxBuildToolsToBuy);
         ShowExchangeAmount(moneyInputField, moneyExchangeCount);
-        if (consumeMoneyText is not null) consumeMoneyText.text = "-" + ExchangeCountText(moneyExchangeCount * BuildToolBuyPrice);
+        if (consumeMoneyText is not null) consumeMoneyText.text = CostText(moneyExchangeCount * BuildToolBuyPrice);
     }
 
     public void MoneyExchangeBtnOnclick()
@@ -166,7 +166,7 @@ public partial class Shop
     {
         buildToolExchangeCount = Math.Clamp(buildToolExchangeCount, 0, MaxMoneyToReceive);
         ShowExchangeAmount(buildToolInputField, buildToolExchangeCount);
-        if (consumeBuildToolText is not null) consumeBuildToolText.text = "-" + ExchangeCountText(buildToolExchangeCount / BuildToolSellPrice);
+        if (consumeBuildToolText is not null) consumeBuildToolText.text = CostText(buildToolExchangeCount / BuildToolSellPrice);
     }
 
     public void BuildToolExchangeBtnOnclick()
@@ -213,6 +213,9 @@ public partial class Shop
     {
         if (field is not null) field.SetTextWithoutNotify(count.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>What an exchange takes, as a minus amount; nothing costs "0", not "-0".</summary>
+    internal static string CostText(int count) => count > 0 ? "-" + ExchangeCountText(count) : "0";
 
     static string ExchangeCountText(int count) => GameSetting.instance is { IsDestroyed: false } settings
         ? settings.GetStringByNum(count)
