@@ -45,6 +45,8 @@ public sealed class UiRenderer : IDisposable
         es.UpdateLayout(new Vector2(screenWidth, screenHeight));
         screenH = screenHeight;
         text.BeginFrame();
+        (lastGroupSizes, groupSizes) = (groupSizes, lastGroupSizes);
+        groupSizes.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -374,7 +376,7 @@ public sealed class UiRenderer : IDisposable
         {
             string str = runs is null ? t.text : runs[0].text;
             if (runs is not null && runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
-            if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
+            if (t.resizeTextForBestFit) size = GroupSize(t, BestFit(str, box, t, scale, wrap));
             if (size < 1f) return;
             size = ReadableSize(t, str, box, size, wrap);
             if (smallTextPixels > 0f && c.a > 0.05f) ReportSmall(t, str, size);
@@ -460,6 +462,16 @@ public sealed class UiRenderer : IDisposable
         for (float size = max; size > min; size -= MathF.Max(1f, size * 0.08f))
             if (Fits(s, box, size, wrap)) return size;
         return min;
+    }
+
+    // Each group's smallest size this frame, and the last frame's, which its texts are drawn at.
+    Dictionary<string, float> groupSizes = new(), lastGroupSizes = new();
+
+    float GroupSize(EText t, float size)
+    {
+        if (t.bestFitGroup is not { } group) return size;
+        groupSizes[group] = groupSizes.TryGetValue(group, out var s) ? MathF.Min(s, size) : size;
+        return lastGroupSizes.TryGetValue(group, out var last) ? MathF.Min(size, last) : size;
     }
 
     bool Fits(string s, Rectangle box, float size, bool wrap)

@@ -29,6 +29,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     // The look of the list this dropdown opens.
     public float itemHeight = 64f;
     public int itemFontSize = 30;
+    /// <summary>Where each option's text sits in its row; options in several scripts line up only as the layout says, never by their own direction.</summary>
+    public TextAnchor itemAlignment = TextAnchor.MiddleLeft;
     public int maxVisibleItems = 6;
     public Sprite? listSprite;
     public Color listColor = Color.white;
@@ -183,7 +185,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             t.supportRichText = false;
             t.raycastTarget = false;
             t.fontSize = itemFontSize;
-            t.alignment = TextAnchor.MiddleLeft;
+            t.alignment = itemAlignment;
+            t.alignByDirection = false;
             t.horizontalOverflow = HorizontalWrapMode.Overflow;
             t.color = itemTextColor;
         }

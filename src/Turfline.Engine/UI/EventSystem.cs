@@ -283,8 +283,9 @@ public sealed class EventSystem : IEngineSystem
 
     static Matrix3x2 Reflect(float x) => new(-1f, 0f, 0f, 1f, 2f * x, 0f);
 
+    // About the pivot, the widget's own origin: a panel pinned to an edge stays on it.
     static Matrix3x2 Grown(Matrix3x2 local, Rect own, float growth)
-        => Matrix3x2.CreateScale(growth, own.center) * local;
+        => Matrix3x2.CreateScale(growth) * local;
 
     void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, bool parentMirrors, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
     {
@@ -311,7 +312,7 @@ public sealed class EventSystem : IEngineSystem
                     fixedSides = true;
                     break;
                 case SmallWindowGrowth g when g.enabled && !g.destroyed:
-                    growth = g.Growth(canvas.scaleFactor, r.size, parentRect.size);
+                    growth = g.Growth(canvas.scaleFactor, r, new Vector2(rt.localPosition.X, rt.localPosition.Y), parentRect);
                     break;
             }
         }

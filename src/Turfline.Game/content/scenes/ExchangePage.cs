@@ -26,7 +26,7 @@ public static class ExchangePage
 
     public static void Build(Transform pageRoot, Shop shop)
     {
-        var content = UIFactory.CreateRect("exchangeContent", pageRoot, Vector2.Zero, ContentSize);
+        var content = UIFactory.CreateRect("exchangeContent", pageRoot, Vector2.Zero, ContentSize).GrowsInSmallWindows();
         var c = content.transform;
         var coin = SpriteFactory.Get(SpriteFactory.coin, 128);
         var tool = SpriteFactory.Get(SpriteFactory.buildTool, 128);

@@ -167,6 +167,7 @@ public static class ParkScene
     {
         var card = UIFactory.CreateImage("paradiseInfoCard", p, Vector2.Zero, new Vector2(1180, 270), Cream, SpriteFactory.Panel(96, 96, 44));
         card.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 40));
+        card.GrowsInSmallWindows();
         var cardShadow = card.gameObject.AddComponent<Shadow>();
         cardShadow.effectColor = Color.black.WithAlpha(0.22f);
         cardShadow.effectDistance = new Vector2(0, -12);

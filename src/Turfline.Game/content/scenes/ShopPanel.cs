@@ -207,6 +207,7 @@ public static class ShopPanel
 
         var tabs = UIFactory.CreateRect("shopPageTabs", panel, Vector2.Zero, new Vector2(1020, 96));
         tabs.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -160));
+        tabs.GrowsInSmallWindows();
         Text?[] labels = new Text?[3];
         Action[] handlers = [shop.SkinBtnOnclick, shop.TurntableBtnOnclick, shop.ExchangeBtnOnclick];
         for (int i = 0; i < 3; i++)
@@ -270,7 +271,7 @@ public static class ShopPanel
         page.Stretch();
         shop.skinPanel = page.gameObject;
 
-        var card = UIFactory.CreateImage("skinListCard", page, new Vector2(420, -95), new Vector2(1000, 760), Card, SpriteFactory.Panel(96, 96, 44));
+        var card = UIFactory.CreateImage("skinListCard", page, new Vector2(420, -95), new Vector2(1000, 760), Card, SpriteFactory.Panel(96, 96, 44)).GrowsInSmallWindows();
         var cardShadow = card.gameObject.AddComponent<Shadow>();
         cardShadow.effectColor = Color.black.WithAlpha(0.16f);
         cardShadow.effectDistance = new Vector2(0, -12);

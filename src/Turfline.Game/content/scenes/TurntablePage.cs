@@ -26,7 +26,7 @@ public static class TurntablePage
     /// <summary>Fills <paramref name="pageRoot"/> with the page and gives <paramref name="shop"/> its turntable fields and handlers.</summary>
     public static void Build(Transform pageRoot, Shop shop)
     {
-        var content = UIFactory.CreateRect("turntableContent", pageRoot, Vector2.Zero, ContentSize);
+        var content = UIFactory.CreateRect("turntableContent", pageRoot, Vector2.Zero, ContentSize).GrowsInSmallWindows();
         var c = content.transform;
 
         // ---- the wheel

@@ -72,7 +72,7 @@ public static class WalletPanels
     /// </summary>
     public static (RectTransform bar, Text money, Text buildTool) Bar(Transform parent, string prefix, bool withAddButtons)
     {
-        var bar = UIFactory.CreateRect(prefix + "Bar", parent, Vector2.Zero, MainLayout.WalletBarSize);
+        var bar = UIFactory.CreateRect(prefix + "Bar", parent, Vector2.Zero, MainLayout.WalletBarSize).GrowsInSmallWindows();
         float half = (PillWidth + PillGap) / 2f;
         string addName(string what) => prefix == "main" ? what + "AddBtn" : prefix + char.ToUpperInvariant(what[0]) + what[1..] + "AddBtn";
         var money = Pill(bar, prefix + "Money", -half, SpriteFactory.coin, withAddButtons ? addName("money") : null);

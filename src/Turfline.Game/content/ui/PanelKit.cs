@@ -136,6 +136,13 @@ public static class PanelKit
 
     static readonly Vector2 MinPanelSize = new(400, 280);
 
+    /// <summary>Lets one group (a bar, a page's contents) grow in a small window, as a panel does.</summary>
+    public static T GrowsInSmallWindows<T>(this T widget) where T : Component
+    {
+        if (widget.gameObject.GetComponent<SmallWindowGrowth>() is null) widget.gameObject.AddComponent<SmallWindowGrowth>();
+        return widget;
+    }
+
     /// <summary>Grows <paramref name="widget"/> in small windows so its text stays readable (<see cref="ReadableScale"/>).</summary>
     public static T Readable<T>(this T widget, float maxGrowth = 1.35f) where T : Component
     {
