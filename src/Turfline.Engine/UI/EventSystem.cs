@@ -156,8 +156,8 @@ public sealed class EventSystem : IEngineSystem
         /// <summary>The clip it was given, and whether it clips its children (a mask).</summary>
         public Rect clip;
         public bool clipped, mask;
-        /// <summary>Keeps its sides (<see cref="FixedSides"/>).</summary>
-        public bool fixedSides;
+        /// <summary>Keeps its sides (<see cref="FixedSides"/>), and whether it still changes places itself.</summary>
+        public bool fixedSides, movesAlong;
         /// <summary>How much it grows in a small window (<see cref="SmallWindowGrowth"/>).</summary>
         public float growth;
     }
@@ -247,6 +247,7 @@ public sealed class EventSystem : IEngineSystem
         bool mirrors = parentRt.layoutMirrored && !e.fixedSides;
         Matrix3x2 local = rt.LocalMatrix(r);
         if (mirrors) local = Mirrored(local, r, parentRect);
+        else if (parentRt.layoutMirrored && e.movesAlong) local = MovedAcross(local, r, parentRect);
         if (e.growth != 1f) local = Grown(local, r, e.growth);
         Matrix3x2 world = local * parentRt.worldMatrix;
         rt.worldMatrix = world;
@@ -283,6 +284,13 @@ public sealed class EventSystem : IEngineSystem
 
     static Matrix3x2 Reflect(float x) => new(-1f, 0f, 0f, 1f, 2f * x, 0f);
 
+    /// <summary>The widget's placement taken to the other side of its parent, without turning it round.</summary>
+    internal static Matrix3x2 MovedAcross(Matrix3x2 local, Rect own, Rect parent)
+    {
+        float x = Vector2.Transform(own.center, local).X;
+        return local * Matrix3x2.CreateTranslation(2f * (parent.center.X - x), 0f);
+    }
+
     // About the pivot, the widget's own origin: a panel pinned to an edge stays on it.
     static Matrix3x2 Grown(Matrix3x2 local, Rect own, float growth)
         => Matrix3x2.CreateScale(growth) * local;
@@ -295,7 +303,7 @@ public sealed class EventSystem : IEngineSystem
         Rect r = rt.RectGivenParent(parentRect);
 
         Graphic? graphic = null;
-        bool fixedSides = false;
+        bool fixedSides = false, movesAlong = false;
         float growth = 1f;
         foreach (var comp in go.components)
         {
@@ -310,6 +318,7 @@ public sealed class EventSystem : IEngineSystem
                     break;
                 case FixedSides f when f.enabled && !f.destroyed:
                     fixedSides = true;
+                    movesAlong = f.movesWithParent;
                     break;
                 case SmallWindowGrowth g when g.enabled && !g.destroyed:
                     growth = g.Growth(canvas.scaleFactor, r, new Vector2(rt.localPosition.X, rt.localPosition.Y), parentRect);
@@ -320,6 +329,7 @@ public sealed class EventSystem : IEngineSystem
         bool mirrors = (parentEntry < 0 ? m_RightToLeft : parentMirrors) && !fixedSides;
         Matrix3x2 local = rt.LocalMatrix(r);
         if (parentMirrors && mirrors) local = Mirrored(local, r, parentRect);
+        else if (parentMirrors && movesAlong) local = MovedAcross(local, r, parentRect);
         if (growth != 1f) local = Grown(local, r, growth);
         Matrix3x2 world = local * parentWorld;
         rt.worldMatrix = world;
@@ -328,7 +338,7 @@ public sealed class EventSystem : IEngineSystem
         int entry = placed.Count;
         rt.layout = this;
         rt.layoutEntry = entry;
-        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides, growth = growth });
+        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides, movesAlong = movesAlong, growth = growth });
 
         int node = -1;
         if (graphic is not null)

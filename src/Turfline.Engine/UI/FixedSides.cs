@@ -7,6 +7,10 @@ namespace Turfline.Engine.UI;
 /// </summary>
 public sealed class FixedSides : UIBehaviour
 {
+    /// <summary>The widget itself still goes to the other side of its parent (turned as it is), only
+    /// what it holds stays as laid out: for a picture of parts within a mirrored panel (a wheel).</summary>
+    public bool movesWithParent;
+
     internal override void EngineEnable() => EventSystem.MarkLayoutDirty();
     internal override void EngineDisable() => EventSystem.MarkLayoutDirty();
 }

@@ -114,8 +114,14 @@ public sealed class RightToLeftLayoutTests
         {
             // What turns by itself (a prize's rays, a spinner) is somewhere else a frame later.
             if (!arabic.TryGetValue(rt, out var a) || Turning(rt)) continue;
-            if (rt.GetComponentInParent<FixedSides>() is not null) { AssertSame(e, a, rt); continue; }
             var expected = Rect.MinMaxRect(Window.X - e.xMax, e.yMin, Window.X - e.xMin, e.yMax);
+            if (rt.GetComponentInParent<FixedSides>() is { } kept && (kept.transform != rt || !kept.movesWithParent))
+            {
+                // What a fixed widget holds stays as laid out, moved only with a widget that changes places.
+                var holder = (RectTransform)kept.transform;
+                float shift = kept.movesWithParent ? arabic[holder].center.X - english[holder].center.X : 0f;
+                expected = new Rect(e.x + shift, e.y, e.width, e.height);
+            }
             AssertSame(expected, a, rt);
             mirrored++;
         }

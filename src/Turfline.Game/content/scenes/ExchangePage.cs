@@ -129,7 +129,7 @@ public static class ExchangePage
     {
         var sum = PanelKit.Label(name, card, "", 40, new Vector2(-232, -70), new Vector2(160, 76), TextAnchor.MiddleCenter, Ink, bold: true);
         sum.resizeTextForBestFit = true;
-        sum.resizeTextMinSize = 24;
+        sum.resizeTextMinSize = 28;
         sum.resizeTextMaxSize = 40;
         return sum;
     }

@@ -105,15 +105,15 @@ public static class MainScene
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -10);
-        var img = PanelKit.Decor("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
+        var img = PanelKit.Decor("icon", btn.transform, new Vector2(-182, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
         // Sized to read on an 800x600 window too (the name about 12 px tall there); a long one shrinks to fit.
         // Clear of the icon by a margin, and as large as the other mode's name, however long either is.
-        var label = PanelKit.Label(name + "Text", btn.transform, "", 56, new Vector2(65, 22), new Vector2(320, 80), TextAnchor.MiddleCenter, Color.white);
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 56, new Vector2(56, 22), new Vector2(350, 80), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
         label.ShrinkToOneLine(44);
         label.bestFitGroup = "modeBtnText";
         label.Outlined(color * 0.62f, 3f);
-        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(65, -40), new Vector2(320, 56), TextAnchor.MiddleCenter, Color.white);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(56, -40), new Vector2(350, 56), TextAnchor.MiddleCenter, Color.white);
         meaning.ShrinkToOneLine(38);
         meaning.bestFitGroup = "modeBtnMeaningText";
         meaning.Outlined(color * 0.62f, 2f);

@@ -153,6 +153,36 @@ public static class ParkScene
 
         InfoCard(p, park);
         Purse(p, park);
+        PlotSigns(p, park);
+    }
+
+    // Over each plot in the overview: the building's name and what its next step costs, so an empty
+    // plot says what it is for before it is tapped.
+    static void PlotSigns(Transform p, Paradise park)
+    {
+        var signs = UIFactory.CreateRect("plotSigns", p).Stretch();
+        (ParadiseBuildingType type, Transform? at)[] plots =
+        [
+            (ParadiseBuildingType.Tent, park.tent), (ParadiseBuildingType.Ticketing, park.ticketing),
+            (ParadiseBuildingType.PirateShip, park.pirateShip), (ParadiseBuildingType.MerryGoRound, park.merryGoRound),
+        ];
+        foreach (var (type, at) in plots)
+        {
+            if (at is null) continue;
+            var root = UIFactory.CreateRect("plotSign" + type, signs, Vector2.Zero, new Vector2(10, 10));
+            root.gameObject.AddComponent<ScreenAnchor>().target = at;
+            var body = PanelKit.Decor("plotSignBody", root, new Vector2(0, 90), new Vector2(330, 130), Ink.WithAlpha(0.86f), SpriteFactory.Panel(64, 64, 28));
+            var b = body.transform;
+            var name = PanelKit.Label("plotSignName", b, "", 40, new Vector2(0, 30), new Vector2(310, 56), color: Color.white, bold: true).ShrinkToOneLine(30);
+            var coin = PanelKit.Decor("plotSignMoneyIcon", b, new Vector2(-135, -30), new Vector2(44, 44), Color.white, SpriteFactory.Get(SpriteFactory.coin, 64));
+            var money = PanelKit.Label("plotSignMoney", b, "", 34, new Vector2(-60, -30), new Vector2(100, 50), TextAnchor.MiddleLeft, Color.white, bold: true).ShrinkToOneLine(28);
+            var hammer = PanelKit.Decor("plotSignBuildToolIcon", b, new Vector2(25, -30), new Vector2(44, 44), Color.white, SpriteFactory.Get(SpriteFactory.buildTool, 64));
+            var tools = PanelKit.Label("plotSignBuildTool", b, "", 34, new Vector2(100, -30), new Vector2(100, 50), TextAnchor.MiddleLeft, Color.white, bold: true).ShrinkToOneLine(28);
+            var level = PanelKit.Label("plotSignLevel", b, "", 34, new Vector2(0, -30), new Vector2(310, 50), color: Color.FromHex("#FFE27A"), bold: true);
+            var sign = root.gameObject.AddComponent<PlotSign>();
+            (sign.park, sign.type, sign.body, sign.nameText, sign.moneyText, sign.toolsText, sign.levelText) = (park, type, body.gameObject, name, money, tools, level);
+            sign.priceParts = [coin.gameObject, money.gameObject, hammer.gameObject, tools.gameObject];
+        }
     }
 
     // The park's counters: the menu's bar, over the trees.
@@ -328,6 +358,36 @@ public static class ParkScene
             puff.rectTransform.anchoredPosition = Vector2.Zero;
         }
         return bank;
+    }
+}
+
+/// <summary>A plot's sign in the park's overview; hidden while a building is in focus or the camera flies.</summary>
+public sealed class PlotSign : MonoBehaviour
+{
+    public Paradise? park;
+    public ParadiseBuildingType type;
+    public GameObject? body;
+    public Text? nameText, moneyText, toolsText, levelText;
+    public GameObject[] priceParts = [];
+    (string, int, int, int, bool, LanguageType)? shown;
+
+    protected override void LateUpdate()
+    {
+        if (park is null || !park || body is null || !body) return;
+        bool overview = park.curBuildingType == ParadiseBuildingType.Land && !park.isLooking;
+        if (body.activeSelf != overview) body.SetActive(overview);
+        if (!overview) return;
+        var (title, level, money, tools, next) = park.Sign(type);
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+        var now = (title, level, money, tools, next, language);
+        if (shown == now) return;
+        shown = now;
+        if (nameText) nameText!.text = title;
+        if (moneyText) moneyText!.text = money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (toolsText) toolsText!.text = tools.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var part in priceParts) if (part) part.SetActive(next);
+        // A building at its top level has no next price: its level shows instead.
+        if (levelText) { levelText!.gameObject.SetActive(!next); levelText.text = ParadiseTexts.Level(language, level); }
     }
 }
 

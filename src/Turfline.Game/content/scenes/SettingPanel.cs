@@ -27,7 +27,7 @@ public static class SettingPanel
         EngineObject.Destroy(marker);
         // Some languages' word for the settings is long: it shrinks to stay under its button.
         buttonText.resizeTextForBestFit = true;
-        buttonText.resizeTextMinSize = 22;
+        buttonText.resizeTextMinSize = 28;
         buttonText.resizeTextMaxSize = buttonText.fontSize;
         ui.settingBtnText = buttonText;
 

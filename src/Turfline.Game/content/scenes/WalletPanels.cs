@@ -91,8 +91,10 @@ public static class WalletPanels
         float textWidth = addButton is null ? 170f : 130f;
         var text = PanelKit.Label(name + "Text", pill.transform, "0", 40, new Vector2(IconX + 50 + textWidth / 2f, 0), new Vector2(textWidth, 70), TextAnchor.MiddleCenter, Ink, bold: true);
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 24;
-        text.resizeTextMaxSize = 40;
+        // Ten digits still fit; the smallest still reads in an 800x600 window.
+        text.resizeTextMinSize = 28;
+        text.resizeTextMaxSize = 44;
+        text.fontSize = 44;
         if (addButton is not null)
         {
             var plus = UIFactory.CreateButton(addButton, pill.transform, new Vector2(PillWidth / 2f - 42, 0), new Vector2(64, 64), "", Green, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
