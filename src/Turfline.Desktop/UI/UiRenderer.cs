@@ -482,6 +482,14 @@ public sealed class UiRenderer : IDisposable
         return w <= box.Width + 0.5f && lines.Count * text.LineHeight(size) <= box.Height + 0.5f;
     }
 
+    // Growing must never break a word across lines.
+    bool WordsFit(string s, Rectangle box, float size)
+    {
+        foreach (var word in s.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+            if (text.Measure(word, size).X > box.Width + 0.5f) return false;
+        return true;
+    }
+
     /// <summary>Capitals at least this tall, in window pixels, wherever a text's box has room: a
     /// small window draws the layout at 0.42, and its words would be too small to read.</summary>
     public const float MinCapitalPixels = 11f;
@@ -495,7 +503,7 @@ public sealed class UiRenderer : IDisposable
         if (readable.TryGetValue(t, out var seen) && seen.s == s && seen.size == size && seen.box.Equals(box)) return seen.readable;
         float best = size;
         for (float trial = MinReadableSize; trial > size; trial -= MathF.Max(0.5f, trial * 0.04f))
-            if (Fits(s, box, trial, wrap)) { best = trial; break; }
+            if (Fits(s, box, trial, wrap) && (!wrap || WordsFit(s, box, trial))) { best = trial; break; }
         // Texts come and go with their scenes: the cache is only a frame-to-frame memory.
         if (readable.Count > 4096) readable.Clear();
         readable[t] = (s, size, box, best);
