@@ -60,6 +60,33 @@ public class MirroredLayoutTests
     }
 
     [Fact]
+    public void APanelGrowsInASmallWindow_AboutItsPivot_NeverPastItsParentsEdges()
+    {
+        using var f = new UIFixture();
+        var panel = UIFactory.CreateRect("panel", f.Root, Vector2.Zero, new Vector2(1000, 600));
+        panel.gameObject.AddComponent<SmallWindowGrowth>();
+        // A bar pinned to the top right corner, 40 units in from the side.
+        var bar = UIFactory.CreateRect("bar", f.Root, new Vector2(-40, -40), new Vector2(400, 80));
+        bar.anchorMin = bar.anchorMax = bar.pivot = Vector2.One;
+        bar.anchoredPosition = new Vector2(-40, -40);
+        bar.gameObject.AddComponent<SmallWindowGrowth>();
+        var es = EventSystem.current;
+
+        es.UpdateLayout(new Vector2(1280, 720));
+        Assert.Equal(1000f * 2f / 3f, RectTransformUtility.ScreenBounds(panel).width, 2);
+
+        es.UpdateLayout(new Vector2(800, 600));
+        float scale = 800f / 1920f;
+        Assert.Equal(1000f * 0.55f, RectTransformUtility.ScreenBounds(panel).width, 1);
+        Assert.Equal(new Vector2(400, 300), RectTransformUtility.ScreenCenter(panel));
+        // The bar keeps its corner and grows inwards only as far as the margin allows on the other axis.
+        var b = RectTransformUtility.ScreenBounds(bar);
+        Assert.Equal(800f - 40f * scale, b.xMax, 1);
+        Assert.True(b.width > 400f * scale * 1.1f);
+        Assert.True(b.yMax <= 600f);
+    }
+
+    [Fact]
     public void APressOnAMirroredSlider_CountsFromTheRight_WhereItsFillStarts()
     {
         using var f = new UIFixture();

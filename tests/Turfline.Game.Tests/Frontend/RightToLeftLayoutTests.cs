@@ -1,6 +1,5 @@
 using System.Numerics;
 using Turfline.Engine;
-using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
 using Turfline.Game.Tests.Levels;
 
@@ -16,14 +15,8 @@ public sealed class RightToLeftLayoutTests
 {
     static readonly Vector2 Window = new(1280, 720);
 
-    // The menu with every panel it holds forced open (sign-in, tasks, settings, the add panels,
-    // the offer, the quit question, the prize pop-up), then the shop's three pages and the park.
     [Theory]
-    [InlineData("")]
-    [InlineData("click shopBtn\nwait 1")]
-    [InlineData("click shopBtn\nwait 1\nclick shopPageSelectBtn1\nwait 0.6")]
-    [InlineData("click shopBtn\nwait 1\nclick shopPageSelectBtn2\nwait 0.6")]
-    [InlineData("click paradiseBtn\nwait 2")]
+    [MemberData(nameof(PanelScreens.Openings), MemberType = typeof(PanelScreens))]
     public void EveryPanel_MirrorsForArabic_AfterALiveChange_AndComesBackForEnglish(string open)
     {
         using var m = new MenuFixture();
@@ -94,16 +87,7 @@ public sealed class RightToLeftLayoutTests
     /// <summary>Every widget's screen rectangle with every panel open at full size.</summary>
     internal static Dictionary<RectTransform, Rect> Placements(HeadlessHost host)
     {
-        host.Context.MakeCurrent();
-        // Pulses and glows would move widgets between the two pictures.
-        Tweens.KillAll();
-        var all = new List<RectTransform>();
-        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
-            all.AddRange(canvas.GetComponentsInChildren<RectTransform>());
-        foreach (var rt in all)
-            if (rt.localScale.X == 0f) { rt.DOKill(); rt.localScale = Vector3.One; }
-        var es = EventSystem.current;
-        es.UpdateLayout(Window);
+        var all = PanelScreens.OpenAll(host, Window);
         return all.Where(rt => rt.gameObject.activeInHierarchy).Distinct().ToDictionary(rt => rt, RectTransformUtility.ScreenBounds);
     }
 

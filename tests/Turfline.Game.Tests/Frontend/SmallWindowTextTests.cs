@@ -1,15 +1,16 @@
 using System.Numerics;
 using Turfline.Engine;
-using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
 using Turfline.Game.Tests.Levels;
 
 namespace Turfline.Game.Tests.Menu;
 
 /// <summary>
-/// In an 800x600 window the canvas draws at 0.42 of its layout: every word a player reads, on
-/// every panel (all opened at full size), is still at least 11 pixels tall there. A text that
-/// shrinks to fit counts at its smallest size.
+/// In an 800x600 window the canvas draws at 0.42 of its layout: no word a player reads, on any
+/// panel (all opened at full size), is laid out under 11 pixels of size there, panels' growth in
+/// small windows included; a text that shrinks to fit counts at its smallest size. (The window
+/// then grows each text towards 11 px capitals as far as its box holds it, which only the real
+/// fonts can measure: TURFLINE_SMALL_TEXT lists what is drawn smaller.)
 /// </summary>
 public sealed class SmallWindowTextTests
 {
@@ -17,11 +18,7 @@ public sealed class SmallWindowTextTests
     static readonly Vector2 Window = new(800, 600);
 
     [Theory]
-    [InlineData("")]
-    [InlineData("click shopBtn\nwait 1")]
-    [InlineData("click shopBtn\nwait 1\nclick shopPageSelectBtn1\nwait 0.6")]
-    [InlineData("click shopBtn\nwait 1\nclick shopPageSelectBtn2\nwait 0.6")]
-    [InlineData("click paradiseBtn\nwait 2")]
+    [MemberData(nameof(PanelScreens.Openings), MemberType = typeof(PanelScreens))]
     public void EveryPanelOfTheMenu_IsReadableAt800x600(string open)
     {
         using var m = new MenuFixture();
@@ -49,13 +46,8 @@ public sealed class SmallWindowTextTests
     /// <summary>Every shown text drawn under <paramref name="min"/> pixels, with every panel forced open.</summary>
     internal static List<string> TooSmall(HeadlessHost host, Vector2 window, float min)
     {
-        host.Context.MakeCurrent();
-        Tweens.KillAll();
-        foreach (var canvas in GameObject.FindObjectsOfType<Canvas>())
-            foreach (var rt in canvas.GetComponentsInChildren<RectTransform>())
-                if (rt.localScale.X == 0f) rt.localScale = Vector3.One;
+        PanelScreens.OpenAll(host, window);
         var es = EventSystem.current;
-        es.UpdateLayout(window);
         var found = new List<string>();
         foreach (var node in es.Nodes)
         {
