@@ -109,26 +109,24 @@ public static class WalletPanels
     static GameObject AddPanel(Transform layer, string name, string watchName, string icon, Action watch, Action reject,
         out Image? light, out Text? tip, out Text? count, out Text? watchText, out Text? rejectText, out Button? watchBtn, out Image? waitImg)
     {
-        var panel = UIFactory.CreateImage(name + "Panel", layer, new Vector2(0, 10), new Vector2(800, 580), Cream, SpriteFactory.Panel(96, 96, 40));
-        var panelShadow = panel.gameObject.AddComponent<Shadow>();
-        panelShadow.effectColor = Color.black.WithAlpha(0.22f);
-        panelShadow.effectDistance = new Vector2(0, -14);
-        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+        // The kit's frame; the amount on offer is its title, the close button says no as the No does.
+        var (panel, title, close) = PanelKit.Frame(layer, name + "Panel", name + "CloseBtn", new Vector2(0, 10), new Vector2(800, 640), Gold);
         var p = panel.transform;
+        close.onClick.AddListener(reject);
+        count = title;
+        count.gameObject.name = name + "CountText";
 
-        light = PanelKit.Decor(name + "LightImg", p, new Vector2(0, 150), new Vector2(360, 360), Color.white, PrizeSprites.LightRays());
-        PanelKit.Decor(name + "Icon", p, new Vector2(0, 150), new Vector2(170, 170), Color.white, SpriteFactory.Get(icon, 256));
-        count = PanelKit.Label(name + "CountText", p, "", 60, new Vector2(0, 2), new Vector2(400, 80), TextAnchor.MiddleCenter, Color.white, bold: true);
-        count.Outlined(Gold, 4f);
-        tip = PanelKit.Label(name + "Text", p, "", 38, new Vector2(0, -88), new Vector2(720, 100), TextAnchor.MiddleCenter, Ink);
+        light = PanelKit.Decor(name + "LightImg", p, new Vector2(0, 110), new Vector2(340, 340), Color.white, PrizeSprites.LightRays());
+        PanelKit.Decor(name + "Icon", p, new Vector2(0, 110), new Vector2(170, 170), Color.white, SpriteFactory.Get(icon, 256));
+        tip = PanelKit.Label(name + "Text", p, "", 40, new Vector2(0, -88), new Vector2(720, 100), TextAnchor.MiddleCenter, Ink);
 
-        watchBtn = UIFactory.CreateButton(watchName + "Btn", p, new Vector2(-170, -205), new Vector2(320, 104), "", Green, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        watchBtn = UIFactory.CreateButton(watchName + "Btn", p, new Vector2(-170, -225), new Vector2(320, 104), "", Green, Color.white, 44, SpriteFactory.Button(96, 96, 34));
         PanelKit.Decor("videoIcon", watchBtn.transform, new Vector2(-105, 0), new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
         watchText = PanelKit.Label(watchName + "BtnText", watchBtn.transform, "", 44, new Vector2(30, 0), new Vector2(220, 96), TextAnchor.MiddleCenter, Color.white, bold: true);
         watchText.Outlined(Green * 0.62f);
-        waitImg = PanelKit.Decor(watchName + "WaitImg", p, new Vector2(-365, -205), new Vector2(60, 60), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
+        waitImg = PanelKit.Decor(watchName + "WaitImg", p, new Vector2(-365, -225), new Vector2(60, 60), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
 
-        var rejectBtn = UIFactory.CreateButton(name + "RejectBtn", p, new Vector2(170, -205), new Vector2(320, 104), "", Grey, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        var rejectBtn = UIFactory.CreateButton(name + "RejectBtn", p, new Vector2(170, -225), new Vector2(320, 104), "", Grey, Color.white, 44, SpriteFactory.Button(96, 96, 34));
         rejectText = PanelKit.Label(name + "RejectBtnText", rejectBtn.transform, "", 44, Vector2.Zero, new Vector2(300, 96), TextAnchor.MiddleCenter, Color.white, bold: true);
         rejectText.Outlined(Grey * 0.62f);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.Sprites;
 
 namespace Turfline.Game.Content.UI;
 
@@ -174,6 +175,35 @@ public static class PanelKit
         rt.anchorMax = new Vector2(1f - min.X, max.Y);
         rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
         rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
+    }
+
+    // ---- the one panel frame ----
+
+    /// <summary>
+    /// Every panel's frame: a closed (scale 0) cream body with a shadow, a ribbon holding the
+    /// title at its top, and a round close button at its top corner (the reader's far corner:
+    /// a mirrored layout takes it to the other side).
+    /// </summary>
+    public static (Image panel, Text title, Button close) Frame(Transform root, string name, string closeName, Vector2 position, Vector2 size, Color ribbon)
+    {
+        var panel = UIFactory.CreateImage(name, root, position, size, Palette.Cream, SpriteFactory.Panel(96, 96, 40));
+        var shadow = panel.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = Color.black.WithAlpha(0.22f);
+        shadow.effectDistance = new Vector2(0, -14);
+        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+
+        float ribbonWidth = MathF.Min(640f, size.X - 160f);
+        var band = Decor(name + "Ribbon", panel.transform, new Vector2(0, size.Y / 2 - 10), new Vector2(ribbonWidth, 110), ribbon, SpriteFactory.Button(96, 96, 34));
+        var title = Label(name + "Title", band.transform, "", 60, Vector2.Zero, new Vector2(ribbonWidth - 20, 110), color: Color.white, bold: true);
+        title.Outlined(ribbon * 0.6f, 4f);
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = 30;
+        title.resizeTextMaxSize = 60;
+
+        var close = UIFactory.CreateButton(closeName, panel.transform, new Vector2(size.X / 2 - 30, size.Y / 2 - 30), new Vector2(100, 100), "", Palette.Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var cross = Label("cross", close.transform, "✕", 54, Vector2.Zero, new Vector2(100, 100), color: Color.white, bold: true);
+        cross.Outlined(Palette.Pink * 0.6f, 2f);
+        return (panel, title, close);
     }
 
     // ---- decorative widgets: seen, never pressed ----
