@@ -156,8 +156,9 @@ public sealed class EventSystem : IEngineSystem
         /// <summary>The clip it was given, and whether it clips its children (a mask).</summary>
         public Rect clip;
         public bool clipped, mask;
-        /// <summary>Keeps its sides (<see cref="FixedSides"/>), and whether it still changes places itself.</summary>
-        public bool fixedSides, movesAlong;
+        /// <summary>Keeps its sides (<see cref="FixedSides"/>), whether it still changes places itself,
+        /// and whether it keeps only its place.</summary>
+        public bool fixedSides, movesAlong, placeOnly;
         /// <summary>How much it grows in a small window (<see cref="SmallWindowGrowth"/>).</summary>
         public float growth;
     }
@@ -244,9 +245,9 @@ public sealed class EventSystem : IEngineSystem
         Rect parentRect = parentRt.layoutRect;
         rt.Sync(parentRect);
         Rect r = rt.layoutRect;
-        bool mirrors = parentRt.layoutMirrored && !e.fixedSides;
+        bool mirrors = parentRt.layoutMirrored && (!e.fixedSides || e.placeOnly);
         Matrix3x2 local = rt.LocalMatrix(r);
-        if (mirrors) local = Mirrored(local, r, parentRect);
+        if (mirrors && !e.fixedSides) local = Mirrored(local, r, parentRect);
         else if (parentRt.layoutMirrored && e.movesAlong) local = MovedAcross(local, r, parentRect);
         if (e.growth != 1f) local = Grown(local, r, e.growth);
         Matrix3x2 world = local * parentRt.worldMatrix;
@@ -303,7 +304,7 @@ public sealed class EventSystem : IEngineSystem
         Rect r = rt.RectGivenParent(parentRect);
 
         Graphic? graphic = null;
-        bool fixedSides = false, movesAlong = false;
+        bool fixedSides = false, movesAlong = false, placeOnly = false;
         float growth = 1f;
         foreach (var comp in go.components)
         {
@@ -319,6 +320,7 @@ public sealed class EventSystem : IEngineSystem
                 case FixedSides f when f.enabled && !f.destroyed:
                     fixedSides = true;
                     movesAlong = f.movesWithParent;
+                    placeOnly = f.placeOnly;
                     break;
                 case SmallWindowGrowth g when g.enabled && !g.destroyed:
                     growth = g.Growth(canvas.scaleFactor, r, new Vector2(rt.localPosition.X, rt.localPosition.Y), parentRect);
@@ -326,9 +328,9 @@ public sealed class EventSystem : IEngineSystem
             }
         }
         // A canvas's root covers the window: mirroring it is only a matter of its children.
-        bool mirrors = (parentEntry < 0 ? m_RightToLeft : parentMirrors) && !fixedSides;
+        bool mirrors = (parentEntry < 0 ? m_RightToLeft : parentMirrors) && (!fixedSides || placeOnly);
         Matrix3x2 local = rt.LocalMatrix(r);
-        if (parentMirrors && mirrors) local = Mirrored(local, r, parentRect);
+        if (parentMirrors && !fixedSides) local = Mirrored(local, r, parentRect);
         else if (parentMirrors && movesAlong) local = MovedAcross(local, r, parentRect);
         if (growth != 1f) local = Grown(local, r, growth);
         Matrix3x2 world = local * parentWorld;
@@ -338,7 +340,7 @@ public sealed class EventSystem : IEngineSystem
         int entry = placed.Count;
         rt.layout = this;
         rt.layoutEntry = entry;
-        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides, movesAlong = movesAlong, growth = growth });
+        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides, movesAlong = movesAlong, placeOnly = placeOnly, growth = growth });
 
         int node = -1;
         if (graphic is not null)

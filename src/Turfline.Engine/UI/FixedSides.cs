@@ -10,6 +10,9 @@ public sealed class FixedSides : UIBehaviour
     /// <summary>The widget itself still goes to the other side of its parent (turned as it is), only
     /// what it holds stays as laid out: for a picture of parts within a mirrored panel (a wheel).</summary>
     public bool movesWithParent;
+    /// <summary>Only the widget's place is kept (it stands at a point of the screen); what it holds
+    /// still changes sides, as any panel's contents do.</summary>
+    public bool placeOnly;
 
     internal override void EngineEnable() => EventSystem.MarkLayoutDirty();
     internal override void EngineDisable() => EventSystem.MarkLayoutDirty();

@@ -105,6 +105,12 @@ public sealed class RightToLeftLayoutTests
                 var holder = (RectTransform)kept.transform;
                 float shift = kept.movesWithParent ? arabic[holder].center.X - english[holder].center.X : 0f;
                 expected = new Rect(e.x + shift, e.y, e.width, e.height);
+                // A widget that keeps only its place still mirrors what it holds, about its own middle.
+                if (kept.placeOnly && holder != rt)
+                {
+                    float middle = english[holder].center.X;
+                    expected = Rect.MinMaxRect(2f * middle - e.xMax, e.yMin, 2f * middle - e.xMin, e.yMax);
+                }
             }
             AssertSame(expected, a, rt);
             mirrored++;

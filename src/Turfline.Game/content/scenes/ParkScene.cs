@@ -171,6 +171,7 @@ public static class ParkScene
             if (at is null) continue;
             var root = UIFactory.CreateRect("plotSign" + type, signs, Vector2.Zero, new Vector2(10, 10));
             root.gameObject.AddComponent<ScreenAnchor>().target = at;
+            root.GrowsInSmallWindows();
             var body = PanelKit.Decor("plotSignBody", root, new Vector2(0, 90), new Vector2(330, 130), Ink.WithAlpha(0.86f), SpriteFactory.Panel(64, 64, 28));
             var b = body.transform;
             var name = PanelKit.Label("plotSignName", b, "", 40, new Vector2(0, 30), new Vector2(310, 56), color: Color.white, bold: true).ShrinkToOneLine(30);
@@ -400,7 +401,7 @@ public sealed class ScreenAnchor : MonoBehaviour
     // Placed at a point of the screen, so a mirrored layout must not move it.
     protected override void Awake()
     {
-        if (GetComponent<FixedSides>() is null) gameObject.AddComponent<FixedSides>();
+        if (GetComponent<FixedSides>() is null) gameObject.AddComponent<FixedSides>().placeOnly = true;
     }
 
     protected override void LateUpdate()
