@@ -113,7 +113,7 @@ public static class MainScene
         label.ShrinkToOneLine(44);
         label.bestFitGroup = "modeBtnText";
         label.Outlined(color * 0.62f, 3f);
-        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(56, -40), new Vector2(350, 56), TextAnchor.MiddleCenter, Color.white);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(56, -42), new Vector2(350, 62), TextAnchor.MiddleCenter, Color.white);
         meaning.ShrinkToOneLine(38);
         meaning.bestFitGroup = "modeBtnMeaningText";
         meaning.Outlined(color * 0.62f, 2f);

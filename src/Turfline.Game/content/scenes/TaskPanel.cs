@@ -79,10 +79,10 @@ public static class TaskPanel
         description.resizeTextMaxSize = 40;
         row.taskDescriptionText = description;
 
-        var slider = UIFactory.CreateSlider("taskProcessSlider", r, new Vector2(left + 40 + 210, -40), new Vector2(420, 30), Track, Blue, SpriteFactory.Button(32, 32, 14));
+        var slider = UIFactory.CreateSlider("taskProcessSlider", r, new Vector2(left + 40 + 185, -40), new Vector2(370, 30), Track, Blue, SpriteFactory.Button(32, 32, 14));
         slider.interactable = false;
         row.taskProcessSlider = slider;
-        row.taskProcessText = PanelKit.Label("taskProcessText", r, "", 32, new Vector2(left + 475 + 105, -40), new Vector2(210, 50), TextAnchor.MiddleLeft, Ink.WithAlpha(0.8f));
+        row.taskProcessText = PanelKit.Label("taskProcessText", r, "", 32, new Vector2(left + 425 + 130, -40), new Vector2(260, 50), TextAnchor.MiddleLeft, Ink.WithAlpha(0.8f));
         row.taskProcessText.ShrinkToOneLine(28);
 
         // The reward: an icon of its kind and the amount.
