@@ -38,10 +38,15 @@ public static class MainScene
         (labels.logoEnglish, labels.logoChinese, labels.logoArabic, labels.logoIndonisian) =
             GameLogo.BuildForLanguages(root, new Vector2(0, -24), 0.62f, anchor: new Vector2(0.5f, 1f));
 
-        menu.playerNameInputField = NameField(root);
+        // The name field and the two mode buttons stand together at the bottom, and grow together
+        // in a small window: side by side, neither has room to grow alone.
+        var bottom = UIFactory.CreateRect("menuBottom", root, Vector2.Zero, new Vector2(1040, 330));
+        bottom.Anchor(new Vector2(0.5f, 0f), Vector2.Zero);
+        bottom.GrowsInSmallWindows();
+        menu.playerNameInputField = NameField(bottom);
         labels.playerNamePlaceholder = (Text)menu.playerNameInputField.placeholder!;
-        (menu.timingModeBtn, labels.timingModeBtnText, labels.timingModeMeaningText) = ModeButton(root, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
-        (menu.endlessModeBtn, labels.endlessModeBtnText, labels.endlessModeMeaningText) = ModeButton(root, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
+        (menu.timingModeBtn, labels.timingModeBtnText, labels.timingModeMeaningText) = ModeButton(bottom, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
+        (menu.endlessModeBtn, labels.endlessModeBtnText, labels.endlessModeMeaningText) = ModeButton(bottom, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
         // The timed button sits a little smaller, so its pulse up to full size shows.
         menu.timingModeBtn.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
         menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
