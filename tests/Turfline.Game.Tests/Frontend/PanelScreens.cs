@@ -20,6 +20,25 @@ public static class PanelScreens
         "click paradiseBtn\nwait 2",
     };
 
+    /// <summary>The menu, settled, with <paramref name="open"/> (one of <see cref="Openings"/>) played on it.</summary>
+    internal static MenuFixture Menu(string open)
+    {
+        var m = new MenuFixture();
+        m.OpenMenu();
+        m.Host.StepSeconds(1f);
+        if (open.Length > 0) m.Play(open);
+        return m;
+    }
+
+    /// <summary>The first arena's match, just started.</summary>
+    internal static Levels.LevelFixture Match()
+    {
+        var level = new Levels.LevelFixture();
+        level.Load(1);
+        level.StartMatch();
+        return level;
+    }
+
     /// <summary>Stops every animation, opens at full size every panel that waits at scale 0, and
     /// lays the canvases out for <paramref name="window"/>; returns every widget of the canvases.</summary>
     public static List<RectTransform> OpenAll(HeadlessHost host, Vector2 window)

@@ -19,10 +19,7 @@ public sealed class RightToLeftLayoutTests
     [MemberData(nameof(PanelScreens.Openings), MemberType = typeof(PanelScreens))]
     public void EveryPanel_MirrorsForArabic_AfterALiveChange_AndComesBackForEnglish(string open)
     {
-        using var m = new MenuFixture();
-        m.OpenMenu();
-        m.Host.StepSeconds(1f);
-        if (open.Length > 0) m.Play(open);
+        using var m = PanelScreens.Menu(open);
         var english = Placements(m.Host);
         Assert.True(english.Count > 50, $"only {english.Count} widgets laid out");
 
@@ -38,9 +35,7 @@ public sealed class RightToLeftLayoutTests
     [Fact]
     public void TheMatchDisplay_MirrorsForArabic()
     {
-        using var level = new LevelFixture();
-        level.Load(1);
-        level.StartMatch();
+        using var level = PanelScreens.Match();
         var english = Placements(level.Host);
 
         Localization.instance!.currentLanguageType = LanguageType.Arabic;

@@ -21,19 +21,14 @@ public sealed class SmallWindowTextTests
     [MemberData(nameof(PanelScreens.Openings), MemberType = typeof(PanelScreens))]
     public void EveryPanelOfTheMenu_IsReadableAt800x600(string open)
     {
-        using var m = new MenuFixture();
-        m.OpenMenu();
-        m.Host.StepSeconds(1f);
-        if (open.Length > 0) m.Play(open);
+        using var m = PanelScreens.Menu(open);
         AssertReadable(m.Host);
     }
 
     [Fact]
     public void TheMatchDisplayAndItsPanels_AreReadableAt800x600()
     {
-        using var level = new LevelFixture();
-        level.Load(1);
-        level.StartMatch();
+        using var level = PanelScreens.Match();
         AssertReadable(level.Host);
     }
 
