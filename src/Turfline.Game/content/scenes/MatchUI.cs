@@ -96,8 +96,9 @@ public static class MatchUI
         var board = UIFactory.CreateRect("rankingBoard", panel, Vector2.Zero, new Vector2(460, 360));
         board.Anchor(new Vector2(1, 1), new Vector2(-36, -28));
         board.Readable();
-        // The heading and every row share one side, the reader's: a name's own script must not move its row.
-        var side = language == LanguageType.Arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        // The heading and every row share one side, the reader's (the layout mirrors it for Arabic):
+        // a name's own script must not move its row.
+        var side = TextAnchor.MiddleLeft;
         var heading = PanelKit.Label("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
             side, Color.white);
         heading.alignByDirection = false;
