@@ -214,7 +214,8 @@ public sealed class TextDrawer : IDisposable
         float x = pen.X;
         // Where the last base glyph was drawn: a mark goes over it, not after it.
         float baseX = x;
-        int baseGlyph = -1;
+        int baseGlyph = -1, baseCodepoint = -1;
+        bool anchored = false;
         // The ink the base and its marks so far cover, top and bottom: a second mark clears the first.
         float inkTop = 0f, inkBottom = 0f;
         for (int k = 0; k < glyphIndices.Length; k++)
@@ -225,7 +226,16 @@ public sealed class TextDrawer : IDisposable
             bool onBase = line.IsMark[k] && baseGlyph >= 0;
             float gx = onBase ? MarkX(baseX, page.Glyph(baseGlyph), g, scale) : x;
             float gy = 0f;
-            if (onBase && g.Visible)
+            // The font's own anchor for the first mark on a base; a second mark clears what is there.
+            if (onBase && g.Visible && !anchored && page.TryMarkOffset(baseCodepoint, line.Codepoints[k], out float ax, out float ay))
+            {
+                anchored = true;
+                gx = baseX + ax * scale;
+                gy = ay * scale;
+                inkTop = MathF.Min(inkTop, g.OffsetY + ay);
+                inkBottom = MathF.Max(inkBottom, g.OffsetY + g.Source.Height + ay);
+            }
+            else if (onBase && g.Visible)
             {
                 float shift = MarkShiftY(inkTop, inkBottom, g, IsMarkBelow(line.Codepoints[k]));
                 inkTop = MathF.Min(inkTop, g.OffsetY + shift);
@@ -241,7 +251,7 @@ public sealed class TextDrawer : IDisposable
             if (onBase) continue;
             if (!line.IsMark[k])
             {
-                baseX = x; baseGlyph = gi;
+                baseX = x; baseGlyph = gi; baseCodepoint = line.Codepoints[k]; anchored = false;
                 (inkTop, inkBottom) = g.Visible ? (g.OffsetY, g.OffsetY + g.Source.Height) : (g.OffsetY, g.OffsetY);
             }
             x += g.Advance * scale;
