@@ -56,11 +56,11 @@ public partial class Shop
         if (buildToolMaxBtnText is not null) buildToolMaxBtnText.text = max;
     }
 
-    /// <summary>The maximum buttons' word, which the dictionaries do not hold.</summary>
+    /// <summary>The maximum buttons' word, which the dictionaries do not hold: short, like "Máx", to read at its size in a small button.</summary>
     public static string MaxText(LanguageType language) => language switch
     {
         LanguageType.Chinese => "最大",
-        LanguageType.Arabic => "الأقصى",
+        LanguageType.Arabic => "أقصى",
         LanguageType.Portuguese => "Máx",
         LanguageType.Indonesian => "Maks",
         _ => "Max",
