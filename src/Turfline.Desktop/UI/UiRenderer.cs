@@ -494,19 +494,21 @@ public sealed class UiRenderer : IDisposable
     /// small window draws the layout at 0.42, and its words would be too small to read.</summary>
     public const float MinCapitalPixels = 11f;
     const float MinReadableSize = MinCapitalPixels / CapitalShare;
-    readonly Dictionary<EText, (string s, float size, Rectangle box, float readable)> readable = new();
+    // Keyed by the box's size only: a label that moves every frame (a name tag) is measured once.
+    readonly Dictionary<EText, (string s, float size, Vector2 box, float readable)> readable = new();
 
     /// <summary>A text drawn smaller than <see cref="MinCapitalPixels"/> grows towards it, as far as its box holds it.</summary>
     float ReadableSize(EText t, string s, Rectangle box, float size, bool wrap)
     {
         if (size >= MinReadableSize || s.Length == 0) return size;
-        if (readable.TryGetValue(t, out var seen) && seen.s == s && seen.size == size && seen.box.Equals(box)) return seen.readable;
+        var boxSize = new Vector2(box.Width, box.Height);
+        if (readable.TryGetValue(t, out var seen) && seen.s == s && seen.size == size && seen.box == boxSize) return seen.readable;
         float best = size;
         for (float trial = MinReadableSize; trial > size; trial -= MathF.Max(0.5f, trial * 0.04f))
             if (Fits(s, box, trial, wrap) && (!wrap || WordsFit(s, box, trial))) { best = trial; break; }
         // Texts come and go with their scenes: the cache is only a frame-to-frame memory.
         if (readable.Count > 4096) readable.Clear();
-        readable[t] = (s, size, box, best);
+        readable[t] = (s, size, boxSize, best);
         return best;
     }
 
