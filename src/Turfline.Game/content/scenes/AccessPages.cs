@@ -119,23 +119,6 @@ public static class AccessPages
         return page;
     }
 
-    /// <summary>
-    /// Puts a page's rows the other way round for a right-to-left reader (names on the right,
-    /// keys and switches on the left, sliders filling leftwards), or back; the title and the
-    /// close button stay where the settings panel has them.
-    /// </summary>
-    public static void Mirror(RectTransform page)
-    {
-        for (int i = 0; i < page.childCount; i++)
-        {
-            if (page.GetChild(i) is not RectTransform rt || rt.name.EndsWith("CloseBtn", StringComparison.Ordinal) || rt.name.EndsWith("Ribbon", StringComparison.Ordinal)) continue;
-            PanelKit.MirrorSide(rt);
-            if (rt.name.EndsWith("Row", StringComparison.Ordinal)) PanelKit.MirrorForRightToLeft(rt);
-            if (rt.GetComponent<Slider>() is { } slider)
-                slider.direction = slider.direction == Slider.Direction.LeftToRight ? Slider.Direction.RightToLeft : Slider.Direction.LeftToRight;
-        }
-    }
-
     /// <summary>A slider in whole steps (tens of percent) at the row's right, with its value beside it.</summary>
     static Slider Level(Transform panel, string what, float y, int min, int max, out Text value)
     {
