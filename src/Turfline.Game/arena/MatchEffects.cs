@@ -43,6 +43,7 @@ public class MatchEffects : MonoBehaviour
         {
             fill = gameObject.AddComponent<CaptureFill>();
             gameObject.AddComponent<TrailPreview>();
+            if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = hudRoot;
         }
     }
 
