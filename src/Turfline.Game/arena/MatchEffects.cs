@@ -43,6 +43,7 @@ public class MatchEffects : MonoBehaviour
         {
             fill = gameObject.AddComponent<CaptureFill>();
             gameObject.AddComponent<TrailPreview>();
+            gameObject.AddComponent<DeathShow>();
             if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = hudRoot;
         }
     }
@@ -106,15 +107,23 @@ public class MatchEffects : MonoBehaviour
     {
         if (!c) return;
         fill?.Stop(c);
-        var (main, accent) = SkinColors(c);
-        // The player's death plays on real time: the match may freeze for the revive offer.
-        Burst("deathBurst", c.transform.position, main, accent, 36, 6f, c.isPlayer);
-        Crumble(c, c.isPlayer);
+        // The player's death plays on real time: the match may freeze for the revive offer. White
+        // and a dark ink stand out on every land, the skin's own colour would not on its own ground.
+        Burst("deathBurst", c.transform.position, Color.white, DeathInk, 36, 6f, c.isPlayer);
+        // A player waiting for the revive offer keeps its land, so nothing of it crumbles yet.
+        if (!WaitsForRevive(c)) Crumble(c, c.isPlayer);
         Feed(c);
         if (c.isPlayer) Flash();
     }
 
-    /// <summary>A copy of the dead character's land sinks, shrinks toward its middle and fades.</summary>
+    static readonly Color DeathInk = new(0.16f, 0.17f, 0.25f);
+
+    /// <summary>Whether the rules hold this death open for the revive offer (the same test as theirs).</summary>
+    static bool WaitsForRevive(Character c)
+        => c.isPlayer && GameScene.instance is { isADRevived: false } && c.thisCauseOfDeath == Character.CauseOfDeath.Trail;
+
+    /// <summary>A copy of the dead character's land sinks, shrinks toward its middle and fades; the
+    /// real land goes at once, so the copy is all there is to see.</summary>
     void Crumble(Character c, bool realTime)
     {
         if (c.area is not { } area || area.GetComponent<MeshFilter>()?.sharedMesh is not { } land) return;
