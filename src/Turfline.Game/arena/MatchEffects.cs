@@ -44,7 +44,7 @@ public class MatchEffects : MonoBehaviour
             fill = gameObject.AddComponent<CaptureFill>();
             gameObject.AddComponent<TrailPreview>();
             gameObject.AddComponent<DeathShow>();
-            if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = hudRoot;
+            if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = UnderPanels("threatMarkers");
         }
     }
 
@@ -180,7 +180,7 @@ public class MatchEffects : MonoBehaviour
     void Feed(Character dead)
     {
         if (hudRoot is null || !hudRoot) return;
-        string line = KillFeedTexts.Line(MatchSeams.currentLanguageName(), dead.KillerName, dead.characterName);
+        string line = KillFeedTexts.Line(MatchSeams.currentLanguageName(), dead.thisCauseOfDeath, dead.KillerName, dead.characterName);
         var text = PanelKitLabel(line);
         feed.Insert(0, text);
         while (feed.Count > FeedLines)
@@ -197,13 +197,32 @@ public class MatchEffects : MonoBehaviour
         });
     }
 
-    const float FeedTop = 160f, FeedStep = 52f, FeedLeft = -590f;
+    const float FeedTop = 160f, FeedStep = 52f, FeedLeft = -560f, FeedWidth = 700f;
+    RectTransform? feedLayer;
+
+    /// <summary>A layer of the match canvas drawn above the in-match display and below the dim and
+    /// every panel, so what goes on it never covers a panel.</summary>
+    RectTransform UnderPanels(string name)
+    {
+        var layer = UIFactory.CreateRect(name, hudRoot!, Vector2.Zero, Vector2.Zero);
+        layer.Stretch();
+        if (GameScene.instance?.gamePanelBG is { } dim && dim && dim.transform.parent == hudRoot)
+            layer.SetSiblingIndex(dim.transform.GetSiblingIndex());
+        return layer;
+    }
 
     Text PanelKitLabel(string line)
     {
-        var t = Content.UI.PanelKit.Label("killFeedText", hudRoot!, line, 40, new Vector2(FeedLeft, FeedTop + FeedStep), new Vector2(640, 50),
+        feedLayer ??= UnderPanels("killFeed");
+        var t = Content.UI.PanelKit.Label("killFeedText", feedLayer, line, 38, new Vector2(FeedLeft, FeedTop + FeedStep), new Vector2(FeedWidth, 50),
             TextAnchor.MiddleLeft, Color.white);
         t.supportRichText = false;
+        // Flush with the screen's left edge in every language: the words of an Arabic line still run right to left.
+        t.alignByDirection = false;
+        // A long pair of names in a long language shrinks rather than running toward the middle.
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 24;
+        t.resizeTextMaxSize = 38;
         t.Outlined(new Color(0.12f, 0.12f, 0.2f), 3f);
         return t;
     }
@@ -224,19 +243,65 @@ public class MatchEffects : MonoBehaviour
     }
 }
 
-/// <summary>The kill feed's sentence by language: "Ana cut Harry"; a fall off the edge has no killer.</summary>
+/// <summary>
+/// The kill feed's sentence by language and cause: into one's own trail, cut, rammed, surrounded,
+/// fallen off the edge. In Arabic each name is held between right-to-left marks, so that two Latin
+/// names side by side keep the sentence's order instead of running together left to right.
+/// </summary>
 public static class KillFeedTexts
 {
-    public static string Line(string language, string killer, string dead)
+    public static string Line(string language, Character.CauseOfDeath cause, string killer, string dead)
     {
-        bool noKiller = string.IsNullOrEmpty(killer);
+        bool arabic = language == "Arabic";
+        string k = arabic ? Isolated(killer) : killer, d = arabic ? Isolated(dead) : dead;
+        // A trail death with no other to blame is into one's own trail.
+        bool own = cause == Character.CauseOfDeath.Trail && (string.IsNullOrEmpty(killer) || killer == dead);
+        if (!own && string.IsNullOrEmpty(killer) && cause is Character.CauseOfDeath.Hit or Character.CauseOfDeath.Surround)
+            cause = Character.CauseOfDeath.Null;
         return language switch
         {
-            "Chinese" => noKiller ? $"{dead} 出局了" : $"{killer} 切断了 {dead}",
-            "Arabic" => noKiller ? $"خرج {dead}" : $"{killer} قطع {dead}",
-            "Portuguese" => noKiller ? $"{dead} caiu fora" : $"{killer} cortou {dead}",
-            "Indonesian" => noKiller ? $"{dead} keluar" : $"{killer} memotong {dead}",
-            _ => noKiller ? $"{dead} fell out" : $"{killer} cut {dead}",
+            "Chinese" => own ? $"{d} 撞上了自己的尾迹" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} 切断了 {d} 的尾迹",
+                Character.CauseOfDeath.Hit => $"{k} 撞倒了 {d}",
+                Character.CauseOfDeath.Surround => $"{k} 包围了 {d}",
+                Character.CauseOfDeath.Out => $"{d} 掉出了场地",
+                _ => $"{d} 出局了",
+            },
+            "Arabic" => "\u200F" + (own ? $"اصطدم {d} بأثره" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"قطع {k} أثر {d}",
+                Character.CauseOfDeath.Hit => $"صدم {k} {d}",
+                Character.CauseOfDeath.Surround => $"حاصر {k} {d}",
+                Character.CauseOfDeath.Out => $"سقط {d} من الحافة",
+                _ => $"خرج {d}",
+            }),
+            "Portuguese" => own ? $"{d} bateu no próprio rastro" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} cortou o rastro de {d}",
+                Character.CauseOfDeath.Hit => $"{k} derrubou {d}",
+                Character.CauseOfDeath.Surround => $"{k} cercou {d}",
+                Character.CauseOfDeath.Out => $"{d} caiu da arena",
+                _ => $"{d} saiu",
+            },
+            "Indonesian" => own ? $"{d} menabrak jejaknya sendiri" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} memotong jejak {d}",
+                Character.CauseOfDeath.Hit => $"{k} menabrak {d}",
+                Character.CauseOfDeath.Surround => $"{k} mengepung {d}",
+                Character.CauseOfDeath.Out => $"{d} jatuh dari arena",
+                _ => $"{d} keluar",
+            },
+            _ => own ? $"{d} ran into their own trail" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} cut {d}'s trail",
+                Character.CauseOfDeath.Hit => $"{k} rammed {d}",
+                Character.CauseOfDeath.Surround => $"{k} surrounded {d}",
+                Character.CauseOfDeath.Out => $"{d} fell off the edge",
+                _ => $"{d} is out",
+            },
         };
     }
+
+    static string Isolated(string name) => "\u200F" + name + "\u200F";
 }
