@@ -79,9 +79,22 @@ public class MatchEffects : MonoBehaviour
     {
         if (!c || after <= before || !Presentation.IsDrawn) return;
         fill?.Captured(c);
-        var (main, accent) = SkinColors(c);
-        Burst("captureBurst", c.transform.position, accent, main, c.isPlayer ? 30 : 16, 5f);
+        // White and gold stand out on every land; a bigger capture throws more, farther.
+        var (count, speed) = CaptureBurstSize(after - before, c.isPlayer);
+        Burst("captureBurst", c.transform.position, Color.white, CaptureGold, count, speed, size: 1.6f);
         if (c.isPlayer) RaiseCapturePitch();
+    }
+
+    static readonly Color CaptureGold = new(1f, 0.78f, 0.15f);
+
+    /// <summary>How many pieces a capture of this much land throws, and how fast: the player's from
+    /// 18 for a sliver to 90 for a great sweep, an enemy's fewer.</summary>
+    public static (int count, float speed) CaptureBurstSize(float gained, bool isPlayer)
+    {
+        float r = MathF.Sqrt(MathF.Max(0f, gained));
+        int count = (int)Math.Clamp(14f + 5f * r, 18f, 90f);
+        float speed = 4f + MathF.Min(5f, 0.35f * r);
+        return isPlayer ? (count, speed) : (Math.Max(10, count / 3), speed * 0.8f);
     }
 
     /// <summary>Captures in quick succession ring higher and higher; a pause brings the pitch back.</summary>
@@ -146,7 +159,7 @@ public class MatchEffects : MonoBehaviour
     }
 
     /// <summary>Small cubes flung up and out that fall back and shrink away.</summary>
-    void Burst(string name, Vector3 at, Color main, Color accent, int count, float speed, bool realTime = false)
+    void Burst(string name, Vector3 at, Color main, Color accent, int count, float speed, bool realTime = false, float size = 1f)
     {
         var root = new GameObject(name);
         root.transform.position = at;
@@ -159,7 +172,7 @@ public class MatchEffects : MonoBehaviour
             go.AddComponent<MeshRenderer>().sharedMaterial = mats[i % 2];
             float a = 2f * MathF.PI * Next(), up = 0.6f + Next();
             float v = speed * (0.4f + 0.6f * Next());
-            parts[i] = (go.transform, new Vector3(MathF.Sin(a) * v, up * speed, MathF.Cos(a) * v), 0.3f + 0.25f * Next());
+            parts[i] = (go.transform, new Vector3(MathF.Sin(a) * v, up * speed, MathF.Cos(a) * v), (0.3f + 0.25f * Next()) * size);
             go.transform.localRotation = Quaternion.Euler(360f * Next(), 360f * Next(), 0f);
         }
         Tweens.Float(0f, BurstSeconds, BurstSeconds, t =>

@@ -24,7 +24,8 @@ public class ThreatMarkers : MonoBehaviour
     public Transform? hudRoot;
 
     readonly List<Image> marks = new();
-    static Sprite[]? arrows;
+    // Made once, as the sprite factory's pictures are.
+    static readonly Sprite?[] arrows = new Sprite?[Directions];
 
     /// <summary>How many arrows show now (tests).</summary>
     public int Shown { get; private set; }
@@ -123,7 +124,6 @@ public class ThreatMarkers : MonoBehaviour
     /// <summary>The arrow that points at this angle (radians, counter-clockwise from the screen's right).</summary>
     static Sprite Arrow(float angle)
     {
-        arrows ??= new Sprite[Directions];
         float turn = angle / (2f * MathF.PI);
         int i = ((int)MathF.Round(turn * Directions) % Directions + Directions) % Directions;
         return arrows[i] ??= MakeArrow(i);

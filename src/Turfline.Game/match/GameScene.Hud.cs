@@ -90,7 +90,13 @@ public partial class GameScene
         var player = PlayerManager.instance;
         float sceneArea = GameManager.instance?.sceneAreaSize ?? 1f;
         if (playerAreaSizeText is not null)
-            playerAreaSizeText.text = MatchTexts.TerritoryLabel(Language) + MatchTexts.Share(player?.areaSize ?? 0f, sceneArea) + "%";
+        {
+            // A drawn match rolls the counter to the new share; the words are the same once it gets there.
+            if (Presentation.IsDrawn && sceneArea > 0f)
+                (areaRoll ??= playerAreaSizeText.gameObject.AddComponent<RollingShare>())
+                    .Aim(playerAreaSizeText, MatchTexts.TerritoryLabel(Language), (player?.areaSize ?? 0f) / sceneArea);
+            else playerAreaSizeText.text = MatchTexts.TerritoryLabel(Language) + MatchTexts.Share(player?.areaSize ?? 0f, sceneArea) + "%";
+        }
         ShowAreaChangeValueText();
     }
 
@@ -107,8 +113,16 @@ public partial class GameScene
         // Gains and losses read at a glance.
         if (tip.GetComponent<TipColors>() is { } colors) tip.color = words[0] == '+' ? colors.gain : colors.loss;
         tip.alpha = 1f;
+        // A gain in a drawn match counts up where the loop closed; anything else floats off as before.
+        if (words[0] == '+' && Presentation.IsDrawn && Camera.main is not null)
+        {
+            tip.gameObject.AddComponent<CaptureTip>().Begin(tip, player.transform.position, player.areaSizeChangeValue / gm.sceneAreaSize);
+            return;
+        }
         Float(tip, ChangeTipEnd);
     }
+
+    RollingShare? areaRoll;
 
     /// <summary>A copy of a tip template under <see cref="tipParent"/>, fully opaque at its start height.</summary>
     Text? MakeTip(GameObject? template, float startHeight)
