@@ -115,9 +115,11 @@ public class GameCamera : MonoBehaviour
         }
         transform.position = FlatOf(player!.transform.position) + IntroOffset;
         transform.DOMove(transform.position, 1f).SetUpdate(true).OnComplete(() =>
-            Tweens.Float(3f, 0f, 3f, v => GameScene.instance?.UpdateStartCountdown(v)).SetUpdate(true).OnComplete(() =>
+            // Evenly: each number stays a whole second.
+            Tweens.Float(3f, 0f, 3f, v => GameScene.instance?.UpdateStartCountdown(v)).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
             {
-                if (GameScene.instance?.starCountdownText is { } countdown) countdown.gameObject.SetActive(false);
+                // "GO!" while the camera swoops down; the match's start puts it away.
+                GameScene.instance?.ShowGo();
                 zoom = AimedZoom();
                 Vector3 end = player ? FlatOf(player!.transform.position) + FollowOffset * zoom : transform.position;
                 transform.DOMove(end, 0.5f).SetUpdate(true).OnComplete(() => GameScene.instance?.GameStart());

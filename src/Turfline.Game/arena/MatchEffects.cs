@@ -44,6 +44,7 @@ public class MatchEffects : MonoBehaviour
             fill = gameObject.AddComponent<CaptureFill>();
             gameObject.AddComponent<TrailPreview>();
             gameObject.AddComponent<DeathShow>();
+            gameObject.AddComponent<MatchCues>();
             if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = UnderPanels("threatMarkers");
         }
     }

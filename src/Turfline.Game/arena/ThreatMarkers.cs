@@ -53,7 +53,10 @@ public class ThreatMarkers : MonoBehaviour
     }
 
     /// <summary>Whether this enemy is heading for the player's trail: near it and facing it, or charging near it.</summary>
-    public static bool Threatens(Character enemy, Character player)
+    public static bool Threatens(Character enemy, Character player) => Threatens(enemy, player, Reach);
+
+    /// <summary>As <see cref="Threatens(Character, Character)"/>, for enemies within <paramref name="reach"/> of the trail.</summary>
+    public static bool Threatens(Character enemy, Character player, float reach)
     {
         Vector2 at = Flat(enemy.transform.position);
         var trail = player.newAreaVertices;
@@ -68,7 +71,7 @@ public class ThreatMarkers : MonoBehaviour
             if (d < best) { best = d; nearest = q; }
             prev = next;
         }
-        if (best > Reach * Reach) return false;
+        if (best > reach * reach) return false;
         if (enemy is EnemyManager { isAttacking: true }) return true;
         Vector2 way = nearest - at, heading = Flat(enemy.transform.forward);
         if (way.LengthSquared() < 1e-6f) return true;

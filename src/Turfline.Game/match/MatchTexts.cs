@@ -27,6 +27,16 @@ public static class MatchTexts
         };
     }
 
+    /// <summary>The word that ends the countdown.</summary>
+    public static string Go(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "开始!",
+        LanguageType.Portuguese => "Já!",
+        LanguageType.Indonesian => "Mulai!",
+        LanguageType.Arabic => "انطلق!",
+        _ => "GO!",
+    };
+
     /// <summary>Whole seconds as minutes and seconds, "mm:ss"; a negative count reads as 00:00.</summary>
     public static string Clock(int seconds)
     {

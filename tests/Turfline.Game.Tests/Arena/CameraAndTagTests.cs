@@ -17,6 +17,28 @@ public class CameraAndTagTests
         return new Vector3(p.X, 0f, p.Z) + GameCamera.FollowOffset * arena.refs.gameCamera.Zoom;
     }
 
+    [Fact]
+    public void Countdown_GivesEachNumberOneSecond_ThenSaysGo_WithATickForEach()
+    {
+        using var arena = new MatchArena();
+        Presentation.MarkDrawn(arena.host.Context);
+        var cues = new GameObject("cues").AddComponent<MatchCues>();
+        var text = arena.scene.starCountdownText!;
+        var shown = new Dictionary<string, float>();
+        arena.host.StepSeconds(1f);
+        while (!arena.scene.isStart && Time.unscaledTime < 8f)
+        {
+            arena.Frame();
+            if (!arena.scene.isStart) shown[text.text] = shown.GetValueOrDefault(text.text) + HeadlessHost.FrameTime;
+        }
+        Assert.True(arena.scene.isStart);
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+        for (int n = 3; n >= 1; n--)
+            Assert.InRange(shown[MatchTexts.CountdownNumber(language, n)], 0.95f, 1.06f);
+        Assert.InRange(shown[MatchTexts.Go(language)], 0.45f, 0.55f);
+        Assert.Equal(["tick", "tick", "tick"], cues.played);
+    }
+
     [Theory]
     // share of the arena, trail length, zoom expected
     [InlineData(0f, 0f, GameCamera.NearZoom)]

@@ -11,6 +11,7 @@ public class InCodeTextsTests
     static readonly (string name, Func<LanguageType, string?> text)[] Texts =
     [
         ("countdown", l => MatchTexts.CountdownNumber(l, 3)),
+        ("go", MatchTexts.Go),
         ("score", l => MatchTexts.Score(l, 120)),
         ("kill label", MatchTexts.KillLabel),
         ("territory label", MatchTexts.TerritoryLabel),
