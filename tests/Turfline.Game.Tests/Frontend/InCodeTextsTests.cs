@@ -12,6 +12,9 @@ public class InCodeTextsTests
     [
         ("countdown", l => MatchTexts.CountdownNumber(l, 3)),
         ("go", MatchTexts.Go),
+        ("enemies", DifficultyTexts.Name),
+        ("hard", l => DifficultyTexts.Of(l, EnemyDifficulty.hard)),
+        ("normal", l => DifficultyTexts.Of(l, EnemyDifficulty.normal)),
         ("score", l => MatchTexts.Score(l, 120)),
         ("kill label", MatchTexts.KillLabel),
         ("territory label", MatchTexts.TerritoryLabel),
@@ -44,7 +47,7 @@ public class InCodeTextsTests
     ];
 
     // The same word in English and in these languages, on purpose.
-    static readonly HashSet<(string, LanguageType)> SharedWords = [("menu", LanguageType.Portuguese), ("menu", LanguageType.Indonesian)];
+    static readonly HashSet<(string, LanguageType)> SharedWords = [("menu", LanguageType.Portuguese), ("menu", LanguageType.Indonesian), ("normal", LanguageType.Portuguese)];
 
     [Fact]
     public void EveryTextShownHasItsOwnWordsInEveryLanguage()
