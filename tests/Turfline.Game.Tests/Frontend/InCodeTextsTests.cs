@@ -13,6 +13,12 @@ public class InCodeTextsTests
         ("countdown", l => MatchTexts.CountdownNumber(l, 3)),
         ("go", MatchTexts.Go),
         ("enemies", DifficultyTexts.Name),
+        ("goal", FirstMatchTexts.Goal),
+        ("edge, timed", l => FirstMatchTexts.EdgeAndWin(l, false)),
+        ("edge, endless", l => FirstMatchTexts.EdgeAndWin(l, true)),
+        .. new[] { Character.CauseOfDeath.Trail, Character.CauseOfDeath.Hit, Character.CauseOfDeath.Surround, Character.CauseOfDeath.Out }
+            .Select(c => ($"lesson {c}", (Func<LanguageType, string?>)(l => FirstMatchTexts.Why(l, c, false)))),
+        ("lesson own trail", l => FirstMatchTexts.Why(l, Character.CauseOfDeath.Trail, true)),
         ("hard", l => DifficultyTexts.Of(l, EnemyDifficulty.hard)),
         ("normal", l => DifficultyTexts.Of(l, EnemyDifficulty.normal)),
         ("score", l => MatchTexts.Score(l, 120)),
