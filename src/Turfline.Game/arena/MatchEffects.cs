@@ -45,6 +45,7 @@ public class MatchEffects : MonoBehaviour
             gameObject.AddComponent<TrailPreview>();
             gameObject.AddComponent<DeathShow>();
             gameObject.AddComponent<MatchCues>();
+            gameObject.AddComponent<ContactShadows>();
             if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = UnderPanels("threatMarkers");
         }
     }

@@ -53,6 +53,9 @@ public partial class GameScene
             return;
         }
         if (row?.GetComponent<Image>() is { } background) background.sprite = character.rankingSprite;
+        // The player finds its own row at a glance.
+        text.color = character.isPlayer ? PlayerRowColor : Color.white;
+        text.fontStyle = character.isPlayer ? FontStyle.Bold : FontStyle.Normal;
         var shown = (text, character.characterName, place, character.areaSize, sceneArea);
         if (shownRows[slot] != shown || !ReferenceEquals(text.text, shownText[slot]))
         {
@@ -64,6 +67,7 @@ public partial class GameScene
     }
 
     readonly string?[] shownText = new string?[4];
+    static readonly Color PlayerRowColor = Color.FromHex("#fff27a");
 
     /// <summary>Shows the player's kill count and a floating kill tip.</summary>
     public void UpdatePlayerKillCount()
@@ -159,6 +163,8 @@ public partial class GameScene
             reviveCauseOfDeathText.text = sentence;
         if (endCauseOfDeathText is not null && reviveCauseOfDeathText is not null)
             endCauseOfDeathText.text = reviveCauseOfDeathText.text;
+        // The offer's question says the same as the cause under it.
+        revivePanel?.transform.Find("reviveTipText")?.gameObject.GetComponent<MatchLabel>()?.Refresh();
     }
 }
 

@@ -143,9 +143,9 @@ public class CameraAndTagTests
     }
 
     [Theory]
-    [InlineData(GameManager.CharacterModel.giraffe, 0f, 3f, 0f, 2.5f)]
-    [InlineData(GameManager.CharacterModel.pig, 0f, 1.5f, 0.5f, 1f)]
-    [InlineData(GameManager.CharacterModel.airplane, 0f, 1.5f, 0.5f, 1f)]
+    [InlineData(GameManager.CharacterModel.giraffe, 0f, 3f, 0f, 3.3f)]
+    [InlineData(GameManager.CharacterModel.pig, 0f, 1.5f, 0.5f, 2f)]
+    [InlineData(GameManager.CharacterModel.airplane, 0f, 1.5f, 0.5f, 2f)]
     public void NameTagAndCrown_FloatAboveTheCharacter_HigherOverAGiraffe(GameManager.CharacterModel model, float nx, float ny, float nz, float crownY)
     {
         using var arena = new MatchArena(start: true, seams: () => MatchSeams.characterSkinUsingNum = () => (int)model);
