@@ -16,13 +16,12 @@ public class DeathShow : MonoBehaviour
     public const float ToppleSeconds = 0.45f, LieSeconds = 1.1f, SinkSeconds = 0.5f, FallSeconds = 1.1f;
     public const float SparkSeconds = 0.5f, KillerSeconds = 1.6f;
 
-    static readonly Mesh Piece = Content.Meshes.PrimitiveMesh.Box();
     static readonly Mesh RingMesh = Content.Meshes.PrimitiveMesh.Ring(48, 0.36f, 0.5f);
     static readonly Color Spark = new(1f, 0.93f, 0.35f), SparkHot = new(1f, 1f, 0.95f);
     static readonly Color KillerRing = new(1f, 0.25f, 0.15f);
     static readonly Color Splash = new(0.85f, 0.95f, 1f), SplashDeep = new(0.35f, 0.6f, 0.95f);
 
-    uint noise = 0x2545F491u;
+    readonly ShowNoise noise = new(0x2545F491u);
     // The dead player's own renderers, hidden while its fallen copy lies there.
     readonly List<MeshRenderer> hidden = new();
     Character? hiddenOwner;
@@ -33,12 +32,6 @@ public class DeathShow : MonoBehaviour
 
     protected override void OnEnable() => Character.Dying += OnDying;
     protected override void OnDisable() => Character.Dying -= OnDying;
-
-    float Next()
-    {
-        noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
-        return (noise & 0xFFFFFF) / (float)0x1000000;
-    }
 
     protected override void LateUpdate()
     {
@@ -180,14 +173,14 @@ public class DeathShow : MonoBehaviour
     /// <summary>A white-hot star of sparks and a yellow ring that flares out flat on the ground.</summary>
     void SparkAt(Vector3 at)
     {
-        Shards("cutSpark", at, Spark, SparkHot, 18, 7f, 0.12f, 0.2f);
+        ShowPieces.Burst(noise, "cutSpark", at, Spark, SparkHot, 18, 7f, realTime: true, size: 0.5f, seconds: 0.6f, gravity: 16f, shader: ShaderKind.Unlit);
         Flare("cutFlare", at, Spark, 0.4f, 3.2f, SparkSeconds);
     }
 
     /// <summary>Water thrown up at the rim as a body goes over it.</summary>
     void SplashAt(Vector3 at)
     {
-        Shards("edgeSplash", at, Splash, SplashDeep, 26, 6f, 0.18f, 0.3f);
+        ShowPieces.Burst(noise, "edgeSplash", at, Splash, SplashDeep, 26, 6f, realTime: true, size: 0.7f, seconds: 0.6f, gravity: 16f, shader: ShaderKind.Unlit);
         Flare("edgeRipple", at, Splash, 0.6f, 4f, 0.8f);
     }
 
@@ -225,35 +218,6 @@ public class DeathShow : MonoBehaviour
             ring.transform.localScale = new Vector3(s, 1f, s);
             mat.color = new Color(color.r, color.g, color.b, 0.9f * (1f - u));
         }).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => { if (ring) Destroy(ring); });
-    }
-
-    /// <summary>Small bright pieces thrown up and out, falling and shrinking.</summary>
-    void Shards(string name, Vector3 at, Color main, Color accent, int count, float speed, float size, float spread)
-    {
-        var root = new GameObject(name);
-        root.transform.position = at;
-        var mats = new[] { new Material(main, ShaderKind.Unlit) { name = name + "Main" }, new Material(accent, ShaderKind.Unlit) { name = name + "Accent" } };
-        var parts = new (Transform t, Vector3 v, float size)[count];
-        for (int i = 0; i < count; i++)
-        {
-            var go = new GameObject("piece", root.transform);
-            go.AddComponent<MeshFilter>().sharedMesh = Piece;
-            go.AddComponent<MeshRenderer>().sharedMaterial = mats[i % 2];
-            float a = 2f * MathF.PI * (i + Next()) / count, v = speed * (0.5f + 0.5f * Next());
-            parts[i] = (go.transform, new Vector3(MathF.Sin(a) * v, speed * (0.4f + 0.8f * Next()), MathF.Cos(a) * v), size + spread * Next());
-        }
-        const float seconds = 0.6f;
-        Tweens.Float(0f, seconds, seconds, t =>
-        {
-            if (!root) return;
-            float shrink = 1f - t / seconds;
-            foreach (var (pt, v, s) in parts)
-            {
-                var p = v * t + new Vector3(0f, -16f * t * t, 0f);
-                pt.localPosition = new Vector3(p.X, MathF.Max(0.05f, 0.4f + p.Y), p.Z);
-                pt.localScale = new Vector3(s, s, s) * shrink;
-            }
-        }).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => { if (root) Destroy(root); });
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

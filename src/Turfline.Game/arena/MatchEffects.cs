@@ -27,9 +27,7 @@ public class MatchEffects : MonoBehaviour
     readonly List<Text> feed = new();
     CaptureFill? fill;
     Image? flash;
-    uint noise = 2463534242u;
-
-    static readonly Mesh Piece = Content.Meshes.PrimitiveMesh.Box();
+    readonly ShowNoise noise = new(2463534242u);
 
     protected override void Start()
     {
@@ -60,12 +58,6 @@ public class MatchEffects : MonoBehaviour
     {
         Character.LoopCaptured -= OnCaptured;
         Character.Dying -= OnDying;
-    }
-
-    float Next()
-    {
-        noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
-        return (noise & 0xFFFFFF) / (float)0x1000000;
     }
 
     internal static (Color main, Color accent) SkinColors(Character c)
@@ -160,35 +152,8 @@ public class MatchEffects : MonoBehaviour
         }).SetEase(Ease.InQuad).SetUpdate(realTime).OnComplete(() => { if (copy) Destroy(copy); });
     }
 
-    /// <summary>Small cubes flung up and out that fall back and shrink away.</summary>
     void Burst(string name, Vector3 at, Color main, Color accent, int count, float speed, bool realTime = false, float size = 1f)
-    {
-        var root = new GameObject(name);
-        root.transform.position = at;
-        var mats = new[] { new Material(main, ShaderKind.Lit) { name = name + "Main" }, new Material(accent, ShaderKind.Lit) { name = name + "Accent" } };
-        var parts = new (Transform t, Vector3 v, float size)[count];
-        for (int i = 0; i < count; i++)
-        {
-            var go = new GameObject("piece", root.transform);
-            go.AddComponent<MeshFilter>().sharedMesh = Piece;
-            go.AddComponent<MeshRenderer>().sharedMaterial = mats[i % 2];
-            float a = 2f * MathF.PI * Next(), up = 0.6f + Next();
-            float v = speed * (0.4f + 0.6f * Next());
-            parts[i] = (go.transform, new Vector3(MathF.Sin(a) * v, up * speed, MathF.Cos(a) * v), (0.3f + 0.25f * Next()) * size);
-            go.transform.localRotation = Quaternion.Euler(360f * Next(), 360f * Next(), 0f);
-        }
-        Tweens.Float(0f, BurstSeconds, BurstSeconds, t =>
-        {
-            if (!root) return;
-            float shrink = 1f - t / BurstSeconds;
-            foreach (var (pt, v, size) in parts)
-            {
-                var p = v * t + new Vector3(0f, -14f * t * t, 0f);
-                pt.localPosition = new Vector3(p.X, MathF.Max(0.05f, 0.3f + p.Y), p.Z);
-                pt.localScale = new Vector3(size, size, size) * shrink;
-            }
-        }).SetEase(Ease.Linear).SetUpdate(realTime).OnComplete(() => { if (root) Destroy(root); });
-    }
+        => ShowPieces.Burst(noise, name, at, main, accent, count, speed, realTime, size, BurstSeconds);
 
     // ---- the kill feed and the flash --------------------------------------------------------------
 

@@ -54,8 +54,9 @@ public partial class GameScene
         }
         if (row?.GetComponent<Image>() is { } background) background.sprite = character.rankingSprite;
         // The player finds its own row at a glance.
-        text.color = character.isPlayer ? PlayerRowColor : Color.white;
-        text.fontStyle = character.isPlayer ? FontStyle.Bold : FontStyle.Normal;
+        var look = character.isPlayer ? (PlayerRowColor, FontStyle.Bold) : (Color.white, FontStyle.Normal);
+        if (text.color != look.Item1) text.color = look.Item1;
+        if (text.fontStyle != look.Item2) text.fontStyle = look.Item2;
         var shown = (text, character.characterName, place, character.areaSize, sceneArea);
         if (shownRows[slot] != shown || !ReferenceEquals(text.text, shownText[slot]))
         {
