@@ -143,9 +143,9 @@ public class CameraAndTagTests
     }
 
     [Theory]
-    [InlineData(GameManager.CharacterModel.giraffe, 0f, 3f, 0f, 3.3f)]
-    [InlineData(GameManager.CharacterModel.pig, 0f, 1.5f, 0.5f, 2f)]
-    [InlineData(GameManager.CharacterModel.airplane, 0f, 1.5f, 0.5f, 2f)]
+    [InlineData(GameManager.CharacterModel.giraffe, 0f, 3f, 0f, 2.6f)]
+    [InlineData(GameManager.CharacterModel.pig, 0f, 1.5f, 0.5f, 1.25f)]
+    [InlineData(GameManager.CharacterModel.airplane, 0f, 1.5f, 0.5f, 1.25f)]
     public void NameTagAndCrown_FloatAboveTheCharacter_HigherOverAGiraffe(GameManager.CharacterModel model, float nx, float ny, float nz, float crownY)
     {
         using var arena = new MatchArena(start: true, seams: () => MatchSeams.characterSkinUsingNum = () => (int)model);
@@ -156,7 +156,7 @@ public class CameraAndTagTests
         arena.host.StepSeconds(0.3f);
 
         Assert.Equal(new Vector3(nx, ny, nz), tag.FollowOffset);
-        Assert.Equal(new Vector3(0f, crownY, 0f), crown.FollowOffset);
+        Assert.Equal(new Vector3(0f, crownY, -0.2f), crown.FollowOffset);
         Near(p.transform.position + tag.FollowOffset, tag.transform.position);
         Near(p.transform.position + crown.FollowOffset, crown.transform.position);
         Assert.Equal(p.characterName + "Name", tag.name);
