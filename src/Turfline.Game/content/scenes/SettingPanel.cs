@@ -15,7 +15,7 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class SettingPanel
 {
-    static readonly Vector2 PanelSize = new(1120, 960);
+    static readonly Vector2 PanelSize = new(1120, 1110);
     static readonly Vector2 SwitchSize = new(260, 108);
     static readonly Vector2 DropdownSize = new(400, 108);
     internal const float RowWidth = 900f;
@@ -45,6 +45,9 @@ public static class SettingPanel
         music.onClick.AddListener(setting.MusicSwitch);
         audio.onClick.AddListener(setting.AudioSwitch);
         vibration.onClick.AddListener(setting.VibrationSwitch);
+        Button difficulty;
+        (setting.difficultyText, difficulty, setting.difficultySwitchText) = SwitchRow(p, "difficulty", -460, SpriteFactory.Get(SpriteFactory.star, 128), Red);
+        difficulty.onClick.AddListener(setting.DifficultySwitch);
 
         var (languageText, _) = Row(p, "language", -290, SettingSprites.Globe(), Blue);
         ui.languageText = languageText;
