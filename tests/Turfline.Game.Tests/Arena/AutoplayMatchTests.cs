@@ -55,6 +55,20 @@ public class AutoplayMatchTests
     }
 
     [Fact]
+    public void EndlessMatchRunWithoutTheMenu_PlaysPastTheTimedLength()
+    {
+        // The seam alone makes it endless: once only the label followed it, and the clock still
+        // ended the match at the timed length. Seed 3's bot lives through the first 245 s.
+        string line = MatchRunner.RunHeadless(3, 245f, new ArenaOptions { autoplay = true }, out _, seams: () => MatchSeams.isEndlessMode = () => true);
+
+        using var doc = JsonDocument.Parse(line);
+        var r = doc.RootElement;
+        Assert.Equal("endlessMode", r.GetProperty("mode").GetString());
+        Assert.True(r.GetProperty("seconds").GetDouble() > 240, line);
+        Assert.False(r.GetProperty("ended").GetBoolean(), line);
+    }
+
+    [Fact]
     public void TheBooks_CountADeathWithNoCause()
     {
         using var arena = new MatchArena(start: true);
