@@ -28,6 +28,7 @@ public static class Figures
         // Warm the code paths once, so that the figures below are of hot code.
         PlayMatch(seed, 5, 30f);
 
+        WarmMatches(seed, 30);
         var m = PlayMatch(seed, 5, 240f);
         Row("in-process match: play frames", m.frames.ToString(CultureInfo.InvariantCulture));
         Row("in-process match: allocated in play (MB)", (m.bytes / 1e6).ToString("F1", CultureInfo.InvariantCulture));
@@ -46,6 +47,27 @@ public static class Figures
         Row($"UI layout of the match display, {count} widgets: whole pass / one widget moved / nothing changed (us)",
             string.Create(CultureInfo.InvariantCulture, $"{full:F2} / {moved:F2} / {clean:F3}"));
         return 0;
+    }
+
+    /// <summary>
+    /// Whole 240 s matches in one process, one after another, as the match benchmark plays them:
+    /// the median and how many times real time, and the first and last few apart, since a match
+    /// left behind by the one before slows every later one down.
+    /// </summary>
+    static void WarmMatches(int seed, int count)
+    {
+        var ms = new List<double>(count);
+        for (int i = 0; i < count; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            MatchRunner.RunHeadless(seed, 240f, autoplay: true);
+            ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        double median = Median(ms);
+        Row($"in-process warm match, 240 s, median of {count} (ms)", median.ToString("F1", CultureInfo.InvariantCulture));
+        Row("in-process warm match, times real time", (240_000 / median).ToString("F0", CultureInfo.InvariantCulture));
+        Row("in-process warm matches, median of the first 5 / the last 5 (ms)",
+            string.Create(CultureInfo.InvariantCulture, $"{Median(ms[..5]):F1} / {Median(ms[^5..]):F1}"));
     }
 
     /// <summary>The capture and triangulation rows alone (<c>-- captures</c>, after a warming pass).</summary>
@@ -102,12 +124,7 @@ public static class Figures
         var result = new MatchFigures(ms.Count, total, Median(bytes),
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
             ms.Count(x => x > 10.0), Median(ms), Percentile(ms, 0.99), (ui?.LayoutPasses ?? 0) - passes, (ui?.LayoutPatches ?? 0) - patches);
-        // The host is dropped without unloading the scene, which would end the hold.
-        CollectorHold.End();
-        GameManager.instance = null;
-        GameScene.instance = null;
-        PoolManager.instance = null;
-        PlayerManager.instance = null;
+        MatchRunner.Unload(host);
         return result;
     }
 
@@ -154,10 +171,7 @@ public static class Figures
         long before = GC.GetAllocatedBytesForCurrentThread();
         Once();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before - copy;
-        GameManager.instance = null;
-        GameScene.instance = null;
-        PoolManager.instance = null;
-        PlayerManager.instance = null;
+        MatchRunner.Unload(host);
         return (result, bytes);
     }
 
@@ -179,11 +193,7 @@ public static class Figures
         double moved = Time(() => { odd = !odd; widget.localPosition += new Vector3(odd ? 1 : -1, 0, 0); es.UpdateLayout(size); }) * 1000;
         double clean = Time(() => es.UpdateLayout(size)) * 1000;
         int count = es.Nodes.Count;
-        CollectorHold.End();
-        GameManager.instance = null;
-        GameScene.instance = null;
-        PoolManager.instance = null;
-        PlayerManager.instance = null;
+        MatchRunner.Unload(host);
         return (full, moved, clean, count);
     }
 

@@ -73,7 +73,9 @@ public sealed partial class DesktopHost : IDisposable
     public void Open()
     {
         if (windowOpen) return;
+        Platform.RaylibTrace.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Platform.RaylibTrace.BeginOpening();
         // Hidden until it has its size: the monitor can only be asked once a window exists.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         bool msaa = Options.Msaa == MsaaMode.On;
@@ -94,6 +96,7 @@ public sealed partial class DesktopHost : IDisposable
             glRenderer = Multisampling.RendererName();
             msaa = true;
         }
+        Platform.RaylibTrace.EndOpening();
         PlaceWindow();
         Platform.AppIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -105,8 +105,7 @@ public static class Program
     internal static bool CheckDisplay()
     {
         if (DisplayCheck.CanOpenDisplay(out string reason)) return true;
-        Log.Write(LogLevel.Error, reason);
-        Console.Error.WriteLine($"turfline: {reason}; start an X server or run with --headless");
+        RaylibTrace.WriteFailure(reason);
         return false;
     }
 

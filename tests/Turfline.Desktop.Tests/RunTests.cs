@@ -44,6 +44,22 @@ public class RunTests
         Assert.Contains("--headless", output);
     }
 
+    [DisplayFact]
+    public void A_display_that_refuses_the_window_ends_the_run_with_one_line_instead_of_a_crash()
+    {
+        // The display check's connection gets through; GLFW's is closed, and Raylib would go on
+        // into GL without a window (SIGSEGV, exit 139) if the game did not stop it first.
+        using var display = new RefusingDisplay(passed: 1);
+        var data = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run($"--seconds 2 --data-dir {data}", environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        Assert.Equal(1, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, output);
+        Assert.StartsWith("turfline: the window could not be opened", lines[0]);
+        Assert.Contains("--headless", lines[0]);
+        Assert.Contains("the window could not be opened", File.ReadAllText(Path.Combine(data, "turfline.log")));
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_in_one_line_and_leaves_the_first_alone()
     {

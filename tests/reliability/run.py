@@ -798,7 +798,9 @@ def soak():
         time.sleep(min(60, max(0, end - time.time())))
         samples.append((samples[-1][0] + 1, rss_mb(p.pid), len(lines)))
         say(f"    {samples[-1][0]:.0f} min: resident {samples[-1][1]:.1f} MB, {samples[-1][2]} matches")
-    p.send_signal(signal.SIGINT)
+    # SIGTERM, which the game takes as it takes Ctrl+C: a run started in the background (a CI job,
+    # nohup) inherits SIGINT ignored, and the game would never hear it.
+    p.send_signal(signal.SIGTERM)
     p.wait(60)
     reader.join(5)
     # Only ended matches pay; the match the stop cuts short reports what it would earn, and the

@@ -33,7 +33,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     readonly List<AudioSource> gone = new();
     bool globalPause;
 
-    public bool DeviceReady { get; }
+    public bool DeviceReady { get; private set; }
 
     internal RaylibAudioBackend(bool ready) { DeviceReady = ready; }
 
@@ -48,7 +48,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) Log.Write(LogLevel.Warning, "[audio] no sound device: the game runs silent");
         else Log.Write(LogLevel.Info, "[audio] sound device ready");
-        return new RaylibAudioBackend(ready);
+        var backend = new RaylibAudioBackend(ready);
+        if (ready) backend.pace.Start();
+        return backend;
+    }
+
+    readonly DevicePace pace = new();
+
+    /// <summary>
+    /// Some devices take samples as fast as they are mixed (the null ALSA device of CI and of many
+    /// headless desktops): the mixing thread then spins, a whole core and more. Nothing plays on
+    /// such a device at all, so once it shows itself the device is closed and the game runs silent,
+    /// with the silent backend's timing.
+    /// </summary>
+    void CheckPace()
+    {
+        switch (pace.Check())
+        {
+            case DevicePace.Verdict.RealTime:
+                Log.Write(LogLevel.Info, "[audio] the sound device plays in real time");
+                foreach (var v in voices.Values) if (v.active && !v.loaded) v.clip!.LoadAudioData();
+                break;
+            case DevicePace.Verdict.TooFast:
+                Log.Write(LogLevel.Warning, $"[audio] the sound device took {DevicePace.ProbeSeconds:F0} s of sound in {pace.SecondsTaken:F2} s: "
+                    + "it plays nothing (a null device), so it is closed and the game runs silent");
+                ReleaseAll();
+                toPreload.Clear();
+                DeviceReady = false;
+                break;
+        }
     }
 
     /// <summary>
@@ -58,7 +86,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Preload(AudioClip clip)
     {
         if (!DeviceReady) return;
-        if (framesSeen >= 2) clip.LoadAudioData();
+        if (framesSeen >= 2 && !pace.Pending) clip.LoadAudioData();
         else toPreload.Add(clip);
     }
 
@@ -72,7 +100,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         v.active = true;
         v.paused = false;
         if (v.loaded) Start(v, source);
-        else source.clip.LoadAudioData();
+        // Rendered once the device is known to play: a null device never needs the samples.
+        else if (!pace.Pending) source.clip.LoadAudioData();
         // Music starts rarely (a scene, a switch): worth a line, to hear it in the log.
         if (source.loop) Log.Write(LogLevel.Info, $"[audio] {source.gameObject.name} plays {source.clip.name}{(v.loaded ? "" : " once it is rendered")}");
     }
@@ -130,8 +159,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update(IReadOnlyList<AudioSource> sources, bool paused, float master)
     {
+        if (pace.Pending) CheckPace();
         if (!DeviceReady) return;
-        if (++framesSeen == 2)
+        if (framesSeen < 2) framesSeen++;
+        if (framesSeen >= 2 && !pace.Pending && toPreload.Count > 0)
         {
             foreach (var clip in toPreload) clip.LoadAudioData();
             toPreload.Clear();
@@ -252,12 +283,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        if (DeviceReady) ReleaseAll();
+        DeviceReady = false;
+    }
+
+    void ReleaseAll()
+    {
         foreach (var (sound, _, _) in oneShots) Raylib.UnloadSoundAlias(sound);
         oneShots.Clear();
         foreach (var v in voices.Values) Release(v);
         voices.Clear();
         foreach (var s in clips.Values) Raylib.UnloadSound(s);
         clips.Clear();
-        if (DeviceReady) Raylib.CloseAudioDevice();
+        pace.Dispose();
+        Raylib.CloseAudioDevice();
     }
 }

@@ -27,6 +27,47 @@ static partial class CpuClock
     /// <summary>Milliseconds of processor time used so far by every thread of the process.</summary>
     public static double ProcessMs() => Read(RusageSelf);
 
+    /// <summary>
+    /// Milliseconds of processor time used so far by the process's unnamed native threads: those
+    /// started by native libraries, which keep the process's own name (the sound library's mixer
+    /// among them; the rasteriser's and the runtime's threads carry names of their own). A thread
+    /// that has ended no longer counts. 0 where /proc is not there.
+    /// </summary>
+    public static double NativeThreadsMs()
+    {
+        try
+        {
+            string own = File.ReadAllText("/proc/self/comm").Trim();
+            string self = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            double ticks = 0;
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                if (Path.GetFileName(task) == self) continue;
+                try
+                {
+                    if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != own) continue;
+                    // Fields after the name in parentheses: utime and stime are the 12th and 13th.
+                    string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                    var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    ticks += double.Parse(f[11], System.Globalization.CultureInfo.InvariantCulture) + double.Parse(f[12], System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (IOException) { } // the thread ended meanwhile
+            }
+            return ticks * 1000.0 / ClockTicksPerSecond();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+    }
+
+    [LibraryImport("libc", EntryPoint = "sysconf")]
+    private static partial long SysConf(int name);
+
+    static double ClockTicksPerSecond()
+    {
+        const int ScClkTck = 2;
+        try { long t = SysConf(ScClkTck); return t > 0 ? t : 100; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 100; }
+    }
+
     static double Read(int who)
     {
         try

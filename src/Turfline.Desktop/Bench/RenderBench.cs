@@ -61,7 +61,7 @@ public static class RenderBench
         var world = new double[4];
         var collections = new int[3];
         bool counting = false;
-        double threadStart = 0, processStart = 0;
+        double threadStart = 0, processStart = 0, nativeStart = 0;
         host.FrameDrawn += dt =>
         {
             if (host.Elapsed < WarmUpSeconds) return;
@@ -72,6 +72,7 @@ public static class RenderBench
                 for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
                 threadStart = CpuClock.ThreadMs();
                 processStart = CpuClock.ProcessMs();
+                nativeStart = CpuClock.NativeThreadsMs();
             }
             else allocated.Add(now - lastAllocated);
             lastAllocated = now;
@@ -83,6 +84,7 @@ public static class RenderBench
         };
         int code = host.Run();
         double threadMs = CpuClock.ThreadMs() - threadStart, processMs = CpuClock.ProcessMs() - processStart;
+        double nativeMs = CpuClock.NativeThreadsMs() - nativeStart;
         if (times.Count == 0)
         {
             Console.Error.WriteLine($"turfline: no frames measured: the bench needs more than {WarmUpSeconds} s");
@@ -94,6 +96,7 @@ public static class RenderBench
         Console.WriteLine($"bench {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} scene {o.Scene ?? SceneName}: {stats}, collections {collections[0]}/{collections[1]}/{collections[2]}");
         int n = times.Count;
         Console.WriteLine($"  processor time per frame: main thread {threadMs / n:F2} ms, whole process {processMs / n:F2} ms (the work, whatever else runs on the machine)");
+        Console.WriteLine($"  processor time per frame of native threads (the sound mixer among them): {nativeMs / n:F3} ms");
         Console.WriteLine($"  mean split: update {parts[0] / n:F2} ms, 3D submit {parts[1] / n:F2} ms, interface {parts[2] / n:F2} ms, present {parts[3] / n:F2} ms");
         Console.WriteLine($"  3D submit: meshes drawn alone {world[0] / n:F2} ms, merged parts {world[1] / n:F2} ms, trails {world[2] / n:F2} ms, see-through and flush {world[3] / n:F2} ms");
         Console.WriteLine($"  per frame: {r.DrawnMeshes} meshes ({r.CulledMeshes} out of view, {r.PlainTextureDraws} seen magnified without mip levels), {r.DrawnTrailQuads} trail quads; {r.Resources.MeshUploads} mesh uploads, {r.Resources.TextureUploads} texture uploads in the run");

@@ -17,8 +17,14 @@ namespace Turfline.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuResources : IDisposable
 {
-    /// <summary>Frames a copy may go undrawn before it is freed.</summary>
+    /// <summary>Frames a mesh's copy may go undrawn before it is freed (territories are new meshes after every capture).</summary>
     public const int KeepUnusedFrames = 180;
+    /// <summary>
+    /// Frames a texture's copy may go undrawn before it is freed: the skins' textures are few and
+    /// come back with the next character that wears them. Freed after 180 frames, as meshes are,
+    /// they were made again every few seconds in play (a new mip chain and an upload each time).
+    /// </summary>
+    public const int KeepUnusedTextureFrames = 60 * 60;
     const int MaxIndexedVertices = 65535;
 
     sealed class MeshEntry { public RMesh mesh; public int version; public int lastUsed; public bool drawable; public MeshSphere sphere; public bool opaque; }
@@ -30,6 +36,7 @@ public sealed unsafe class GpuResources : IDisposable
     readonly List<ETexture> staleTextures = new();
     int frame;
     bool warnedBadIndices;
+    int[] keptBuffer = [];
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
@@ -45,7 +52,7 @@ public sealed unsafe class GpuResources : IDisposable
         foreach (var (m, e) in meshes) if (frame - e.lastUsed > KeepUnusedFrames) staleMeshes.Add(m);
         foreach (var m in staleMeshes) { Free(meshes[m]); meshes.Remove(m); }
         staleTextures.Clear();
-        foreach (var (t, e) in textures) if (frame - e.lastUsed > KeepUnusedFrames) staleTextures.Add(t);
+        foreach (var (t, e) in textures) if (frame - e.lastUsed > KeepUnusedTextureFrames) staleTextures.Add(t);
         foreach (var t in staleTextures) { Unload(textures[t]); textures.Remove(t); }
     }
 
@@ -205,7 +212,9 @@ public sealed unsafe class GpuResources : IDisposable
 
         // Drop triangles that point outside the vertex list rather than reading garbage.
         int valid = 0;
-        var kept = new int[tris.Length - tris.Length % 3];
+        // One buffer for every build: a territory is built again after each capture.
+        if (keptBuffer.Length < tris.Length) keptBuffer = new int[Math.Max(tris.Length, keptBuffer.Length * 2)];
+        var kept = keptBuffer;
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
             int a = tris[i], b = tris[i + 1], c = tris[i + 2];

@@ -48,6 +48,7 @@ public sealed class PartBatcher
     {
         internal readonly List<(MeshRenderer renderer, Material? material)> pending = new();
         internal readonly List<PartState> built = new();
+        internal readonly List<int> indices = new();
         internal EMesh? merged;
         internal int lastUsed, lastRebuild = int.MinValue / 2, churn, dynamicUntil = int.MinValue / 2;
         public Transform Parent { get; internal set; } = null!;
@@ -176,11 +177,17 @@ public sealed class PartBatcher
         // Past the 16-bit index limit the parts are drawn one by one, as before.
         if (vertexTotal > MaxBatchVertices) return false;
 
-        var verts = new Vector3[vertexTotal];
-        var normals = new Vector3[vertexTotal];
-        var uvs = new Vector2[vertexTotal];
-        var colors = new EColor[vertexTotal];
-        var tris = new List<int>(indexTotal);
+        // A group rebuilt with the same parts (moved, recoloured) writes over its own arrays: the GPU
+        // copy is made from them at once, and nothing else holds them.
+        var old = g.merged;
+        bool reuse = old is not null && old.vertices.Length == vertexTotal;
+        var verts = reuse ? old!.vertices : new Vector3[vertexTotal];
+        var normals = reuse && old!.normals.Length == vertexTotal ? old.normals : new Vector3[vertexTotal];
+        var uvs = reuse && old!.uv.Length == vertexTotal ? old.uv : new Vector2[vertexTotal];
+        var colors = reuse && old!.colors.Length == vertexTotal ? old.colors : new EColor[vertexTotal];
+        var tris = g.indices;
+        tris.Clear();
+        if (tris.Capacity < indexTotal) tris.Capacity = indexTotal;
         int at = 0;
         foreach (var part in g.built)
         {
@@ -215,8 +222,14 @@ public sealed class PartBatcher
         merged.normals = normals;
         merged.uv = uvs;
         merged.colors = colors;
-        merged.triangles = tris.ToArray();
+        merged.triangles = reuse && merged.triangles.Length == tris.Count ? CopyInto(tris, merged.triangles) : tris.ToArray();
         return true;
+    }
+
+    static int[] CopyInto(List<int> from, int[] into)
+    {
+        from.CopyTo(into);
+        return into;
     }
 
     static Vector3[] SmoothNormals(Vector3[] verts, int[] tris)

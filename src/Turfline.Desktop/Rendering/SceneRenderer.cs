@@ -102,8 +102,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         transparent.Clear();
         opaquePass = true;
-        foreach (var r in world.MeshRenderers)
+        // By index here and below: a foreach over the read-only lists boxes an enumerator each frame.
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.enabled || (mask & (1 << r.layer)) == 0) continue;
             var mat = r.DrawMaterials.Count > 0 ? r.DrawMaterials[0] : null;
             if (mat is not null && mat.shaderKind == ShaderKind.Transparent)
@@ -120,8 +123,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // No flush here: with llvmpipe the draws sent after a flush in mid-frame waited for the
         // rasteriser (a trail batch stalled 1-2 ms), which cost more than the overlap gained.
         long t1 = Stopwatch.GetTimestamp();
-        foreach (var g in batcher.Collect())
+        var groups = batcher.Collect();
+        for (int gi = 0; gi < groups.Count; gi++)
         {
+            var g = groups[gi];
             if (g.Merged is { } merged)
             {
                 var look = g.Look;
@@ -141,8 +146,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var t in world.Trails)
-            if (t.enabled && (mask & (1 << t.gameObject.layer)) != 0) DrawTrail(t);
+        var trails = world.Trails;
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i] is var t && t.enabled && (mask & (1 << t.gameObject.layer)) != 0) DrawTrail(t);
         Rlgl.DrawRenderBatchActive();
 
         long t3 = Stopwatch.GetTimestamp();
@@ -192,8 +198,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     void SetLight(RenderWorld world)
     {
         Light? best = null;
-        foreach (var l in world.Lights)
-            if (l.enabled && (best is null || l.intensity > best.intensity)) best = l;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i] is var l && l.enabled && (best is null || l.intensity > best.intensity)) best = l;
         var amb = world.ambientLight;
         Vector3 toLight = best is null ? Vector3.UnitY : -Vector3.Normalize(best.direction);
         var lc = best is null ? EColor.black : best.color * best.intensity;

@@ -75,7 +75,13 @@ public sealed class TextDrawer : IDisposable
         var page = atlas.PageFor(size);
         var key = new WrapKey(text, size, maxWidth, spacing, page.Slot, page.Version);
         if (wraps.TryGetValue(key, out var cached)) return cached;
+        return Wrap(text, size, maxWidth, spacing, page, key);
+    }
 
+    // Apart from the look-up: the closure captures parameters, so in one method it was made on
+    // every call, a cached one included.
+    Wrapped Wrap(string text, float size, float maxWidth, float spacing, AtlasPage page, WrapKey key)
+    {
         float scale = size / page.BaseSize;
         var lines = TextWrapper.Wrap(text, maxWidth, line =>
         {

@@ -52,8 +52,11 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         try
         {
-            foreach (var node in es.Nodes)
+            // By index: a foreach over the read-only list boxes an enumerator every frame.
+            var nodes = es.Nodes;
+            for (int i = 0; i < nodes.Count; i++)
             {
+                var node = nodes[i];
                 float alpha = node.groupAlpha;
                 if (alpha <= 0.002f) continue;
                 SetClip(node.clipped, node.clip);

@@ -434,6 +434,23 @@ public sealed partial class EngineContext
     /// <summary>Unloads the active scene and builds <paramref name="name"/> now (host start, tests).</summary>
     public bool LoadSceneNow(string name) => scenes.ActivateNow(name);
 
+    /// <summary>
+    /// Unloads everything, the scene kept across loads and the templates too, as the end of a run
+    /// does: every object's OnDisable and OnDestroy run, so what they hooked elsewhere (static
+    /// events above all) lets go, and a host dropped after this keeps nothing of its scene alive.
+    /// </summary>
+    public void UnloadAll()
+    {
+        var old = activeScene;
+        foreach (var root in old.roots.ToArray()) DestroyNow(root);
+        foreach (var root in persistent.roots.ToArray()) DestroyNow(root);
+        foreach (var root in templates.roots.ToArray()) DestroyNow(root);
+        if (old == noScene) return;
+        old.isLoaded = false;
+        foreach (var s in SystemsSnapshot()) Guard(s, old, static (x, scene) => x.OnSceneUnloaded(scene));
+        activeScene = noScene;
+    }
+
     internal void SwapActiveScene(string name, SceneBuilder builder)
     {
         var old = activeScene;

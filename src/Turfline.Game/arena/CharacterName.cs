@@ -72,7 +72,8 @@ public class CharacterName : MonoBehaviour
     /// <summary>Puts the label over the tag's point on the screen; hides it when the point is behind the camera.</summary>
     void PlaceLabel()
     {
-        if (nameText is null || !nameText) return;
+        // Without a screen there is nowhere to put it (and moving it cost a layout pass a frame).
+        if (nameText is null || !nameText || !Presentation.IsDrawn) return;
         var cam = Camera.main;
         // Both the character and the camera may be drawn a little off their simulated poses.
         Vector3 drawn = transform.position - DrawPose.OffsetOf(cam?.transform ?? transform)

@@ -28,10 +28,22 @@ public static class MatchRunner
             loop.Run();
             line = loop.Lines.Count > 0 ? loop.Lines[0] : refs.stats.Report();
         }
+        Unload(host);
+        return line;
+    }
+
+    /// <summary>
+    /// Ends a match run in a host that is about to go: the arena is unloaded (its handlers on
+    /// static events let go, the collector hold ends with the match scene) and the managers'
+    /// instances are cleared. A host dropped without this keeps its whole match alive.
+    /// </summary>
+    public static void Unload(HeadlessHost host)
+    {
+        host.Context.MakeCurrent();
+        host.Context.UnloadAll();
         GameManager.instance = null;
         GameScene.instance = null;
         PoolManager.instance = null;
         PlayerManager.instance = null;
-        return line;
     }
 }

@@ -191,7 +191,8 @@ public partial class PlayerManager : Character
     {
         if (!arrow) return;
         arrow!.SetActive(isOutOfArea);
-        if (!isOutOfArea) return;
+        // Where it points is only ever seen: a run without a screen skips the search of the outline.
+        if (!isOutOfArea || !Presentation.IsDrawn) return;
         int i = GetClosestAreaVertice(transform.position);
         if (i < 0) return;
         Vector3 q = areaVertices[i];

@@ -7,7 +7,7 @@ namespace Turfline.Game;
 /// Keeps the garbage collector out of a match, from the countdown to the result: a pause of the
 /// collector is a dropped frame. Play itself makes almost no garbage; what captures still make is
 /// far below the budget, so the collector has no reason to run. The hold starts as the match scene
-/// starts (with the one full collection the runtime makes to set it up, during loading) and ends
+/// starts (after a full collection of its own, during loading) and ends
 /// when the scene goes: ended at the result, it would collect the match's garbage on the result's
 /// own frame, as the panel opens. Should play allocate the whole budget after all, the runtime
 /// collects and ends the hold by itself; nothing here ever throws.
@@ -27,6 +27,10 @@ public static class CollectorHold
         if (!isEnabled || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return;
         try
         {
+            // The hold keeps whatever is on the heap as it starts, garbage included (the collection
+            // the runtime makes to set it up frees nothing): without this one, every match's
+            // leftovers stayed, about 8 MB a match.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             if (!GC.TryStartNoGCRegion(Budget)) Log.Write(LogLevel.Info, "match: the collector could not be held off; it runs as usual");
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)

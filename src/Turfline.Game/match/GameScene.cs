@@ -130,7 +130,8 @@ public partial class GameScene : MonoBehaviour
         }
     }
 
-    static GameMode Mode => GameSetting.instance?.currentGameMode ?? GameMode.timingMode;
+    // Through the seam, so that a match run without the menu (a survey, a test) can be endless.
+    static GameMode Mode => MatchSeams.isEndlessMode() ? GameMode.endlessMode : GameMode.timingMode;
 
     protected override void Awake()
     {

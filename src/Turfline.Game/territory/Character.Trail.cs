@@ -9,10 +9,12 @@ public partial class Character
     /// <summary>Pool key and object name of the trail colliders.</summary>
     public const string TrailColliderKey = "TrailCollider";
 
+    private OutlineOps.OutlineBox areaBox;
+
     private void TrailCheck()
     {
         Vector3 position = transform.position;
-        bool inside = OutlineOps.IsInside(position, areaVertices);
+        bool inside = !areaBox.SurelyOutside(position, areaVertices) && OutlineOps.IsInside(position, areaVertices);
         isOutOfArea = !inside;
         int k = newAreaVertices.Count;
 

@@ -97,6 +97,43 @@ public static class OutlineOps
         return IsPointInPolygon(Ground(point), Vertices2D(outline));
     }
 
+    /// <summary>
+    /// The box round an outline, for a quick "outside" before the crossing test, with the same
+    /// answers: beyond the outline's z range no edge is crossed, so the test says outside; beyond
+    /// its x range (by more than its rounding) every crossed edge counts or none does, and a closed
+    /// outline has an even number of them. Kept while the outline is the same list of the same size
+    /// (outlines are replaced, not edited, once built).
+    /// </summary>
+    public struct OutlineBox
+    {
+        const float XMargin = 1e-3f;
+        List<Vector3>? of;
+        int count;
+        Vector3 first;
+        float minX, maxX, minZ, maxZ;
+
+        /// <summary>True when the point is surely outside; false when the crossing test must say.</summary>
+        public bool SurelyOutside(Vector3 point, List<Vector3> outline)
+        {
+            if (!ReferenceEquals(of, outline) || count != outline.Count || (count > 0 && !SamePoint(first, outline[0]))) Measure(outline);
+            return point.Z < minZ || point.Z >= maxZ || point.X < minX - XMargin || point.X > maxX + XMargin;
+        }
+
+        void Measure(List<Vector3> outline)
+        {
+            of = outline;
+            count = outline.Count;
+            first = count > 0 ? outline[0] : default;
+            minX = minZ = float.PositiveInfinity;
+            maxX = maxZ = float.NegativeInfinity;
+            foreach (var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outline))
+            {
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+            }
+        }
+    }
+
     /// <summary>As <see cref="IsInside(Vector3, IReadOnlyList{Vector3})"/>, over a span of outline points.</summary>
     public static bool IsInside(Vector3 point, ReadOnlySpan<Vector3> outline)
     {

@@ -55,6 +55,42 @@ public class AutoplayMatchTests
     }
 
     [Fact]
+    public void EndlessMatchRunWithoutTheMenu_PlaysPastTheTimedLength()
+    {
+        // The seam alone makes it endless: once only the label followed it, and the clock still
+        // ended the match at the timed length. Seed 3's bot lives through the first 245 s.
+        string line = MatchRunner.RunHeadless(3, 245f, new ArenaOptions { autoplay = true }, out _, seams: () => MatchSeams.isEndlessMode = () => true);
+
+        using var doc = JsonDocument.Parse(line);
+        var r = doc.RootElement;
+        Assert.Equal("endlessMode", r.GetProperty("mode").GetString());
+        Assert.True(r.GetProperty("seconds").GetDouble() > 240, line);
+        Assert.False(r.GetProperty("ended").GetBoolean(), line);
+    }
+
+    [Fact]
+    public void AMatchRunGone_LeavesNothingOfItselfAlive()
+    {
+        // Handlers hooked in OnEnable on static events once kept every old match reachable: after
+        // ten in-process matches there were ten players and thirty handlers on Character.Dying.
+        var player = PlayAndUnload();
+        for (int i = 0; i < 3 && player.IsAlive; i++) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        Assert.False(player.IsAlive, "the player of an unloaded match is still reachable");
+        Assert.Null(PlayerManager.instance);
+        Assert.Null(GameScene.instance);
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        static WeakReference PlayAndUnload()
+        {
+            using var host = new HeadlessHost(3);
+            var refs = ArenaBuilder.Build(host.Context, new ArenaOptions { autoplay = true });
+            host.StepSeconds(8f);
+            MatchRunner.Unload(host);
+            return new WeakReference(refs.player);
+        }
+    }
+
+    [Fact]
     public void TheBooks_CountADeathWithNoCause()
     {
         using var arena = new MatchArena(start: true);

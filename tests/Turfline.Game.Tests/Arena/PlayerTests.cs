@@ -205,6 +205,8 @@ public class PlayerTests
     public void Arrow_PointsHomeOnlyWhileOutside()
     {
         using var arena = new MatchArena(start: true);
+        // Where it points is worked out only where frames are drawn.
+        Presentation.MarkDrawn(arena.host.Context);
         var p = arena.player;
         var arrow = p.Arrow!;
         Assert.False(arrow.activeSelf);

@@ -33,4 +33,34 @@ public sealed class CollectorHoldTests
             GameStatics.Reset();
         }
     }
+
+    [Fact]
+    public void EachHoldStartsFromAHeapWithoutTheLastMatchsGarbage()
+    {
+        // Without a collection of its own before the hold, every hold kept the garbage made before
+        // it: the process grew by each round's 8 MB (about 90 MB over these rounds).
+        GameStatics.Reset();
+        CollectorHold.isEnabled = true;
+        try
+        {
+            long first = 0;
+            for (int round = 0; round < 12; round++)
+            {
+                CollectorHold.Begin();
+                var garbage = new List<byte[]>();
+                for (int i = 0; i < 8000; i++) garbage.Add(new byte[1000]);
+                GC.KeepAlive(garbage);
+                garbage = null;
+                CollectorHold.End();
+                if (round == 1) first = Environment.WorkingSet;
+            }
+            long grown = Environment.WorkingSet - first;
+            Assert.True(grown < 30L << 20, $"the process grew by {grown >> 20} MB over ten holds");
+        }
+        finally
+        {
+            CollectorHold.End();
+            GameStatics.Reset();
+        }
+    }
 }

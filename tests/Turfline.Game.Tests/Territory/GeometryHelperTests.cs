@@ -69,6 +69,44 @@ public class GeometryHelperTests
     }
 
     [Fact]
+    public void OutlineBox_CallsOutsideOnlyWhatTheCrossingTestCallsOutside_AndFollowsANewOutline()
+    {
+        // Wavy outlines far from the origin, and points on and just past their extremes and
+        // vertices, where rounding would show: the box may only skip tests that answer "outside".
+        var rng = new Turfline.Engine.RandomSource(5);
+        var box = new OutlineOps.OutlineBox();
+        for (int shape = 0; shape < 40; shape++)
+        {
+            int n = rng.Range(3, 60);
+            float cx = rng.Range(-40f, 40f), cz = rng.Range(-40f, 40f);
+            var outline = new List<Vector3>();
+            for (int i = 0; i < n; i++)
+            {
+                float a = 2f * MathF.PI * i / n, r = rng.Range(0.5f, 9f);
+                outline.Add(new Vector3(cx + r * MathF.Sin(a), 0f, cz + r * MathF.Cos(a)));
+            }
+            var probes = new List<Vector3>();
+            foreach (var v in outline)
+                foreach (float d in new[] { 0f, 1e-6f, -1e-6f, 1e-3f, -1e-3f, 2e-3f, -2e-3f })
+                {
+                    probes.Add(v + new Vector3(d, 0f, 0f));
+                    probes.Add(v + new Vector3(0f, 0f, d));
+                    probes.Add(new Vector3(v.X + d, 0f, cz));
+                    probes.Add(new Vector3(cx, 0f, v.Z + d));
+                }
+            for (int i = 0; i < 200; i++) probes.Add(new Vector3(cx + rng.Range(-10f, 10f), 0f, cz + rng.Range(-10f, 10f)));
+            int skipped = 0;
+            foreach (var p in probes)
+            {
+                if (!box.SurelyOutside(p, outline)) continue;
+                skipped++;
+                Assert.False(OutlineOps.IsInside(p, outline), $"shape {shape}: {p} is inside, the box said outside");
+            }
+            Assert.True(skipped > 0);
+        }
+    }
+
+    [Fact]
     public void GetClosestDistance_StartsFrom1000()
     {
         Assert.Equal(1000f, OutlineOps.GetClosestDistance(Vector3.Zero, []));

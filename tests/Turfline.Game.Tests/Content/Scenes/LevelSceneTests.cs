@@ -191,6 +191,8 @@ public class LevelSceneTests
     public void NameLabel_FollowsItsCharacterOnTheScreen_AndGoesWithIt()
     {
         using var f = new LevelFixture();
+        // Labels are placed only where frames are drawn.
+        Presentation.MarkDrawn(f.Host.Context);
         var gm = f.Load(1);
         f.StartMatch();
         f.Host.StepSeconds(0.2f);
