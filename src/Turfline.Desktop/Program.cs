@@ -23,6 +23,7 @@ public static class Program
 
     static int Run(CommandLineOptions o, long start)
     {
+        if (o.Replay is not null) return RunReplay(o, start);
         DataPaths.SetCommandLineDataDir(o.DataDir);
         // Before the log opens: a second copy must not even splice its lines into the first one's log.
         var folderLock = DataFolderLock.TryAcquire(DataPaths.Current.Root, out var held, out string lockReason);
@@ -134,6 +135,99 @@ public static class Program
         host.Context.NotifyQuitting();
         Log.Write(LogLevel.Info, $"headless run ended after {loop.FramesRun} frames");
         return host.QuitCode ?? 0;
+    }
+
+    /// <summary>
+    /// --replay FILE: plays a recorded match on a data folder of its own (removed afterwards), so the
+    /// player's folder is never touched, not even its log. Headless, it prints the summary the replay
+    /// ends with and exits 0 when it is the recorded one, else 1 with the first frame that differs;
+    /// a file that cannot be played is refused in one line with exit code 2.
+    /// </summary>
+    static int RunReplay(CommandLineOptions o, long start)
+    {
+        var file = ReplayFile.Load(o.Replay!, out string why);
+        if (file is null)
+        {
+            Console.Error.WriteLine($"turfline: {why}");
+            return 2;
+        }
+        string folder = Path.Combine(Path.GetTempPath(), "turfline-replay-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DataPaths.SetCommandLineDataDir(folder);
+        Log.OpenFile(DataPaths.Current.LogFilePath);
+        try
+        {
+            if (!o.Headless) return RunReplayWindow(o, start, file);
+            var outcome = ReplayCheck.Run(file);
+            if (outcome.error is { } error)
+            {
+                Console.Error.WriteLine($"turfline: replay {Path.GetFileName(o.Replay)} {error}");
+                return 2;
+            }
+            Console.Out.WriteLine(outcome.line);
+            if (outcome.Agrees) return 0;
+            string where = outcome.firstDifference is int f ? $"from frame {f} of {file.frameCount} on" : "only in its summary";
+            Console.Error.WriteLine($"turfline: the replay differs from the recording {where}; recorded: {outcome.recorded}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"the replay stopped on an error: {e}");
+            Console.Error.WriteLine($"turfline: the replay stopped on an error: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Plays a replay in a window at its recorded pace, one recorded frame a drawn frame, and
+    /// holds the last picture for two seconds.</summary>
+    static int RunReplayWindow(CommandLineOptions o, long start, ReplayFile file)
+    {
+        if (!CheckDisplay()) return 1;
+        GameStatics.Reset();
+        var context = new EngineContext();
+        context.MakeCurrent();
+        GameScenes.RegisterAll(context);
+        context.RegisterScene(ReplayCheck.StageScene, _ => Bootstrap.EnsureManagers());
+        using var host = new DesktopHost(context, new DesktopHostOptions
+        {
+            Screenshots = o.Screenshots,
+            StartTimestamp = start,
+            WindowSize = o.Window,
+            Fullscreen = o.Fullscreen ? true : o.Window is null ? null : false,
+            Msaa = o.Msaa,
+        });
+        host.Open();
+        using var stop = OnInterrupt(() => host.RequestQuit(130));
+        context.LoadSceneNow(ReplayCheck.StageScene);
+        int stageFrames = 0, holdFrames = 0;
+        ReplayPlayer? player = null;
+        string? refused = null;
+        host.FrameTimeSource = () =>
+        {
+            if (stageFrames < 2) { stageFrames++; return HeadlessHost.FrameTime; }
+            if (player is null && refused is null)
+            {
+                player = ReplayPlayer.Begin(context, file, out string why);
+                if (player is null) { refused = why; return null; }
+            }
+            if (player!.Advance(out float dt)) return dt;
+            // The last picture stays a moment, the world frozen as the match left it.
+            return ++holdFrames < 120 ? 0f : null;
+        };
+        int code = host.Run();
+        player?.End();
+        if (refused is not null)
+        {
+            Console.Error.WriteLine($"turfline: replay {Path.GetFileName(o.Replay)} {refused}");
+            return 2;
+        }
+        if (player is not null) Console.Out.WriteLine(player.Summary());
+        return code;
     }
 
     /// <summary>A window's match reports go to standard output, one line each.</summary>

@@ -46,6 +46,8 @@ public static class GameStatics
         Autoplay.hostInput = null;
         Turfline.Game.Content.Scenes.LevelScenes.enemyCount = null;
         MatchReport.Clear();
+        ReplayPlayer.Forget();
+        ReplayRecorder.Forget();
         Character.ForgetCaptureListeners();
         GameScene.ForgetEnglishFallback();
     }

@@ -125,10 +125,14 @@ public sealed partial class EngineContext
 
     // ---- the frame -----------------------------------------------------------------------
 
+    /// <summary>Whether a frame is running now (false between frames, where hosts load scenes and report).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
     public void Frame(float realDeltaTime)
     {
         MakeCurrent();
+        InFrame = true;
         var t = time;
         t.frameCount++;
         t.unscaledDeltaTime = realDeltaTime;
@@ -186,6 +190,7 @@ public sealed partial class EngineContext
         ProcessDestroys();
         scenes.ProcessActivation();
         CompactScripts();
+        InFrame = false;
 
         if (FailOnException && firstException is not null)
         {
@@ -430,6 +435,8 @@ public sealed partial class EngineContext
     // ---- scenes --------------------------------------------------------------------------
 
     public void RegisterScene(string name, SceneBuilder builder) => scenes.Register(name, builder);
+
+    public bool HasScene(string name) => scenes.Has(name);
 
     /// <summary>Unloads the active scene and builds <paramref name="name"/> now (host start, tests).</summary>
     public bool LoadSceneNow(string name) => scenes.ActivateNow(name);
