@@ -18,6 +18,8 @@ public static class ReplayCheck
 
     public static Outcome Run(ReplayFile file)
     {
+        // The caller's engine is current again afterwards.
+        var caller = EngineContext.TryCurrent;
         GameStatics.Reset();
         try
         {
@@ -37,6 +39,11 @@ public static class ReplayCheck
             }
             finally { player.End(); }
         }
-        finally { GameStatics.Reset(); }
+        finally
+        {
+            GameStatics.Reset();
+            if (caller is not null) caller.MakeCurrent();
+            else EngineContext.ClearCurrent();
+        }
     }
 }

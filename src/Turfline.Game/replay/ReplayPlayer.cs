@@ -152,8 +152,13 @@ public sealed class ReplayPlayer : IInputSource
         f.screenWidth = r.screenWidth; f.screenHeight = r.screenHeight;
     }
 
-    /// <summary>The match's line: the report it gave, else the match as it stands after the last frame.</summary>
-    public string Summary() => ReportedLine ?? EngineObject.FindObjectOfType<MatchStats>()?.Describe() ?? "";
+    string? leftLine;
+
+    /// <summary>The arena is left before the match's end: the match as it stood, as the recorder took it.</summary>
+    internal void MatchLeaving(MatchStats stats) => leftLine ??= stats.ReportLine ?? stats.Describe();
+
+    /// <summary>The match's line: the report it gave, else the match as it was left, else as it stands after the last frame.</summary>
+    public string Summary() => ReportedLine ?? leftLine ?? EngineObject.FindObjectOfType<MatchStats>()?.Describe() ?? "";
 
     /// <summary>Ends the replay: the settings, the input and the bot's hands go back as they were.</summary>
     public void End()

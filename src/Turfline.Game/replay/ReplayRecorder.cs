@@ -121,6 +121,7 @@ public sealed class ReplayRecorder : IEngineSystem
     /// <summary>The match's books are going (the arena is left before its end): the match as it stands ends the recording.</summary>
     public static void MatchLeaving(MatchStats stats)
     {
+        ReplayPlayer.Current?.MatchLeaving(stats);
         if (EngineContext.TryCurrent?.FindSystem<ReplayRecorder>() is not { frames: not null, line: null } r) return;
         r.line = stats.ReportLine ?? stats.Describe();
         r.Finish();

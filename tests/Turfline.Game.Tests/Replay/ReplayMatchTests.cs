@@ -1,0 +1,106 @@
+using Turfline.Engine;
+using Turfline.Game.Content.Scenes;
+using Turfline.Game.Tests.Data;
+using Turfline.Game.Tests.Menu;
+
+namespace Turfline.Game.Tests.Replay;
+
+/// <summary>Recorded matches played again headless from a fresh engine end with their own summary.</summary>
+public sealed class ReplayMatchTests
+{
+    /// <summary>Plays one seeded bot run and hands back the replays it saved, in order.</summary>
+    static List<string> Record(DataFixture data, int seed, int level, bool endless, bool viaMenu, int matches, float seconds)
+    {
+        var saved = new List<string>();
+        var host = data.Host;
+        host.Context.random.InitState(seed);
+        GameScenes.RegisterAll(host.Context);
+        Autoplay.isEnabled = true;
+        ReplayRecorder.Saved += saved.Add;
+        if (viaMenu)
+        {
+            // As the menu leaves it: the managers long started, the mode chosen.
+            host.Context.RegisterScene(ReplayCheck.StageScene, _ => Bootstrap.EnsureManagers());
+            host.LoadScene(ReplayCheck.StageScene);
+            host.StepFrames(3);
+            GameSetting.instance!.currentGameMode = endless ? GameMode.endlessMode : GameMode.timingMode;
+        }
+        host.LoadScene(LevelScenes.NameOf(level));
+        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = matches, carriesOn = matches > 1 })
+            loop.Run();
+        return saved;
+    }
+
+    static void AssertReplays(string path)
+    {
+        var file = ReplayFile.Load(path, out string why);
+        Assert.True(file is not null, why);
+        var outcome = ReplayCheck.Run(file!);
+        Assert.True(outcome.Agrees, $"{Path.GetFileName(path)}: {outcome.error} first difference at frame {outcome.firstDifference}\n recorded {outcome.recorded}\n replayed {outcome.line}");
+    }
+
+    [Fact]
+    public void FiftySeededBotMatches_OverEveryArenaAndBothModes_ReplayToTheirSummaries()
+    {
+        int checkedCount = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            int level = i % LevelScenes.Count + 1;
+            bool endless = i / LevelScenes.Count % 2 == 1;
+            // Timed matches straight from the command line (the managers made with the arena) and
+            // through a menu; every fifth run carries on into a second match through the curtain.
+            bool viaMenu = endless || i % 3 == 0;
+            int matches = i % 5 == 0 ? 2 : 1;
+            using var data = new DataFixture();
+            var saved = Record(data, i + 1, level, endless, viaMenu, matches, 150f);
+            Assert.NotEmpty(saved);
+            foreach (var path in saved)
+            {
+                var file = ReplayFile.Load(path, out _);
+                Assert.Equal(LevelScenes.NameOf(level), file!.Get("scene"));
+                Assert.Equal(endless ? "endlessMode" : "timingMode", file.Get("mode"));
+                AssertReplays(path);
+                checkedCount++;
+            }
+        }
+        Assert.True(checkedCount >= 50);
+    }
+
+    [Fact]
+    public void TheRoadScript_EveryMatchOfIt_AdsPausesAndLeavingIncluded_ReplaysToItsSummary()
+    {
+        var saved = new List<string>();
+        using (var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true, signedInToday: false))
+        {
+            GameScenes.RegisterAll(m.Host.Context);
+            ReplayRecorder.Saved += saved.Add;
+            m.Load(GameScenes.DefaultScene);
+            RepoScripts.Play(m.Host, "road.txt", 150f);
+            // The timed match left from its pause, the paid endless one, its replay left from its pause.
+            Assert.Equal(3, saved.Count);
+            foreach (var path in saved)
+            {
+                var file = ReplayFile.Load(path, out string why);
+                Assert.True(file is not null, why);
+                var outcome = ReplayCheck.Run(file!);
+                Assert.True(outcome.Agrees, $"{Path.GetFileName(path)}: {outcome.error} first difference at frame {outcome.firstDifference}\n recorded {outcome.recorded}\n replayed {outcome.line}");
+            }
+            // The paid match began with four times the land, which its replay must know without the menu's ad.
+            Assert.Equal("true", ReplayFile.Load(saved[1], out _)!.Get(ReplaySettings.Prefix + "quadrupleArea"));
+        }
+    }
+
+    [Fact]
+    public void ADriftingReplay_SaysTheFirstFrameItDiffersAt()
+    {
+        using var data = new DataFixture();
+        var saved = Record(data, 7, 2, endless: false, viaMenu: false, matches: 1, 40f);
+        var file = ReplayFile.Load(saved[0], out _)!;
+        // The player's park speed, changed: the world parts from the recording once the player moves.
+        file.values[ReplaySettings.Prefix + "parkSpeed"] = "2.5";
+        var outcome = ReplayCheck.Run(file);
+        Assert.False(outcome.Agrees);
+        Assert.NotNull(outcome.firstDifference);
+        Assert.InRange(outcome.firstDifference!.Value, 2, file.frameCount);
+    }
+}
