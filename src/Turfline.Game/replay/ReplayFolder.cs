@@ -17,9 +17,20 @@ public static class ReplayFolder
     public static string? Save(ReplayFile file)
     {
         string dir = Path;
-        string stem = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + file.Get("scene", "match");
-        string path = System.IO.Path.Combine(dir, stem + Extension);
-        for (int n = 2; File.Exists(path); n++) path = System.IO.Path.Combine(dir, $"{stem}-{n}{Extension}");
+        // The time, then a count within the second, both of fixed width, so names sort as they were made.
+        string stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        int n = 1;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            while (Directory.GetFiles(dir, $"{stamp}-{n:D2}-*").Length > 0) n++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write(LogLevel.Error, $"[replay] the replays folder {dir} cannot be used: {e.Message}");
+            return null;
+        }
+        string path = System.IO.Path.Combine(dir, $"{stamp}-{n:D2}-{file.Get("scene", "match")}{Extension}");
         if (!file.Save(path, out string why))
         {
             Log.Write(LogLevel.Error, $"[replay] the match's replay could not be saved to {path}: {why}");
