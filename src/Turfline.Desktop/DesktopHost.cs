@@ -167,7 +167,8 @@ public sealed partial class DesktopHost : IDisposable
             }
 
             OnHostFrame();
-            Context.Frame(dt);
+            if (Context.FrameDriver is { } driver) driver.RunFrames(dt);
+            else Context.Frame(dt);
             if (Context.QuitRequested) RequestQuit(0);
             long t1 = Stopwatch.GetTimestamp();
 

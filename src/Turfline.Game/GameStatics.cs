@@ -47,6 +47,7 @@ public static class GameStatics
         Turfline.Game.Content.Scenes.LevelScenes.enemyCount = null;
         MatchReport.Clear();
         ReplayPlayer.Forget();
+        ReplayWatch.Forget();
         ReplayRecorder.Forget();
         Character.ForgetCaptureListeners();
         GameScene.ForgetEnglishFallback();

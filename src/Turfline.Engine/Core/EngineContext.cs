@@ -125,6 +125,10 @@ public sealed partial class EngineContext
 
     // ---- the frame -----------------------------------------------------------------------
 
+    /// <summary>When set, hosts hand each drawn frame's real time to it instead of running one
+    /// frame of their own (a replay being watched runs its recorded frames, as many as it wants).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
     /// <summary>Whether a frame is running now (false between frames, where hosts load scenes and report).</summary>
     public bool InFrame { get; private set; }
 
@@ -598,4 +602,10 @@ public sealed partial class EngineContext
         WakeTree(copy);
         return (T)map[original];
     }
+}
+
+/// <summary>Runs the engine's frames for a host: as many as it wants for each drawn frame (see <see cref="EngineContext.FrameDriver"/>).</summary>
+public interface IFrameDriver
+{
+    void RunFrames(float realDeltaTime);
 }

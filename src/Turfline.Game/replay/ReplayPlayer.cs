@@ -76,7 +76,10 @@ public sealed class ReplayPlayer : IInputSource
         input.Source = p;
         var bot = Autoplay.hostInput;
         Autoplay.hostInput = new InjectedInput();
-        p.undo.Insert(0, () => { input.Source = source; Autoplay.hostInput = bot; });
+        // The daily tasks hear nothing of a match played again.
+        var tasks = TaskManager.instance;
+        TaskManager.instance = null;
+        p.undo.Insert(0, () => { input.Source = source; Autoplay.hostInput = bot; TaskManager.instance ??= tasks; });
         context.GetSystem<ReplayCheckpoints>().player = p;
         MatchReport.Ended += p.onReport;
         Current = p;
