@@ -71,6 +71,8 @@ public sealed class ReplayPlayer : IInputSource
             return null;
         }
         context.RestoreClock(clock);
+        // A shake of the game being left would run on a clock that is no longer its own.
+        CameraShake.Stop();
         var input = context.GetSystem<InputSystem>();
         var source = input.Source;
         input.Source = p;

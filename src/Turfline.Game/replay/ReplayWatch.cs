@@ -238,6 +238,7 @@ public sealed class ReplayWatch : IFrameDriver
         bar = null;
         context.random.LoadState(rngBefore);
         context.RestoreClock(clockBefore);
+        CameraShake.Stop();
         context.GetSystem<InputSystem>().Source = live;
         if (AdsManager.Instance is { } ads)
         {
