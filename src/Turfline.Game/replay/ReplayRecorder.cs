@@ -124,6 +124,8 @@ public sealed class ReplayRecorder : IEngineSystem
         ReplayPlayer.Current?.MatchLeaving(stats);
         if (EngineContext.TryCurrent?.FindSystem<ReplayRecorder>() is not { frames: not null, line: null } r) return;
         r.line = stats.ReportLine ?? stats.Describe();
+        // The last frame is the one that left the arena (a watch stops short of it).
+        r.file!.values["end"] = "left";
         r.Finish();
     }
 

@@ -48,7 +48,7 @@ public sealed class ReplayWatch : IFrameDriver
     public float Speed => Speeds[speedIndex];
     public int Frame => player?.Frame ?? 0;
     // The last frame of a match that was left is the one that leaves it: the watch stops short of it.
-    int Last => Math.Max(1, file.frameCount - 1);
+    int Last => file.Get("end") == "left" ? Math.Max(1, file.frameCount - 1) : file.frameCount;
     public ReplayPlayer? Player => player;
     public string FollowedName => followedCharacter is { IsDestroyed: false } c ? c.characterName : PlayerManager.instance?.characterName ?? "";
 
