@@ -54,6 +54,7 @@ public static class ReplayBench
                 Console.WriteLine($"file of a 240 s match (bytes) | median {Median(full.Select(s => (double)s.bytes).ToList()):F0}, largest {full.Max(s => s.bytes)} ({full.Count} such matches)");
             Console.WriteLine($"file bytes per recorded second | {sizes.Sum(s => s.bytes) / (sizes.Sum(s => s.frames) / 60.0):F0}");
             Cost();
+            Seek();
             return failures.Count == 0 ? 0 : 1;
         }
         finally
@@ -127,6 +128,35 @@ public static class ReplayBench
         Console.WriteLine($"match frame, recorded (ms, median of runs) | {Median(with):F4} (not recorded {Median(without):F4})");
         Console.WriteLine($"match frame bytes allocated, recorded | {bytesWith / (double)framesWith:F1} (not recorded {bytesWithout / (double)framesWithout:F1})");
         ReplayRecorder.isEnabled = true;
+        GameStatics.Reset();
+    }
+
+    /// <summary>A seek from the start to the end of a whole 240 s match, as the watch's seek bar does it.</summary>
+    static void Seek()
+    {
+        GameStatics.Reset();
+        var saved = new List<string>();
+        using var host = new HeadlessHost(5, GameScenes.RegisterAll, failOnException: false);
+        Autoplay.isEnabled = true;
+        ReplayRecorder.Saved += saved.Add;
+        host.LoadScene(LevelScenes.NameOf(3));
+        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(240f), maxMatches = 1, carriesOn = false }) loop.Run();
+        Autoplay.isEnabled = false;
+        host.LoadScene(SceneNames.Main);
+        host.StepFrames(3);
+        if (saved.Count == 0 || !ReplayWatch.Start(saved[0], out _)) { Console.WriteLine("seek: no replay to watch"); return; }
+        host.Frame();
+        var watch = ReplayWatch.Current!;
+        for (int round = 0; round < 3; round++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            watch.SeekTo(watch.TotalSeconds);
+            double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            Console.WriteLine($"seek over a {watch.TotalSeconds:F0} s replay ({watch.Frame} frames), from its start again (ms) | {ms:F0}");
+            watch.SeekTo(0f);
+        }
+        watch.Close();
+        host.Frame();
         GameStatics.Reset();
     }
 
