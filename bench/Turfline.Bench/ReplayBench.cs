@@ -67,20 +67,8 @@ public static class ReplayBench
     static List<string> Record(int seed, int level, bool endless, bool viaMenu, int matches, float seconds)
     {
         GameStatics.Reset();
-        var saved = new List<string>();
         using var host = new HeadlessHost(seed, GameScenes.RegisterAll, failOnException: false);
-        Autoplay.isEnabled = true;
-        ReplayRecorder.Saved += saved.Add;
-        if (viaMenu)
-        {
-            host.Context.RegisterScene(ReplayCheck.StageScene, _ => Bootstrap.EnsureManagers());
-            host.LoadScene(ReplayCheck.StageScene);
-            host.StepFrames(3);
-            GameSetting.instance!.currentGameMode = endless ? GameMode.endlessMode : GameMode.timingMode;
-        }
-        host.LoadScene(LevelScenes.NameOf(level));
-        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = matches, carriesOn = matches > 1, keepLines = false })
-            loop.Run();
+        var saved = ReplayCheck.RecordBotMatches(host, level, endless, viaMenu, matches, seconds);
         GameStatics.Reset();
         return saved;
     }

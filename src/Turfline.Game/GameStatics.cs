@@ -25,6 +25,7 @@ public static class GameStatics
 
         // Panel controllers of a scene.
         MainMenu.instance = null;
+        ReplaysPanel.instance = null;
         AssetManager.instance = null;
         Reward.instance = null;
         Shop.instance = null;

@@ -46,4 +46,35 @@ public static class ReplayCheck
             else EngineContext.ClearCurrent();
         }
     }
+
+    /// <summary>
+    /// Plays seeded bot matches in a host whose scenes are registered (tests, the benchmark) and
+    /// hands back the replays they saved, in order: straight from the command line (the managers
+    /// made with the arena) or, <paramref name="viaMenu"/>, as a menu leaves them with the mode chosen.
+    /// </summary>
+    public static List<string> RecordBotMatches(HeadlessHost host, int level, bool endless, bool viaMenu, int matches, float seconds)
+    {
+        var saved = new List<string>();
+        Autoplay.isEnabled = true;
+        ReplayRecorder.Saved += saved.Add;
+        try
+        {
+            if (viaMenu)
+            {
+                if (!host.Context.HasScene(StageScene)) host.Context.RegisterScene(StageScene, _ => Bootstrap.EnsureManagers());
+                host.LoadScene(StageScene);
+                host.StepFrames(3);
+                GameSetting.instance!.currentGameMode = endless ? GameMode.endlessMode : GameMode.timingMode;
+            }
+            host.LoadScene(SceneNames.Arena(level));
+            using var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = matches, carriesOn = matches > 1, keepLines = false };
+            loop.Run();
+        }
+        finally
+        {
+            ReplayRecorder.Saved -= saved.Add;
+            Autoplay.isEnabled = false;
+        }
+        return saved;
+    }
 }

@@ -13,11 +13,10 @@ public class RandomSourceTests
     [InlineData(123456789)]
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
+#pragma warning disable RS0030 // the reference the source must agree with
     public void Draws_the_platform_generators_sequence(int seed)
     {
-#pragma warning disable RS0030 // the reference the source must agree with
         var reference = new System.Random(seed);
-#pragma warning restore RS0030
         var ours = new RandomSource(seed);
         for (int i = 0; i < 5000; i++)
         {
@@ -33,6 +32,7 @@ public class RandomSourceTests
             }
         }
     }
+#pragma warning restore RS0030
 
     [Fact]
     public void A_saved_state_draws_on_exactly_as_the_original()

@@ -11,24 +11,9 @@ public sealed class ReplayMatchTests
     /// <summary>Plays one seeded bot run and hands back the replays it saved, in order.</summary>
     static List<string> Record(DataFixture data, int seed, int level, bool endless, bool viaMenu, int matches, float seconds)
     {
-        var saved = new List<string>();
-        var host = data.Host;
-        host.Context.random.InitState(seed);
-        GameScenes.RegisterAll(host.Context);
-        Autoplay.isEnabled = true;
-        ReplayRecorder.Saved += saved.Add;
-        if (viaMenu)
-        {
-            // As the menu leaves it: the managers long started, the mode chosen.
-            host.Context.RegisterScene(ReplayCheck.StageScene, _ => Bootstrap.EnsureManagers());
-            host.LoadScene(ReplayCheck.StageScene);
-            host.StepFrames(3);
-            GameSetting.instance!.currentGameMode = endless ? GameMode.endlessMode : GameMode.timingMode;
-        }
-        host.LoadScene(LevelScenes.NameOf(level));
-        using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = matches, carriesOn = matches > 1 })
-            loop.Run();
-        return saved;
+        data.Host.Context.random.InitState(seed);
+        GameScenes.RegisterAll(data.Host.Context);
+        return ReplayCheck.RecordBotMatches(data.Host, level, endless, viaMenu, matches, seconds);
     }
 
     static void AssertReplays(string path)
