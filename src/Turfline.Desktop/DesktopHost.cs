@@ -41,9 +41,9 @@ public sealed partial class DesktopHost : IDisposable
     public DesktopHostOptions Options { get; }
     /// <summary>The --script file, for the script runner.</summary>
     public string? ScriptPath => Options.ScriptPath;
-    /// <summary>When set, gives each frame's time step instead of the measured one (a replay's
-    /// recorded steps); null from it ends the run.</summary>
-    public Func<float?>? FrameTimeSource { get; set; }
+    /// <summary>When set, is given each frame's measured time step and gives the one to run instead;
+    /// null from it ends the run.</summary>
+    public Func<float, float?>? FrameTimeSource { get; set; }
     /// <summary>When set, the host reads this instead of the devices.</summary>
     public IInputSource? InputOverride { get; set; }
     public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
@@ -162,7 +162,7 @@ public sealed partial class DesktopHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (FrameTimeSource is { } source)
             {
-                if (source() is not float given) { RequestQuit(0); break; }
+                if (source(dt) is not float given) { RequestQuit(0); break; }
                 dt = given;
             }
 

@@ -183,8 +183,8 @@ public static class Program
         }
     }
 
-    /// <summary>Plays a replay in a window at its recorded pace, one recorded frame a drawn frame, and
-    /// holds the last picture for two seconds.</summary>
+    /// <summary>Plays a replay in a window with the watch's bar (pause, speed, seek, camera); its
+    /// Back, Escape or closing the window ends the run, printing the line the match stands at.</summary>
     static int RunReplayWindow(CommandLineOptions o, long start, ReplayFile file)
     {
         if (!CheckDisplay()) return 1;
@@ -204,29 +204,28 @@ public static class Program
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
         context.LoadSceneNow(ReplayCheck.StageScene);
-        int stageFrames = 0, holdFrames = 0;
-        ReplayPlayer? player = null;
-        string? refused = null;
-        host.FrameTimeSource = () =>
+        int stageFrames = 0;
+        string? refused = null, line = null;
+        host.FrameTimeSource = dt =>
         {
+            // The managers' first frames, then the watch runs the recorded ones.
             if (stageFrames < 2) { stageFrames++; return HeadlessHost.FrameTime; }
-            if (player is null && refused is null)
+            if (stageFrames++ == 2 && !ReplayWatch.Start(o.Replay!, out string why, closed: l => { line = l; host.RequestQuit(0); }))
             {
-                player = ReplayPlayer.Begin(context, file, out string why);
-                if (player is null) { refused = why; return null; }
+                refused = why;
+                return null;
             }
-            if (player!.Advance(out float dt)) return dt;
-            // The last picture stays a moment, the world frozen as the match left it.
-            return ++holdFrames < 120 ? 0f : null;
+            return dt;
         };
         int code = host.Run();
-        player?.End();
         if (refused is not null)
         {
-            Console.Error.WriteLine($"turfline: replay {Path.GetFileName(o.Replay)} {refused}");
+            Console.Error.WriteLine($"turfline: {refused}");
             return 2;
         }
-        if (player is not null) Console.Out.WriteLine(player.Summary());
+        line ??= ReplayWatch.Current?.Player?.Summary();
+        ReplayWatch.Current?.Player?.End();
+        if (line is not null) Console.Out.WriteLine(line);
         return code;
     }
 

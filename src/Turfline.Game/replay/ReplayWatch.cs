@@ -30,6 +30,7 @@ public sealed class ReplayWatch : IFrameDriver
     readonly ClockState clockBefore;
     readonly float[] frameTimes;
     readonly float totalSeconds;
+    Action<string>? closed;
     ReplayPlayer? player;
     double due;
     int speedIndex = 1;
@@ -74,7 +75,11 @@ public sealed class ReplayWatch : IFrameDriver
 
     /// <summary>Starts watching the replay at <paramref name="path"/> from the next frame on; false
     /// with the one-line reason when it cannot be played (nothing has changed then).</summary>
-    public static bool Start(string path, out string why)
+    public static bool Start(string path, out string why) => Start(path, out why, null);
+
+    /// <summary>As <see cref="Start(string, out string)"/>; <paramref name="closed"/> (given the line the
+    /// match stands at) replaces the way back to the menu (the command line quits instead).</summary>
+    public static bool Start(string path, out string why, Action<string>? closed)
     {
         if (Current is not null || ReplayPlayer.Current is not null) { why = "a replay is already playing"; return false; }
         var file = ReplayFile.Load(path, out why);
@@ -82,7 +87,7 @@ public sealed class ReplayWatch : IFrameDriver
         var context = EngineContext.Current;
         string scene = file.Get("scene");
         if (!SceneNames.IsArena(scene) || !context.HasScene(scene)) { why = $"replay {Path.GetFileName(path)}: its arena \"{scene}\" is not one of this game's"; return false; }
-        var watch = new ReplayWatch(context, file);
+        var watch = new ReplayWatch(context, file) { closed = closed };
         Current = watch;
         // The scene changes between frames, never inside the click that asked for it.
         context.FrameDriver = watch;
@@ -230,6 +235,7 @@ public sealed class ReplayWatch : IFrameDriver
     void Finish()
     {
         closing = false;
+        string line = player?.Summary() ?? "";
         player?.End();
         player = null;
         context.FrameDriver = null;
@@ -247,7 +253,8 @@ public sealed class ReplayWatch : IFrameDriver
             else ads.adMob?.EnsureLoading();
         }
         Log.Write(LogLevel.Info, "[replay] watching ended");
-        context.LoadSceneNow(SceneNames.Main);
+        if (closed is { } done) done(line);
+        else context.LoadSceneNow(SceneNames.Main);
     }
 
     internal static void Forget() => Current = null;
