@@ -40,6 +40,8 @@ public sealed record CommandLineOptions
     public int? Enemies { get; init; }
     /// <summary>Multisample anti-aliasing: on, off, or by the GL renderer (auto).</summary>
     public Rendering.MsaaMode Msaa { get; init; }
+    /// <summary>Write the icon's PNG files into this folder's icon theme and exit (packaging).</summary>
+    public string? WriteIcons { get; init; }
 
     static readonly Option<bool> headless = new("--headless") { Description = "run without a window (fixed 1/60 s frames)" };
     static readonly Option<string?> scene = new("--scene")
@@ -69,7 +71,7 @@ public sealed record CommandLineOptions
         HelpName = "S",
         DefaultValueFactory = _ => Array.Empty<float>(),
     };
-    static readonly Option<string?> script = new("--script") { Description = "run the commands of FILE (wait, click, drag, key, type, screenshot, quit)", HelpName = "FILE" };
+    static readonly Option<string?> script = new("--script") { Description = $"run the commands of FILE ({string.Join(", ", Turfline.Engine.ScriptRunner.CommandNames)})", HelpName = "FILE" };
     static readonly Option<string?> replay = new("--replay")
     {
         Description = "play a recorded match (a file of the data folder's replays/); with --headless, check that it ends with the summary it was recorded with (exit 0) or say the first frame that differs (exit 1)",
@@ -102,6 +104,11 @@ public sealed record CommandLineOptions
         Description = $"enemies in every arena, 0 to {Game.ArenaBuilder.MaxEnemies} (by default each arena's own: 5, 6, 4 and 7)", HelpName = "N",
     };
 
+    static readonly Option<string?> writeIcons = new("--write-icons")
+    {
+        Description = "write the game's icon as DIR/hicolor/NxN/apps/turfline.png in every usual size, then exit (for packaging)",
+        HelpName = "DIR",
+    };
     static readonly Option<string?> window = new("--window") { Description = "open the window at this size, e.g. 1024x576 (at least 640x360)", HelpName = "WxH" };
     static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "open full screen (F11 switches)" };
     static readonly Option<string?> msaa = new("--msaa")
@@ -116,7 +123,7 @@ public sealed record CommandLineOptions
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
             headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, replay, bench, ads, adFill, adLatency, autoplay, matches,
-            window, fullscreen, enemies, msaa,
+            window, fullscreen, enemies, msaa, writeIcons,
         };
         root.SetAction(parsed =>
         {
@@ -236,6 +243,7 @@ public sealed record CommandLineOptions
             Matches = r.GetValue(matches),
             Enemies = r.GetValue(enemies),
             Msaa = Rendering.Multisampling.Parse(r.GetValue(msaa)) ?? Rendering.MsaaMode.Auto,
+            WriteIcons = r.GetValue(writeIcons),
         };
     }
 

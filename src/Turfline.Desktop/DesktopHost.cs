@@ -98,6 +98,7 @@ public sealed partial class DesktopHost : IDisposable
             msaa = true;
         }
         PlaceWindow();
+        Platform.AppIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         windowOpen = true;
@@ -129,6 +130,22 @@ public sealed partial class DesktopHost : IDisposable
         if (Options.Fullscreen ?? rememberedFullscreen) ToggleFullscreen();
     }
 
+    /// <summary>The full-screen key as the player bound it (F11 where nothing bound one).</summary>
+    bool FullScreenPressed()
+    {
+        var input = Context.GetSystem<InputSystem>();
+        return input.ButtonKeys(Turfline.Game.Controls.FullScreenButton) is null
+            ? input.Current.keysDown.Contains(KeyCode.F11)
+            : input.ButtonDown(Turfline.Game.Controls.FullScreenButton);
+    }
+
+    void KeepMinimumSize()
+    {
+        if (Platform.WindowSizing.RaiseToMinimum(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is not var (w, h)) return;
+        Log.Write(LogLevel.Info, $"window resized to {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, below the minimum: back to {w}x{h}");
+        Raylib.SetWindowSize(w, h);
+    }
+
     void ToggleFullscreen()
     {
         if (!fullscreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -143,6 +160,12 @@ public sealed partial class DesktopHost : IDisposable
         if (!fullscreen) windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Platform.WindowSizing.Remember(windowedSize.w, windowedSize.h, fullscreen);
     }
+
+    /// <summary>The exit code of a run that ended before a screenshot it was asked for (3: the data folder is held; 4: its store cannot be opened).</summary>
+    public const int ScreenshotNotTakenExitCode = 5;
+
+    /// <summary>Why the run failed, in one line for the terminal; null when it did not.</summary>
+    public string? FailureReason { get; private set; }
 
     /// <summary>Runs frames until the window closes or something asks to quit; returns the exit code.</summary>
     public int Run()
@@ -159,7 +182,7 @@ public sealed partial class DesktopHost : IDisposable
             float dt = first ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             first = false;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsWindowResized() && !fullscreen) KeepMinimumSize();
             if (FrameTimeSource is { } source)
             {
                 if (source(dt) is not float given) { RequestQuit(0); break; }
@@ -169,6 +192,7 @@ public sealed partial class DesktopHost : IDisposable
             OnHostFrame();
             if (Context.FrameDriver is { } driver) driver.RunFrames(dt);
             else Context.Frame(dt);
+            if (FullScreenPressed()) ToggleFullscreen();
             if (Context.QuitRequested) RequestQuit(0);
             long t1 = Stopwatch.GetTimestamp();
 
@@ -192,8 +216,9 @@ public sealed partial class DesktopHost : IDisposable
         if (nextTimedShot < Options.Screenshots.Count)
         {
             var (path, at) = Options.Screenshots[nextTimedShot];
-            Log.Write(LogLevel.Error, $"screenshot {path} at {at} s not taken: the run ended at {Elapsed:F1} s");
-            if (exitCode == 0) exitCode = 3;
+            FailureReason = $"screenshot {path} at {at} s not taken: the run ended at {Elapsed:F1} s";
+            Log.Write(LogLevel.Error, FailureReason);
+            if (exitCode == 0) exitCode = ScreenshotNotTakenExitCode;
         }
         return exitCode ?? 0;
     }
@@ -253,6 +278,7 @@ public sealed partial class DesktopHost : IDisposable
         audio = null;
         renderer?.Dispose();
         renderer = null;
+        devices.Dispose();
         OnClosing();
         if (windowOpen) RememberWindowState();
         if (windowOpen) Raylib.CloseWindow();

@@ -23,8 +23,19 @@ public static class Program
 
     static int Run(CommandLineOptions o, long start)
     {
+        // Packaging asks for the icon files only: no data folder, no log, no window.
+        if (o.WriteIcons is { } iconDir)
+        {
+            if (AppIcon.WriteThemeIcons(iconDir, out string problem)) return 0;
+            Console.Error.WriteLine($"turfline: {problem}");
+            return 1;
+        }
         if (o.Replay is not null) return RunReplay(o, start);
         DataPaths.SetCommandLineDataDir(o.DataDir);
+        // A developer scene or the benchmark hands out prizes and plays matches that are not the
+        // player's: without --data-dir they get a throwaway folder, never the player's saves.
+        bool notThePlayers = o.Bench || GameScenes.IsDeveloperScene(o.Scene);
+        DataPaths.UsePlayerFolderByDefault(!notThePlayers);
         // Before the log opens: a second copy must not even splice its lines into the first one's log.
         var folderLock = DataFolderLock.TryAcquire(DataPaths.Current.Root, out var held, out string lockReason);
         if (folderLock == DataFolderLock.Outcome.InUse)
@@ -33,10 +44,13 @@ public static class Program
             return 3;
         }
         Log.OpenFile(DataPaths.Current.LogFilePath);
+        if (notThePlayers && o.DataDir is null)
+            Log.Write(LogLevel.Info, $"not the player's game: saved data goes to {DataPaths.Current.Root}, removed at exit (--data-dir to keep it)");
         DataPaths.Current.RemoveLeftoverTemporaryFiles();
         ApplyAdSettings(o);
         try
         {
+            if (!OpenSaves()) return 4;
             // Stored before any scene exists, so the first one already opens in it.
             if (o.Language is { } language) Bootstrap.ApplyLanguageOption(language);
             Autoplay.isEnabled = o.Autoplay;
@@ -56,6 +70,26 @@ public static class Program
             Log.CloseFile();
             held?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the store before anything reads it, and completes a save a kill interrupted. A store
+    /// that stays shut (another program holds it, no permission) ends the run with one line: on an
+    /// empty store the game would take itself for a first start and write defaults over every save.
+    /// </summary>
+    static bool OpenSaves()
+    {
+        var store = KeyValueStore.Open(DataPaths.Current.Root);
+        if (store.OpenFailure is { } why)
+        {
+            store.Dispose();
+            Log.Write(LogLevel.Error, $"[prefs] the saved data cannot be opened ({why}); stopping without changing anything");
+            Console.Error.WriteLine($"turfline: the saved data in {DataPaths.Current.Root} cannot be opened now ({why}); nothing was changed. Close whatever holds {KeyValueStore.FileName} or give it back its permissions, then start again");
+            return false;
+        }
+        PlayerPrefs.Use(store);
+        Saves.Recover();
+        return true;
     }
 
     /// <summary>The command line's ad options over the game's defaults.</summary>
@@ -113,7 +147,9 @@ public static class Program
         host.Open();
         using var stop = OnInterrupt(() => host.RequestQuit(130));
         context.LoadSceneNow(first);
-        return host.Run();
+        int code = host.Run();
+        if (host.FailureReason is { } why) Console.Error.WriteLine($"turfline: {why}");
+        return code;
     }
 
     static int RunHeadless(CommandLineOptions o)

@@ -26,6 +26,10 @@ public static class GameScenes
         .. CaptureShow.SceneNames,
     ];
 
+    /// <summary>Whether the name is one of the developers' scenes (in any letter case).</summary>
+    public static bool IsDeveloperScene(string? name)
+        => !string.IsNullOrWhiteSpace(name) && DeveloperSceneNames.Contains(name.Trim(), StringComparer.OrdinalIgnoreCase);
+
     public static void RegisterAll(EngineContext context)
     {
         Content.Scenes.LoadingScene.Register(context);

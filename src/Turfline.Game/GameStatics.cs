@@ -12,6 +12,8 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        Controls.Reset();
+        AccessSettings.Reset();
         // Long-lived managers.
         DataManager.instance = null;
         GameSetting.instance = null;

@@ -8,7 +8,7 @@ static class GameProcess
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "turfline.dll");
 
     public static (int code, string output) Run(string args, bool withDisplay = true, int timeoutSeconds = 60,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -19,7 +19,9 @@ static class GameProcess
         psi.ArgumentList.Add(Dll);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
+        // A null value takes the variable away from the game's environment.
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) psi.Environment.Remove(key); else psi.Environment[key] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -29,6 +31,14 @@ static class GameProcess
             throw new TimeoutException($"turfline {args} did not end within {timeoutSeconds} s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The repository the tests were built from.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Turfline.slnx"))) return dir.FullName;
+        throw new FileNotFoundException("Turfline.slnx not found above " + AppContext.BaseDirectory);
     }
 
     public static string TempDir()

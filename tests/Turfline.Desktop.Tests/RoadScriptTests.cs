@@ -7,13 +7,6 @@ namespace Turfline.Desktop.Tests;
 /// <summary>The scripted road of a match in the real window: every click lands and every screen is pictured.</summary>
 public class RoadScriptTests
 {
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "scripts", "road.txt"))) return dir.FullName;
-        throw new FileNotFoundException("scripts/road.txt not found above " + AppContext.BaseDirectory);
-    }
-
     [DisplayFact]
     public void The_road_script_takes_every_screen_in_a_window()
     {
@@ -64,7 +57,7 @@ public class RoadScriptTests
     {
         var dir = GameProcess.TempDir();
         Directory.CreateDirectory(Path.Combine(dir, "scripts"));
-        File.Copy(Path.Combine(RepoRoot(), "scripts", "road.txt"), Path.Combine(dir, "scripts", "road.txt"));
+        File.Copy(Path.Combine(GameProcess.RepoRoot(), "scripts", "road.txt"), Path.Combine(dir, "scripts", "road.txt"));
         var (code, output) = RunIn(dir, $"{extraArgs}--script scripts/road.txt --seed 3 --ad-fill 1 --ad-latency 0.2 --data-dir {dir}/data");
         return (dir, code, output);
     }

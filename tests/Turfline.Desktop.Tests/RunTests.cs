@@ -77,6 +77,30 @@ public class RunTests
         Assert.True(after == 0, text);
     }
 
+    [Fact]
+    public void The_help_names_every_script_command()
+    {
+        var (code, output) = GameProcess.Run("--help");
+        Assert.Equal(0, code);
+        string line = Assert.Single(output.Split('\n'), l => l.Contains("--script"));
+        Assert.All(Turfline.Engine.ScriptRunner.CommandNames, c => Assert.Contains(c, line));
+    }
+
+    [Theory]
+    // A developer scene that pays prizes, and the game's own benchmark mode, keep to a throwaway folder.
+    [InlineData("--headless --scene RewardPreview --seconds 4", false)]
+    [InlineData("--headless --scene rewardpreview --seconds 1", false)]
+    // The game itself does use the player's folder: the check can see a write there.
+    [InlineData("--headless --scene Main --frames 30", true)]
+    public void Only_the_game_itself_opens_the_players_folder(string args, bool usesIt)
+    {
+        string xdg = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run($"{args} --seed 1", environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = xdg });
+        Assert.True(code == 0, output);
+        string players = Path.Combine(xdg, "turfline");
+        Assert.Equal(usesIt, Directory.Exists(players) && Directory.EnumerateFileSystemEntries(players).Any());
+    }
+
     [Theory]
     [InlineData("--seconds abc", "--seconds abc: not a number")]
     [InlineData("--no-such-thing", "--no-such-thing: no such option")]

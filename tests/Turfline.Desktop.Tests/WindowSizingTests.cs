@@ -21,6 +21,16 @@ public class WindowSizingTests
         Assert.Equal((w, h), WindowSizing.Choose(mw, mh, work, requested: null, remembered: null));
     }
 
+    [Theory]
+    [InlineData(500, 300, 640, 360)]
+    [InlineData(1280, 300, 1280, 360)]
+    [InlineData(639, 720, 640, 720)]
+    public void A_window_resized_below_the_minimum_goes_back_up_to_it(int w, int h, int backW, int backH)
+    {
+        Assert.Equal((backW, backH), WindowSizing.RaiseToMinimum(w, h));
+        Assert.Null(WindowSizing.RaiseToMinimum(backW, backH));
+    }
+
     [Fact]
     public void Asked_for_and_remembered_sizes_come_first_but_stay_on_the_screen()
     {

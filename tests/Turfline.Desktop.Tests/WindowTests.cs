@@ -42,8 +42,9 @@ public class WindowTests
     {
         var dir = GameProcess.TempDir();
         var (code, output) = GameProcess.Run($"--scene {GameScenes.RenderTest} --seconds 1 --screenshot {dir}/late.png --screenshot-at 5 --data-dir {dir}");
-        Assert.NotEqual(0, code);
-        Assert.Contains("not taken", output);
+        // Its own code: 3 says the data folder is held by another copy.
+        Assert.Equal(DesktopHost.ScreenshotNotTakenExitCode, code);
+        Assert.Contains("turfline: screenshot " + dir + "/late.png at 5 s not taken", output);
     }
 
     [DisplayFact]
@@ -83,10 +84,12 @@ public class WindowTests
     [DisplayFact]
     public void Without_a_sound_card_the_game_says_so_in_its_own_one_line()
     {
-        // A home without ALSA settings: the default device is card 0, which this machine lacks
-        // (on a machine with a card there is nothing to report, and the run just passes).
+        // A home without ALSA settings, and none given elsewhere: the default device is card 0,
+        // which this machine lacks (on a machine with a card there is nothing to report, and the
+        // run just passes).
         string home = GameProcess.TempDir();
-        var (code, output) = GameProcess.Run($"--data-dir {home} --seconds 1", environment: new Dictionary<string, string> { ["HOME"] = home });
+        var (code, output) = GameProcess.Run($"--data-dir {home} --seconds 1",
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["ALSA_CONFIG_PATH"] = null });
         Assert.Equal(0, code);
         Assert.DoesNotContain("ALSA lib", output);
         Assert.DoesNotContain("WARNING: AUDIO", output);

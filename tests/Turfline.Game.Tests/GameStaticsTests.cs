@@ -43,6 +43,7 @@ public class GameStaticsTests
         if (type == typeof(bool)) return !(bool)fresh!;
         if (type == typeof(string)) return "left over";
         if (type == typeof(int?)) return fresh is int n ? n + 1 : 1;
+        if (type == typeof(int)) return (int)fresh! + 1;
         if (typeof(Delegate).IsAssignableFrom(type)) return NoOp(type);
         if (type == typeof(SponsoredVideoSdk))
         {

@@ -9,6 +9,7 @@ Window cases need an X display (DISPLAY, e.g. under Xvfb); without one they are 
 The full-disk cases mount a small tmpfs, which needs root; elsewhere they are skipped with a line.
 Exit code 0 when every case that ran survived.
 """
+import concurrent.futures
 import json
 import os
 import random
@@ -53,8 +54,9 @@ def run(args, data, timeout=90, env=None):
     return p.returncode, p.stdout, p.stderr
 
 
-def start(args, data):
-    return subprocess.Popen([GAME, *args, "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+def start(args, data, env=None):
+    return subprocess.Popen([GAME, *args, "--data-dir", data], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True,
+                            env={**os.environ, **(env or {})})
 
 
 def crashed(stderr):
@@ -260,8 +262,18 @@ def mount_tmpfs(size):
 
 
 def unmount(point):
-    subprocess.run(["umount", point], capture_output=True)
+    """Unmounts, trying again and then lazily; a mount that stays is a failed check, never left silently."""
+    for args in (["umount", point], ["umount", point], ["umount", "-l", point]):
+        if not os.path.ismount(point):
+            break
+        r = subprocess.run(args, capture_output=True, text=True)
+        if r.returncode != 0:
+            time.sleep(0.5)
+    if os.path.ismount(point):
+        check("unmount", False, f"the tmpfs at {point} is still mounted after umount and umount -l")
+        return False
     shutil.rmtree(point, ignore_errors=True)
+    return True
 
 
 def fill(point):
@@ -321,6 +333,367 @@ def full_disk():
     finally:
         unmount(point)
 
+
+
+# ---- actions of the main scene, killed at random moments ----------------------------------
+
+ACTION_KILLS = int(os.environ.get("RELIABILITY_ACTION_KILLS", "30"))
+CLOSE_SIGN_IN = "waitfor signInPanel 20\nclick signInCloseBtn\nwait 0.6\n"
+MONEY_PRIZES = set(range(200, 601)) | set(range(1200, 2001))
+TOOL_PRIZES = set(range(10, 31)) | set(range(60, 101))
+
+
+def now_text():
+    return time.strftime("%Y-%m-%d %H:%M:%S", time.localtime())
+
+
+def read_json(data, name):
+    try:
+        with open(os.path.join(data, name), encoding="utf-8") as f:
+            return json.load(f)
+    except (OSError, ValueError):
+        return None
+
+
+def state(data):
+    p = prefs(data)
+    skins = {n: (read_json(data, n) or {}).get("isUnlcok") for n in ("CharacterHamburger", "CharacterWhale", "AreaWhale")}
+    return {"money": p.get("moneyCount", 0), "tools": p.get("buildToolCount", 0), "prefs": p, "skins": skins,
+            "tent": (read_json(data, "Tent.txt") or {}).get("currentLevel"),
+            "day1": read_json(data, "Day1.savedata") or {}, "task1": read_json(data, "Task1.txt") or {}}
+
+
+def one_prize(before, after, spent):
+    """The money, tools and whale skins moved by exactly one prize of the wheel, after the price."""
+    dm, dt = after["money"] - (before["money"] - spent), after["tools"] - before["tools"]
+    unlocked = [n for n in ("CharacterWhale", "AreaWhale") if after["skins"][n] and not before["skins"][n]]
+    same_skins = after["skins"] == before["skins"]
+    return ((dm in MONEY_PRIZES and dt == 0 and same_skins) or (dm == 0 and dt in TOOL_PRIZES and same_skins)
+            or (dm == 0 and dt == 0 and len(unlocked) == 1))
+
+
+def unchanged(before, after, *keys):
+    return all(before[k] == after[k] for k in keys)
+
+
+def task_paid(before, after):
+    t = after["task1"]
+    reward = t.get("rewardCount", 0)
+    paid = (after["money"] - before["money"], after["tools"] - before["tools"])
+    return t.get("isGetReward") is True and paid == ((reward, 0) if t.get("rewardType") == 0 else (0, reward))
+
+
+def day_paid(before, after):
+    d, p = after["day1"], after["prefs"]
+    paid = (after["money"] - before["money"], after["tools"] - before["tools"])
+    expected = (d.get("rewardCount"), 0) if d.get("mediumRewardType") == 0 else (0, d.get("rewardCount"))
+    return d.get("isReceiveReward") is True and p.get("signInCount") == 1 and "signInTime" in p and paid == expected
+
+
+def day_unclaimed(before, after):
+    p = after["prefs"]
+    return (after["day1"].get("isReceiveReward") is False and p.get("signInCount", 0) == 0 and "signInTime" not in p
+            and unchanged(before, after, "money", "tools"))
+
+
+def seed_finished_task(data):
+    task = read_json(data, "Task1.txt")
+    task["currentCount"] = task["requestCount"]
+    with open(os.path.join(data, "Task1.txt"), "w", encoding="utf-8") as f:
+        f.write(json.dumps(task, separators=(",", ":")))
+
+
+# name: (store rows before, extra seeding, script, seconds after the menu in which to kill, before?, after?)
+ACTIONS = {
+    "skin purchase": ([("moneyCount", 0, 5000)], None,
+                      CLOSE_SIGN_IN + "click shopBtn\nwait 0.7\nclick characterSkinBtn3\nwait 0.3\nclick buyBtn\nwait 2\nquit\n", (0.5, 3.5),
+                      lambda b, a: unchanged(b, a, "money", "skins"),
+                      lambda b, a: a["money"] == 3000 and a["skins"]["CharacterHamburger"] is True),
+    "paid spin": ([("moneyCount", 0, 5000), ("freeRollTime", 2, None)], None,
+                  CLOSE_SIGN_IN + "click shopBtn\nwait 0.7\nclick shopPageSelectBtn1\nwait 0.4\nclick rollBtn\nwait 9\nquit\n", (0.5, 11),
+                  lambda b, a: unchanged(b, a, "money", "tools", "skins"),
+                  lambda b, a: one_prize(b, a, 800)),
+    "free spin": ([("moneyCount", 0, 5000)], None,
+                  CLOSE_SIGN_IN + "click shopBtn\nwait 0.7\nclick shopPageSelectBtn1\nwait 0.4\nclick freeRollBtn\nwait 9\nquit\n", (0.5, 11),
+                  lambda b, a: unchanged(b, a, "money", "tools", "skins") and "freeRollTime" not in a["prefs"],
+                  lambda b, a: "freeRollTime" in a["prefs"] and one_prize(b, a, 0)),
+    "exchange money to build tools": ([("moneyCount", 0, 1000)], None,
+                                      CLOSE_SIGN_IN + "click shopBtn\nwait 0.7\nclick shopPageSelectBtn2\nwait 0.4\nclick moneyMaxBtn\nclick moneyExchangeBtn\nwait 3\nquit\n", (0.5, 4),
+                                      lambda b, a: (a["money"], a["tools"]) == (1000, 0),
+                                      lambda b, a: (a["money"], a["tools"]) == (10, 45)),
+    "exchange build tools to money": ([("buildToolCount", 0, 10)], None,
+                                      CLOSE_SIGN_IN + "click shopBtn\nwait 0.7\nclick shopPageSelectBtn2\nwait 0.4\nclick buildToolMaxBtn\nclick buildToolExchangeBtn\nwait 3\nquit\n", (0.5, 4),
+                                      lambda b, a: (a["money"], a["tools"]) == (0, 10),
+                                      lambda b, a: (a["money"], a["tools"]) == (180, 0)),
+    "park build": ([("moneyCount", 0, 5000), ("buildToolCount", 0, 500)], None,
+                   CLOSE_SIGN_IN + "click paradiseBtn\nwait 1.8\nclick Tent\nwait 0.8\nclick buildBtn\nwait 2.5\nquit\n", (1.5, 6),
+                   lambda b, a: (a["money"], a["tools"], a["tent"]) == (5000, 500, 0),
+                   lambda b, a: (a["money"], a["tools"], a["tent"]) == (0, 0, 1)),
+    "sign-in claim": ([("moneyCount", 0, 5000)], None,
+                      "waitfor signInPanel 20\nwait 0.6\nclick dayBtn1\nwait 3\nquit\n", (0.2, 3.5),
+                      day_unclaimed, day_paid),
+    "task collect": ([("moneyCount", 0, 5000)], seed_finished_task,
+                     CLOSE_SIGN_IN + "click taskBtn\nwait 0.6\nclick receiveBtn1\nwait 3\nquit\n", (0.5, 4),
+                     lambda b, a: a["task1"].get("isGetReward") is False and unchanged(b, a, "money", "tools"),
+                     task_paid),
+}
+
+
+def fresh_base():
+    base = new_dir()
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], base)
+    if code != 0:
+        raise RuntimeError(f"the first start for the base folder failed: exit {code}: {err.strip()[:200]}")
+    for n in os.listdir(base):
+        if n.startswith("turfline."):
+            os.remove(os.path.join(base, n))
+    return base
+
+
+def copy_folder(base):
+    data = new_dir()
+    for n in os.listdir(base):
+        shutil.copy(os.path.join(base, n), os.path.join(data, n))
+    return data
+
+
+def prepare(base, rows, extra):
+    data = copy_folder(base)
+    seed_prefs(data, [r for r in rows if r[2] is not None] + [(k, kind, now_text()) for k, kind, v in rows if v is None])
+    if extra:
+        extra(data)
+    return data
+
+
+def kill_one_action(name, base, rng, slow):
+    rows, extra, script_text, (lo, hi), is_before, is_after = ACTIONS[name]
+    data = prepare(base, rows, extra)
+    script = os.path.join(data, "action.script")
+    with open(script, "w") as f:
+        f.write(script_text)
+    before = state(data)
+    for attempt in range(3):
+        # Every other kill with each save held back a moment, so that kills fall inside the saves too.
+        p = start(["--scene", "Main", "--script", script, "--window", "1280x720"], data,
+                  env={"TURFLINE_SAVE_DELAY_MS": "150"} if slow else None)
+        try:
+            up = wait_for_log(data, "menu interactive", 60)
+            if up:
+                time.sleep(rng.uniform(lo, hi))
+        finally:
+            ended = p.poll()
+            p.send_signal(signal.SIGKILL)
+            err = p.communicate()[1] or ""
+        if up:
+            break
+        # A start that never reached the menu is no kill during the action: try that one again.
+        say(f"    {name}: the menu did not come up (exit {ended}: {err.strip()[-160:]}); again")
+    else:
+        return "the menu never came up in three starts"
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+    if code != 0 or crashed(err):
+        return f"the restart failed (exit {code})"
+    after = state(data)
+    if os.path.exists(os.path.join(data, "saves.journal")):
+        return "a journal is left after the restart"
+    b, a = is_before(before, after), is_after(before, after)
+    # A kill that fell inside a commit leaves a journal, which the restart completes.
+    completed = "[saves] completing" in log_text(data)
+    shutil.rmtree(data, ignore_errors=True)
+    if b or a:
+        return ("before" if b else "after") + (" (completed)" if completed else "")
+    return (f"inconsistent: money {before['money']}->{after['money']}, tools {before['tools']}->{after['tools']}, "
+            f"skins {after['skins']}, tent {after['tent']}, day1 {after['day1'].get('isReceiveReward')}, task1 {after['task1'].get('isGetReward')}")
+
+
+def kill_during_actions():
+    say(f"TRY kill -9 at a random moment during each action of the main scene, {ACTION_KILLS} times each, then a restart")
+    if not has_display():
+        return skip("actions", "no X display (set DISPLAY, e.g. under Xvfb): the actions run in a window, in real time")
+    base = fresh_base()
+    wanted = [a for a in ACTIONS if not ACTION_FILTER or any(w in a for w in ACTION_FILTER)]
+
+    def one(name):
+        rng = random.Random(name)
+        outcomes = [kill_one_action(name, base, rng, slow=i % 2 == 1) for i in range(ACTION_KILLS)]
+        return name, outcomes
+
+    with concurrent.futures.ThreadPoolExecutor(max_workers=int(os.environ.get("RELIABILITY_PARALLEL", "3"))) as pool:
+        for name, outcomes in pool.map(one, wanted):
+            bad = [o for o in outcomes if not o.startswith(("before", "after"))]
+            n_before = sum(o.startswith("before") for o in outcomes)
+            n_after = sum(o.startswith("after") for o in outcomes)
+            n_completed = sum(o.endswith("(completed)") for o in outcomes)
+            check("actions", not bad, f"{name}: {len(outcomes)} kills, {len(bad)} inconsistent "
+                  f"({n_before} before the action, {n_after} after it, {n_completed} of them completed from the journal)"
+                  + (f"; {bad[:2]}" if bad else ""))
+
+
+# ---- a store or a file that cannot be read now, a device and a pipe -------------------------
+
+def claimed_base():
+    """A player's folder on an ordinary day: every file written, today's sign-in claimed, a skin bought."""
+    base = fresh_base()
+    script = os.path.join(base, "claim.script")
+    with open(script, "w") as f:
+        f.write("waitfor signInPanel 20\nwait 0.6\nclick dayBtn1\nwait 3\nquit\n")
+    seed_prefs(base, [("moneyCount", 0, 5000)])
+    code, _, _ = run(["--headless", "--scene", "Main", "--script", script], base)
+    os.remove(script)
+    with open(os.path.join(base, "CharacterUnicorn"), "w") as f:
+        f.write('{"name":"Unicorn","hideFlags":0,"num":2,"unlockWay":0,"price":1500,"isUnlcok":true}')
+    for n in os.listdir(base):
+        if n.startswith("turfline."):
+            os.remove(os.path.join(base, n))
+    return base
+
+
+def snapshot(data):
+    out = {}
+    for n in sorted(os.listdir(data)):
+        if n.startswith("turfline.") or n.endswith(".script"):
+            continue
+        try:
+            with open(os.path.join(data, n), "rb") as f:
+                out[n] = f.read()
+        except OSError:
+            out[n] = None
+    return out
+
+
+def as_other_user(data):
+    """Runs the game as nobody, so that a missing permission holds even where the suite runs as root."""
+    if os.geteuid() != 0:
+        return []
+    os.chmod(data, 0o777)
+    for n in os.listdir(data):
+        os.chmod(os.path.join(data, n), 0o666)
+    return ["runuser", "-u", "nobody", "--"]
+
+
+def run_as(prefix, args, data, timeout=60):
+    p = subprocess.run([*prefix, GAME, *args, "--data-dir", data], capture_output=True, text=True, timeout=timeout)
+    return p.returncode, p.stdout, p.stderr
+
+
+def unreadable_saves():
+    say("TRY the store busy (held in an exclusive transaction), the store without permission, and a skin file without permission, at start")
+    base = claimed_base()
+
+    data = copy_folder(base)
+    before = snapshot(data)
+    holder = sqlite3.connect(os.path.join(data, "prefs.db"), isolation_level=None)
+    holder.execute("BEGIN EXCLUSIVE")
+    t0 = time.time()
+    code, out, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+    took = time.time() - t0
+    holder.execute("ROLLBACK")
+    holder.close()
+    # The log's own lines go to the terminal too; the player's line is the game's one "turfline:" line.
+    lines = [l for l in (out + err).splitlines() if l.startswith("turfline:")]
+    check("unreadable", code == 4 and len(lines) == 1 and "cannot be opened" in lines[0],
+          f"busy store: exit {code} after {took:.1f} s with one line: {lines[0] if lines else '(nothing)'}")
+    check("unreadable", snapshot(data) == before, f"busy store: all {len(before)} save files and the store byte-identical afterwards")
+
+    data = copy_folder(base)
+    prefix = as_other_user(data)
+    before = snapshot(data)
+    os.chmod(os.path.join(data, "prefs.db"), 0)
+    code, out, err = run_as(prefix, ["--headless", "--scene", "Main", "--frames", "30"], data)
+    os.chmod(os.path.join(data, "prefs.db"), 0o666)
+    lines = [l for l in (out + err).splitlines() if l.startswith("turfline:")]
+    check("unreadable", code == 4 and len(lines) == 1, f"store without permission: exit {code}, {len(lines)} line(s): {lines[0] if lines else ''}")
+    check("unreadable", snapshot(data) == before, f"store without permission: all {len(before)} files byte-identical afterwards")
+
+    data = copy_folder(base)
+    prefix = as_other_user(data)
+    before = snapshot(data)
+    unicorn = os.path.join(data, "CharacterUnicorn")
+    os.chmod(unicorn, 0)
+    code, _, err = run_as(prefix, ["--headless", "--scene", "Main", "--frames", "60"], data)
+    os.chmod(unicorn, 0o666)
+    after = snapshot(data)
+    changed = [n for n in before if before[n] != after.get(n)]
+    # The store may take the run's own values (a window size); no save file may change.
+    changed = [n for n in changed if n != "prefs.db"]
+    check("unreadable", code == 0 and not crashed(err) and not changed,
+          f"skin file without permission: exit {code}, save files changed: {changed or 'none'}; the owned unicorn kept")
+    code, _, err = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+    check("unreadable", (read_json(data, "CharacterUnicorn") or {}).get("isUnlcok") is True,
+          "readable again, the next start reads the unicorn as owned")
+
+
+def odd_files():
+    say("TRY a save file linked to /dev/zero, and a named pipe in a save file's place")
+    base = claimed_base()
+    data = copy_folder(base)
+    t0 = time.time()
+    run(["--headless", "--scene", "Main", "--frames", "60"], data)
+    usual = time.time() - t0
+    for kind in ("device", "pipe"):
+        data = copy_folder(base)
+        target = os.path.join(data, "CharacterPig" if kind == "device" else "Task1.txt")
+        os.remove(target)
+        if kind == "device":
+            os.symlink("/dev/zero", target)
+        else:
+            os.mkfifo(target)
+        t0 = time.time()
+        try:
+            code, _, err = run(["--headless", "--scene", "Main", "--frames", "60"], data, timeout=max(30, usual * 10))
+        except subprocess.TimeoutExpired:
+            check("odd files", False, f"{kind}: the start did not end within {max(30, usual * 10):.0f} s")
+            continue
+        took = time.time() - t0
+        check("odd files", code == 0 and not crashed(err) and took < usual * 3 + 2 and "not a regular file" in log_text(data),
+              f"{kind}: exit {code} in {took:.1f} s (usual {usual:.1f} s), logged and read as missing")
+
+
+def full_disk_purchase():
+    say("TRY a skin purchase on a disk that fills up just before it (a 4 MB tmpfs, full, or one page left)")
+    if not has_display():
+        return skip("full disk purchase", "no X display (set DISPLAY, e.g. under Xvfb)")
+    point, why = mount_tmpfs("4m")
+    if point is None:
+        return skip("full disk purchase", f"cannot mount a tmpfs ({why}); run as root for this case")
+    try:
+        base = fresh_base()
+        outcomes = []
+        for left in (0, 4096, 0, 4096):
+            data = os.path.join(point, "data")
+            shutil.rmtree(data, ignore_errors=True)
+            shutil.copytree(base, data)
+            seed_prefs(data, [("moneyCount", 0, 5000)])
+            script = os.path.join(data, "buy.script")
+            with open(script, "w") as f:
+                f.write(CLOSE_SIGN_IN + "click shopBtn\nwait 0.7\nclick characterSkinBtn3\nwait 1.5\nclick buyBtn\nwait 2\nquit\n")
+            before = state(data)
+            p = start(["--scene", "Main", "--script", script, "--window", "1280x720"], data)
+            wait_for_log(data, "menu interactive", 30)
+            fill(point)
+            if left:
+                with open(os.path.join(point, "filler"), "r+b") as f:
+                    f.truncate(max(0, os.path.getsize(os.path.join(point, "filler")) - left))
+            try:
+                p.wait(30)
+            except subprocess.TimeoutExpired:
+                p.kill()
+                p.wait()
+            p.send_signal(signal.SIGKILL) if p.poll() is None else None
+            unfill(point)
+            code, _, _ = run(["--headless", "--scene", "Main", "--frames", "30"], data)
+            after = state(data)
+            owned = after["skins"]["CharacterHamburger"]
+            if (after["money"], owned) == (5000, before["skins"]["CharacterHamburger"]):
+                outcomes.append("before")
+            elif (after["money"], owned) == (3000, True):
+                outcomes.append("after")
+            else:
+                outcomes.append(f"mixed: money {after['money']}, owned {owned}")
+        check("full disk purchase", all(o in ("before", "after") for o in outcomes),
+              f"{len(outcomes)} purchases with the disk full: {', '.join(outcomes)}")
+    finally:
+        unmount(point)
 
 GARBLES = {
     "garbage": b"\x89PNG this is not json \xff\xfe",
@@ -450,7 +823,11 @@ CASES = [
     ("two processes", two_processes), ("null value", null_value), ("index damage", index_damage),
     ("empty store", empty_store), ("counters", counters_at_limits), ("kill -9", kill_during_saves),
     ("full disk", full_disk), ("garbled files", garbled_files), ("command line", bad_command_lines),
+    ("actions", kill_during_actions), ("unreadable", unreadable_saves), ("odd files", odd_files),
+    ("full disk purchase", full_disk_purchase),
 ]
+# run.py actions paid  -> only the actions whose names hold one of the other words
+ACTION_FILTER = []
 # Long: only when asked for by name (run.py soak; SOAK_MINUTES=N).
 OPT_IN = [("soak", soak)]
 
@@ -460,6 +837,8 @@ def main():
         say(f"no game at {GAME}; build it first: dotnet build Turfline.slnx -c Release")
         return 2
     wanted = sys.argv[1:]
+    ACTION_FILTER.extend(w for w in wanted if not any(w in name for name, _ in CASES + OPT_IN))
+    wanted = [w for w in wanted if w not in ACTION_FILTER] + (["actions"] if ACTION_FILTER else [])
     for name, case in CASES + OPT_IN:
         if (name, case) in OPT_IN and not any(w in name for w in wanted):
             continue

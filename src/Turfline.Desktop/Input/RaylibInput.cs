@@ -9,8 +9,13 @@ namespace Turfline.Desktop.Input;
 /// Raylib's pointer has its origin at the top left with y down; the engine's at the bottom left
 /// with y up, so y is flipped here and nowhere else.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    // The X server's own count of presses, for the clicks too short for a once-a-frame reading.
+    Platform.RawClicks? rawClicks;
+    bool rawClicksTried;
+    readonly ClickMerger clicks = new();
+
     static readonly (KeyboardKey key, KeyCode code)[] map = BuildMap();
     static readonly Dictionary<KeyboardKey, KeyCode> byKey = map
         .GroupBy(m => m.key).ToDictionary(g => g.Key, g => g.First().code);
@@ -23,19 +28,21 @@ public sealed class RaylibInput : IInputSource
 
         Vector2 m = Raylib.GetMousePosition();
         f.pointerPosition = new Vector2(m.X, h - m.Y);
-        f.primaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        f.primaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        f.primaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!rawClicksTried)
+        {
+            rawClicksTried = true;
+            rawClicks = Platform.RawClicks.TryOpen();
+        }
+        int presses = rawClicks?.Take().presses ?? 0;
+        (f.primaryDown, f.primaryUp, f.primaryHeld) = clicks.Next(Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), presses, Raylib.IsCursorOnScreen());
         f.scroll = Raylib.GetMouseWheelMove();
 
-        bool left = Down(KeyboardKey.A) || Down(KeyboardKey.Left);
-        bool right = Down(KeyboardKey.D) || Down(KeyboardKey.Right);
-        bool up = Down(KeyboardKey.W) || Down(KeyboardKey.Up);
-        bool down = Down(KeyboardKey.S) || Down(KeyboardKey.Down);
-        f.keyHorizontal = (right ? 1f : 0f) - (left ? 1f : 0f);
-        f.keyVertical = (up ? 1f : 0f) - (down ? 1f : 0f);
+        // The engine makes the keyboard axes from the keys held, through the player's bindings.
+        f.keyHorizontal = f.keyVertical = 0f;
 
-        if (Raylib.IsGamepadAvailable(0))
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
         {
             // Raylib's stick y grows downward; the game's axis grows forward.
             f.stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
@@ -50,6 +57,12 @@ public sealed class RaylibInput : IInputSource
         f.keysHeld.Clear();
         foreach (var (key, code) in map)
             if (Raylib.IsKeyDown(key)) f.keysHeld.Add(code);
+        if (pad)
+            foreach (var (button, code) in padMap)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, button)) f.keysDown.Add(code);
+                if (Raylib.IsGamepadButtonDown(0, button)) f.keysHeld.Add(code);
+            }
         f.keysHeld.UnionWith(f.keysDown);
 
         var typed = new System.Text.StringBuilder();
@@ -58,7 +71,22 @@ public sealed class RaylibInput : IInputSource
         f.typed = typed.ToString();
     }
 
-    static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);
+    // Raylib names the pad's buttons by place: the right face's bottom button is A on an Xbox pad.
+    static readonly (GamepadButton, KeyCode)[] padMap =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.GamepadA), (GamepadButton.RightFaceRight, KeyCode.GamepadB),
+        (GamepadButton.RightFaceLeft, KeyCode.GamepadX), (GamepadButton.RightFaceUp, KeyCode.GamepadY),
+        (GamepadButton.LeftFaceUp, KeyCode.GamepadUp), (GamepadButton.LeftFaceDown, KeyCode.GamepadDown),
+        (GamepadButton.LeftFaceLeft, KeyCode.GamepadLeft), (GamepadButton.LeftFaceRight, KeyCode.GamepadRight),
+        (GamepadButton.LeftTrigger1, KeyCode.GamepadLeftShoulder), (GamepadButton.RightTrigger1, KeyCode.GamepadRightShoulder),
+        (GamepadButton.MiddleRight, KeyCode.GamepadStart), (GamepadButton.MiddleLeft, KeyCode.GamepadSelect),
+    ];
+
+    public void Dispose()
+    {
+        rawClicks?.Dispose();
+        rawClicks = null;
+    }
 
     static (KeyboardKey, KeyCode)[] BuildMap()
     {

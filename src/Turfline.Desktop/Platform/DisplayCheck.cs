@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Turfline.Desktop.Platform.Xlib;
 
 namespace Turfline.Desktop.Platform;
 
@@ -8,12 +8,6 @@ namespace Turfline.Desktop.Platform;
 /// </summary>
 public static partial class DisplayCheck
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
     /// <summary>True when the display named by DISPLAY answers; a reason otherwise.</summary>
     public static bool CanOpenDisplay(out string reason)
     {

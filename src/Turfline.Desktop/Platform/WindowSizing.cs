@@ -46,6 +46,13 @@ public static class WindowSizing
         return areaW < int.MaxValue ? Fit16By9(areaW, areaH) : (DefaultWidth, DefaultHeight);
     }
 
+    /// <summary>
+    /// The size to put a resized window back to, or null when it is large enough. The minimum is
+    /// also given to the window manager, but a window manager may not heed it (or there is none).
+    /// </summary>
+    public static (int w, int h)? RaiseToMinimum(int width, int height)
+        => width >= MinWidth && height >= MinHeight ? null : (Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+
     static (int, int) Clamp((int w, int h) size, int areaW, int areaH)
         => (Math.Clamp(size.w, MinWidth, Math.Max(MinWidth, areaW)), Math.Clamp(size.h, MinHeight, Math.Max(MinHeight, areaH)));
 

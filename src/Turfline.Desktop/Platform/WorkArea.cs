@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Turfline.Desktop.Platform.Xlib;
 
 namespace Turfline.Desktop.Platform;
 
@@ -8,15 +9,6 @@ namespace Turfline.Desktop.Platform;
 /// </summary>
 public static partial class WorkArea
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
 

@@ -62,6 +62,8 @@ public sealed class UiRenderer : IDisposable
                     case EText t: DrawText(t, node, alpha); break;
                 }
             }
+            SetClip(false, default);
+            DrawFocus(context.FindSystem<FocusNavigator>());
         }
         finally
         {
@@ -70,6 +72,26 @@ public sealed class UiRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();
         }
+    }
+
+    static readonly RColor FocusOuter = new(20, 24, 40, 255), FocusInner = new(255, 214, 0, 255);
+
+    /// <summary>
+    /// The keys' focus: a thick yellow ring inside a dark one around the control, over everything,
+    /// so it reads on light and dark panels alike (and by shape, not only by colour).
+    /// </summary>
+    void DrawFocus(FocusNavigator? nav)
+    {
+        if (nav is not { Drawn: true, Focus: { } go } || go.transform is not RectTransform rt) return;
+        Rlgl.DrawRenderBatchActive();
+        var b = RectTransformUtility.ScreenBounds(rt);
+        float unit = MathF.Max(2f, MathF.Min(screenH / 720f, 2f) * 3f);
+        var box = new Rectangle(b.xMin - 2f * unit, screenH - b.yMax - 2f * unit, b.width + 4f * unit, b.height + 4f * unit);
+        float roundness = MathF.Min(0.5f, 24f / MathF.Max(1f, MathF.Min(box.Width, box.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 8, 2.6f * unit, FocusOuter);
+        var inner = new Rectangle(box.X + unit * 0.8f, box.Y + unit * 0.8f, box.Width - 1.6f * unit, box.Height - 1.6f * unit);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 8, 1.4f * unit, FocusInner);
+        Rlgl.DrawRenderBatchActive();
     }
 
     void SetClip(bool on, ERect r)

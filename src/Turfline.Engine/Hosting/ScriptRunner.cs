@@ -22,7 +22,9 @@ public interface IScriptHost
 /// <c>wait S</c> (real seconds), <c>click NAME</c> (press and, a frame later, release at the centre
 /// of the named widget, or of the named scene object's collider as the main camera shows it), <c>drag X1 Y1 X2 Y2 S</c> (screen pixels, origin bottom left),
 /// <c>waitfor NAME [S]</c> (until the named object is active at full size, at most S seconds, 30 by
-/// default), <c>key NAME</c> (a KeyCode), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
+/// default), <c>key NAME...</c> (KeyCodes, one a frame: the keyboard's and the pad's, GamepadA...),
+/// <c>tabto NAME</c> (Tab until the keys' focus is on the named widget), <c>padto NAME</c> (the
+/// D-pad's arrows the same way), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
 /// a comment. A line that cannot be read, or a command that cannot be carried out (no such widget,
 /// a widget that cannot be pressed), stops the run with a message and exit code 2.
 /// Call <see cref="Tick"/> once per frame before the engine's frame.
@@ -40,6 +42,11 @@ public sealed class ScriptRunner
     public sealed record Shot(int line, string path) : Command(line);
     public sealed record Quit(int line) : Command(line);
     public sealed record WaitFor(int line, string name, float seconds) : Command(line);
+    /// <summary>Presses Tab (or, by pad, the D-pad) until the named widget has the focus.</summary>
+    public sealed record FocusTo(int line, string name, bool pad) : Command(line);
+
+    /// <summary>How many presses a tabto or padto makes before it gives up.</summary>
+    public const int MaxFocusPresses = 80;
 
     /// <summary>How long waitfor waits when the script gives no time.</summary>
     public const float DefaultWaitForSeconds = 30f;
@@ -54,7 +61,12 @@ public sealed class ScriptRunner
     float waitForElapsed;
     Drag? drag;
     float dragElapsed;
-    bool releasePending;
+    bool releasePending, keyUpPending;
+    FocusTo? focusing;
+    int focusPresses;
+    float focusElapsed;
+    GameObject? lastFocus;
+    KeyCode lastPadMove;
 
     public bool Finished { get; private set; }
     public IScriptHost HostAdapter => host;
@@ -93,6 +105,9 @@ public sealed class ScriptRunner
         return runner;
     }
 
+    /// <summary>Every command a script may use, for the help text.</summary>
+    public static readonly string[] CommandNames = ["wait", "waitfor", "click", "drag", "key", "tabto", "padto", "type", "screenshot", "quit"];
+
     /// <summary>The commands of a script; FormatException names the first bad line.</summary>
     public static List<Command> Parse(string text)
     {
@@ -107,6 +122,11 @@ public sealed class ScriptRunner
             string verb = (sp < 0 ? line : line[..sp]).ToLowerInvariant();
             string rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
             string[] args = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            if (verb == "key" && args.Length > 1)
+            {
+                foreach (var a in args) list.Add(KeyOf(a, n));
+                continue;
+            }
             list.Add(verb switch
             {
                 "wait" => new Wait(n, Number(args, 0, 1, n, "wait S")),
@@ -119,8 +139,8 @@ public sealed class ScriptRunner
                 },
                 "drag" => new Drag(n, new Vector2(Number(args, 0, 5, n, "drag X1 Y1 X2 Y2 S"), Number(args, 1, 5, n, "drag X1 Y1 X2 Y2 S")),
                     new Vector2(Number(args, 2, 5, n, "drag X1 Y1 X2 Y2 S"), Number(args, 3, 5, n, "drag X1 Y1 X2 Y2 S")), Number(args, 4, 5, n, "drag X1 Y1 X2 Y2 S")),
-                "key" => args.Length == 1 && Enum.TryParse<KeyCode>(args[0], true, out var k) && Enum.IsDefined(k) && k != KeyCode.None
-                    ? new Key(n, k) : throw Bad(n, $"unknown key \"{rest}\""),
+                "key" => args.Length == 1 ? KeyOf(args[0], n) : throw Bad(n, "key needs a key name"),
+                "tabto" or "padto" => args.Length == 1 ? new FocusTo(n, args[0], verb == "padto") : throw Bad(n, $"expected {verb} NAME"),
                 "type" => rest.Length > 0 ? new TypeText(n, rest) : throw Bad(n, "type needs text"),
                 "screenshot" => rest.Length > 0 ? new Shot(n, rest) : throw Bad(n, "screenshot needs a file name"),
                 "quit" => args.Length == 0 ? new Quit(n) : throw Bad(n, "quit takes no arguments"),
@@ -129,6 +149,10 @@ public sealed class ScriptRunner
         }
         return list;
     }
+
+    static Key KeyOf(string name, int line)
+        => Enum.TryParse<KeyCode>(name, true, out var k) && Enum.IsDefined(k) && k != KeyCode.None && !int.TryParse(name, out _)
+            ? new Key(line, k) : throw Bad(line, $"unknown key \"{name}\"");
 
     static FormatException Bad(int line, string message) => new($"line {line}: {message}");
 
@@ -159,6 +183,12 @@ public sealed class ScriptRunner
         input.screenWidth = (int)size.X;
         input.screenHeight = (int)size.Y;
 
+        // A key is down for one frame and up the next, so two presses of one key stay two.
+        if (keyUpPending)
+        {
+            keyUpPending = false;
+            return;
+        }
         if (releasePending)
         {
             input.ReleasePrimary();
@@ -178,6 +208,12 @@ public sealed class ScriptRunner
         {
             waitLeft -= realDeltaTime;
             if (waitLeft > 0f) return;
+        }
+        if (focusing is { } ft)
+        {
+            focusElapsed += realDeltaTime;
+            if (!StepFocus(ft)) return;
+            focusing = null;
         }
         if (waitingFor is { } wf)
         {
@@ -218,7 +254,17 @@ public sealed class ScriptRunner
                     return;
                 case Key key:
                     input.PressKey(key.key);
-                    return; // one key press per frame
+                    keyUpPending = true;
+                    return;
+                case FocusTo to:
+                    focusing = to;
+                    focusPresses = 0;
+                    focusElapsed = 0f;
+                    lastFocus = null;
+                    lastPadMove = KeyCode.None;
+                    if (!StepFocus(to)) return;
+                    focusing = null;
+                    break;
                 case TypeText tt:
                     input.Type(tt.text);
                     return;
@@ -238,6 +284,44 @@ public sealed class ScriptRunner
             Finished = true;
             Log.Write(LogLevel.Info, $"[script] {source}: finished");
         }
+    }
+
+    /// <summary>True once the named widget has the focus; else presses one more key (and fails when that can go on no longer).</summary>
+    bool StepFocus(FocusTo to)
+    {
+        context.MakeCurrent();
+        var nav = context.FindSystem<FocusNavigator>();
+        var es = context.GetSystem<EventSystem>();
+        var focus = nav?.Visible == true ? nav.Focus : null;
+        var target = FindActive(to.name);
+        if (focus is not null && target is not null && focus == target) return true;
+        // Nothing to focus (a prize pop-up over everything) is waited out, as waitfor would.
+        if (nav is not null && focus is null && nav.Visible && focusElapsed <= DefaultWaitForSeconds && nav.Candidates(es).Count == 0) return false;
+        if (nav is null || ++focusPresses > MaxFocusPresses)
+        {
+            Fail($"line {to.line}: {(to.pad ? "padto" : "tabto")} {to.name}: the focus never reached it (it stopped on {focus?.name ?? "nothing"})");
+            return false;
+        }
+        if (!to.pad || focus is null || target is null || target.transform is not RectTransform trt)
+        {
+            host.Input.PressKey(to.pad ? KeyCode.GamepadDown : KeyCode.Tab);
+            keyUpPending = true;
+            lastFocus = focus;
+            return false;
+        }
+        // The pad walks towards the widget along the longer way first, and tries the other way when a move went nowhere.
+        es.UpdateLayout(host.ScreenSize);
+        var d = RectTransformUtility.ScreenCenter(trt) - RectTransformUtility.ScreenCenter((RectTransform)focus.transform);
+        KeyCode h = d.X > 0 ? KeyCode.GamepadRight : KeyCode.GamepadLeft, v = d.Y > 0 ? KeyCode.GamepadUp : KeyCode.GamepadDown;
+        bool horizontalFirst = MathF.Abs(d.X) > MathF.Abs(d.Y);
+        KeyCode move = horizontalFirst ? h : v;
+        if (focus == lastFocus && lastPadMove == move) move = horizontalFirst ? v : h;
+        else if (focus == lastFocus && (lastPadMove == h || lastPadMove == v)) move = KeyCode.GamepadDown;
+        host.Input.PressKey(move);
+        keyUpPending = true;
+        lastFocus = focus;
+        lastPadMove = move;
+        return false;
     }
 
     /// <summary>The screen centre of the named widget, or of the named scene object's collider, if it is there to be pressed.</summary>

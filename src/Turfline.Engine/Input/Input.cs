@@ -59,6 +59,9 @@ public static class Input
     }
 
     public static bool GetKeyDown(KeyCode key) => F.keysDown.Contains(key);
+    /// <summary>A named button's keys (see <see cref="InputSystem.BindButton"/>) went down this frame.</summary>
+    public static bool GetButtonDown(string name) => Sys.ButtonDown(name);
+    public static bool GetButton(string name) => Sys.ButtonHeld(name);
     public static bool GetKey(KeyCode key) => F.keysHeld.Contains(key);
 
     /// <summary>Characters typed this frame.</summary>

@@ -112,30 +112,81 @@ public class DataFolder
         return full != null && File.Exists(full);
     }
 
-    /// <summary>The whole file as text; null (logged) when it is missing or unreadable.</summary>
-    public string? ReadAllText(string? path)
+    /// <summary>What a read found.</summary>
+    public enum ReadOutcome
+    {
+        /// <summary>The file's text.</summary>
+        Read,
+        /// <summary>No regular file there (nothing, a folder, a device, a pipe): the game may write a new one.</summary>
+        Missing,
+        /// <summary>A file that cannot be read now (permission, I/O): it is left as it is for this run.</summary>
+        Unreadable,
+        /// <summary>A file larger than any save file: read as damaged.</summary>
+        TooLarge,
+    }
+
+    // Files that could not be read: nothing this run knows of them may replace them.
+    readonly HashSet<string> held = new(StringComparer.Ordinal);
+
+    /// <summary>True when the file could not be read this run, so that writing it would be a guess.</summary>
+    public bool IsHeld(string? path)
     {
         string? full = Resolve(path);
-        if (full == null) return null;
+        if (full == null) return false;
+        lock (held) return held.Contains(full);
+    }
+
+    /// <summary>The whole file as text; null (logged) when it is missing or unreadable.</summary>
+    public string? ReadAllText(string? path) => Read(path, out string? text) == ReadOutcome.Read ? text : null;
+
+    /// <summary>
+    /// Reads a save file: only a regular file, and at most <see cref="MaxFileBytes"/> of it, so a
+    /// device or a pipe in its place neither floods memory nor blocks. A file that exists but
+    /// cannot be read is remembered (<see cref="IsHeld"/>), and writes to it are refused for the run.
+    /// </summary>
+    public ReadOutcome Read(string? path, out string? text)
+    {
+        text = null;
+        string? full = Resolve(path);
+        if (full == null) return ReadOutcome.Missing;
         try
         {
-            var info = new FileInfo(full);
-            if (!info.Exists)
+            switch (FileKind.Of(full))
+            {
+                case FileKind.Kind.None:
+                    Log.Write(LogLevel.Warning, $"[storage] {full} does not exist; reading it as missing");
+                    return ReadOutcome.Missing;
+                case FileKind.Kind.Other:
+                    Log.Write(LogLevel.Error, $"[storage] {full} is not a regular file (a folder, a device or a pipe); reading it as missing");
+                    return ReadOutcome.Missing;
+            }
+            using var stream = OpenForRead(full);
+            var buffer = new byte[4096];
+            using var bytes = new MemoryStream();
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                bytes.Write(buffer, 0, n);
+                if (bytes.Length > MaxFileBytes)
+                {
+                    Log.Write(LogLevel.Error, $"[storage] {full} is more than {MaxFileBytes} bytes, more than a save file can be; reading it as unreadable");
+                    return ReadOutcome.TooLarge;
+                }
+            }
+            text = Utf8.GetString(bytes.GetBuffer(), 0, (int)bytes.Length);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            return ReadOutcome.Read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            if (e is FileNotFoundException or DirectoryNotFoundException)
             {
                 Log.Write(LogLevel.Warning, $"[storage] {full} does not exist; reading it as missing");
-                return null;
+                return ReadOutcome.Missing;
             }
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Write(LogLevel.Error, $"[storage] {full} is {info.Length} bytes, more than a save file can be; reading it as unreadable");
-                return null;
-            }
-            return File.ReadAllText(full, Utf8);
-        }
-        catch (Exception e)
-        {
-            Log.Write(LogLevel.Error, $"[storage] cannot read {full}: {e.Message}");
-            return null;
+            lock (held) held.Add(full);
+            Log.Write(LogLevel.Error, $"[storage] cannot read {full}: {e.Message}; it is left as it is, and nothing is saved over it this run");
+            return ReadOutcome.Unreadable;
         }
     }
 
@@ -148,6 +199,11 @@ public class DataFolder
     {
         string? full = Resolve(path);
         if (full == null) return false;
+        if (IsHeld(full))
+        {
+            Log.Write(LogLevel.Warning, $"[storage] {full} could not be read this run; it is left as it is");
+            return false;
+        }
         string temp = $"{full}.tmp-{Guid.NewGuid():N}";
         try
         {
@@ -159,6 +215,7 @@ public class DataFolder
                 if (stream is FileStream fs) fs.Flush(flushToDisk: true);
                 else stream.Flush();
             }
+            SaveDelay.Before();
             File.Move(temp, full, overwrite: true);
             return true;
         }
@@ -187,6 +244,10 @@ public class DataFolder
         }
     }
 
+    /// <summary>Opens a save file to read it; tests override it to refuse, as a file without permission would.</summary>
+    protected virtual Stream OpenForRead(string path) =>
+        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+
     /// <summary>Opens the temporary file of an atomic write; tests override it to fail mid-write.</summary>
     protected virtual Stream OpenTempFile(string tempPath) =>
         new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
@@ -201,9 +262,11 @@ public class DataFolder
 }
 
 /// <summary>
-/// Where the persistent data folder is: the host's --data-dir, else TURFLINE_DATA_DIR, else
-/// $XDG_DATA_HOME/turfline, else ~/.local/share/turfline. Resolved and created on first use;
-/// tests put their own folder in with <see cref="Use"/>.
+/// Where the persistent data folder is: the host's --data-dir; else, in the game itself (once it
+/// has called <see cref="UsePlayerFolderByDefault"/>), TURFLINE_DATA_DIR, $XDG_DATA_HOME/turfline
+/// or ~/.local/share/turfline; else (tests, benchmarks, developer scenes) a throwaway folder of the
+/// process's own, removed when it exits. Resolved and created on first use; tests put their own
+/// folder in with <see cref="Use"/>.
 /// </summary>
 public static class DataPaths
 {
@@ -213,6 +276,55 @@ public static class DataPaths
     static readonly object gate = new();
     static string? commandLineDir;
     static DataFolder? current;
+    static bool playerFolderByDefault;
+    static string? throwawayRoot;
+
+    /// <summary>
+    /// Only the game's own executable calls this: without it nothing but an explicit --data-dir
+    /// can reach the player's folder, so a test or a benchmark that forgets to set one cannot
+    /// write into the player's saves.
+    /// </summary>
+    public static void UsePlayerFolderByDefault(bool on = true)
+    {
+        lock (gate)
+        {
+            if (playerFolderByDefault == on) return;
+            playerFolderByDefault = on;
+            if (current != null) current = Open(ResolveRoot());
+        }
+    }
+
+    /// <summary>Whether an unset --data-dir means the player's folder (the game) or a throwaway one.</summary>
+    public static bool IsPlayerFolderDefault { get { lock (gate) return playerFolderByDefault; } }
+
+    /// <summary>This process's throwaway folder: made on first use, removed at exit.</summary>
+    public static string ThrowawayRoot
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (throwawayRoot != null) return throwawayRoot;
+                throwawayRoot = Path.Combine(Path.GetTempPath(),
+                    $"{FolderName}-scratch-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}");
+                string root = throwawayRoot;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveThrowaway(root);
+                return root;
+            }
+        }
+    }
+
+    static void RemoveThrowaway(string root)
+    {
+        try
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the temp folder's own cleaning; nothing of the player's is in it.
+        }
+    }
 
     /// <summary>The --data-dir value (null to clear). Takes effect at once if the folder was already resolved.</summary>
     public static void SetCommandLineDataDir(string? dir)
@@ -241,19 +353,23 @@ public static class DataPaths
     public static DataFolder? Use(DataFolder? folder)
     {
         folder?.EnsureExists();
+        DataFolder? previous;
         lock (gate)
         {
-            var previous = current;
+            previous = current;
             current = folder;
-            return previous;
         }
+        Saves.Forget();
+        return previous;
     }
 
     /// <summary>The folder path from the process's own settings.</summary>
     public static string ResolveRoot()
     {
         string? dir;
-        lock (gate) dir = commandLineDir;
+        bool player;
+        lock (gate) (dir, player) = (commandLineDir, playerFolderByDefault);
+        if (!player && string.IsNullOrWhiteSpace(dir)) return ThrowawayRoot;
         return ResolveRoot(dir, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
     }
@@ -291,13 +407,30 @@ public static class DataPaths
 /// <summary>Whole-file text reading and writing in the current data folder (<see cref="DataPaths.Current"/>).</summary>
 public static class FileStore
 {
-    /// <summary>The file's text, or null (logged) when it is missing, unreadable or outside the data folder.</summary>
-    public static string? ReadAllText(string path) => DataPaths.Current.ReadAllText(path);
+    /// <summary>
+    /// The file's text as last written (held by an open action, else on disk), or null (logged) when
+    /// it is missing, unreadable or outside the data folder.
+    /// </summary>
+    public static string? ReadAllText(string path) => Saves.ReadFile(path);
 
-    /// <summary>Replaces the file atomically; false (logged, old file intact) on failure.</summary>
-    public static bool WriteAllTextAtomic(string path, string text) => DataPaths.Current.WriteAllTextAtomic(path, text);
+    /// <summary>
+    /// Replaces the file atomically, with the rest of the open action (<see cref="Saves"/>); false
+    /// (logged, old file intact) when it cannot be saved, or could not be read this run.
+    /// </summary>
+    public static bool WriteAllTextAtomic(string path, string text) => Saves.WriteFile(path, text);
 
-    public static bool Exists(string path) => DataPaths.Current.Exists(path);
+    public static bool Exists(string path) => Saves.FileExists(path);
+
+    /// <summary>The file exists but could not be read this run: it is left as it is, and nothing may be saved over it.</summary>
+    public static bool IsHeld(string path) => DataPaths.Current.IsHeld(path);
+
+    /// <summary>Keeps the text of a damaged file beside it (path.unreadable), for whoever wants to look, before it is replaced.</summary>
+    public static void KeepAside(string path, string text)
+    {
+        string copy = path + ".unreadable";
+        if (WriteAllTextAtomic(copy, text))
+            Log.Write(LogLevel.Warning, $"[storage] kept the unreadable text of {path} in {copy}");
+    }
 
     public static bool Delete(string path) => DataPaths.Current.Delete(path);
 }

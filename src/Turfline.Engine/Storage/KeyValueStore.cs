@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
 [assembly: InternalsVisibleTo("Turfline.Engine.Tests")]
@@ -14,6 +15,10 @@ namespace Turfline.Engine;
 /// be read (NULL, wrong type, out of range) is logged and skipped: its key reads its default. A file
 /// that is not a sound database is moved aside (prefs.db.corrupt-<timestamp>), every row that can
 /// still be read from it is carried into the new one, and what was kept and lost is logged.
+/// A file that cannot be opened for another reason (busy, no permission) is tried again for a
+/// short while; if it stays shut, <see cref="OpenFailure"/> says why, and nothing is ever written
+/// to it. While <see cref="HoldWrites"/> is set, writes stay in memory until <see cref="FlushPending"/>,
+/// so that <see cref="Saves"/> can land an action's keys together with its files.
 /// Safe from any thread.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
@@ -34,6 +39,7 @@ public sealed class KeyValueStore : IDisposable
     readonly HashSet<string> typeWarned = new(StringComparer.Ordinal);
     bool pendingAll;
     bool failing;
+    bool hold;
     bool disposed;
     SqliteConnection? connection;
 
@@ -46,6 +52,15 @@ public sealed class KeyValueStore : IDisposable
         get { lock (gate) return connection != null && !failing && !disposed; }
     }
 
+    /// <summary>
+    /// Why the file could not be opened, when it stayed shut for a reason other than damage (another
+    /// process holds it, no permission); null when it opened, was recovered, or is kept in memory.
+    /// </summary>
+    public string? OpenFailure { get; private set; }
+
+    /// <summary>How long a file that is busy or not permitted is tried again before the store gives up on it.</summary>
+    public static TimeSpan OpenRetryTime { get; set; } = TimeSpan.FromSeconds(2);
+
     /// <summary>Opens (or creates) prefs.db in the folder.</summary>
     public static KeyValueStore Open(string folder) => new(Path.Combine(folder, FileName));
 
@@ -56,7 +71,28 @@ public sealed class KeyValueStore : IDisposable
     {
         DatabasePath = databasePath == null ? null : Path.GetFullPath(databasePath);
         if (DatabasePath != null)
-            lock (gate) OpenDatabase(allowRecovery: true);
+            lock (gate) OpenWithRetries();
+    }
+
+    // "Cannot open it now" is not "damaged": try again for a while, and if it stays shut say so and
+    // keep away from the file, so that nobody rewrites the player's saves from an empty store.
+    void OpenWithRetries()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        Exception? last = null;
+        for (int attempt = 1; ; attempt++)
+        {
+            last = OpenDatabase(allowRecovery: true);
+            if (last == null) return;
+            if (waited.Elapsed >= OpenRetryTime) break;
+            if (attempt == 1)
+                Log.Write(LogLevel.Warning, $"[prefs] cannot open {DatabasePath} ({Describe(last)}); trying again for {OpenRetryTime.TotalSeconds:0.#} s");
+            Thread.Sleep(200);
+        }
+        OpenFailure = Describe(last);
+        connection = null;
+        failing = true;
+        Log.Write(LogLevel.Error, $"[prefs] cannot open {DatabasePath} ({OpenFailure}) after {waited.Elapsed.TotalSeconds:0.#} s of trying; nothing is written to it");
     }
 
     // ---- reads ----
@@ -115,7 +151,7 @@ public sealed class KeyValueStore : IDisposable
             if (!values.Remove(key)) return;
             typeWarned.Remove(key);
             pending.Add(key);
-            Flush();
+            if (!hold) Flush();
         }
     }
 
@@ -127,12 +163,96 @@ public sealed class KeyValueStore : IDisposable
             typeWarned.Clear();
             pending.Clear();
             pendingAll = true;
-            Flush();
+            if (!hold) Flush();
         }
     }
 
     /// <summary>Nothing to do: every write has already reached the file (or failed and been logged).</summary>
     public void Save() { }
+
+    /// <summary>While set, writes change memory only; <see cref="FlushPending"/> writes them all in one transaction.</summary>
+    public bool HoldWrites
+    {
+        get { lock (gate) return hold; }
+        set { lock (gate) hold = value; }
+    }
+
+    /// <summary>
+    /// Writes every value memory holds and the file lacks, in one transaction; true when the file has
+    /// them all (a store kept in memory by choice has nothing to reach).
+    /// </summary>
+    public bool FlushPending()
+    {
+        lock (gate)
+        {
+            Flush();
+            if (DatabasePath == null) return true;
+            return connection != null && !failing && !pendingAll && pending.Count == 0;
+        }
+    }
+
+    /// <summary>Some value in memory has not reached the file.</summary>
+    internal bool HasPending
+    {
+        get { lock (gate) return pendingAll || pending.Count > 0; }
+    }
+
+    /// <summary>The values that have not reached the file, as the action journal keeps them.</summary>
+    internal void WriteHeld(Utf8JsonWriter w)
+    {
+        lock (gate)
+        {
+            w.WriteBoolean("clear", pendingAll);
+            w.WriteStartArray("keys");
+            foreach (string key in pendingAll ? (IEnumerable<string>)values.Keys : pending)
+            {
+                w.WriteStartObject();
+                w.WriteString("key", key);
+                if (!values.TryGetValue(key, out var e)) w.WriteBoolean("deleted", true);
+                else if (e.kind == Kind.Int) w.WriteNumber("int", e.i);
+                else if (e.kind == Kind.Float) w.WriteNumber("float", e.f);
+                else w.WriteString("text", e.s ?? "");
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+    }
+
+    /// <summary>Puts a journal's values into memory as held writes; false (nothing changed) when they are not all readable.</summary>
+    internal bool ApplyHeld(JsonElement journal)
+    {
+        var parsed = new List<(string key, Entry? entry)>();
+        bool clear = journal.TryGetProperty("clear", out var c) && c.ValueKind == JsonValueKind.True;
+        if (!journal.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Array) return false;
+        foreach (var k in keys.EnumerateArray())
+        {
+            if (k.ValueKind != JsonValueKind.Object || !k.TryGetProperty("key", out var name) || name.ValueKind != JsonValueKind.String) return false;
+            Entry? entry;
+            if (k.TryGetProperty("deleted", out _)) entry = null;
+            else if (k.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv)) entry = new Entry(Kind.Int, iv, 0f, null);
+            else if (k.TryGetProperty("float", out var f) && f.TryGetSingle(out float fv)) entry = new Entry(Kind.Float, 0, fv, null);
+            else if (k.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) entry = new Entry(Kind.String, 0, 0f, t.GetString());
+            else return false;
+            parsed.Add((name.GetString()!, entry));
+        }
+        lock (gate)
+        {
+            if (clear)
+            {
+                values.Clear();
+                pending.Clear();
+                pendingAll = true;
+            }
+            foreach (var (key, entry) in parsed)
+            {
+                if (entry is { } e) values[key] = e;
+                else values.Remove(key);
+                typeWarned.Remove(key);
+                pending.Add(key);
+            }
+        }
+        return true;
+    }
 
     public void Dispose()
     {
@@ -157,7 +277,7 @@ public sealed class KeyValueStore : IDisposable
             values[key] = entry;
             typeWarned.Remove(key);
             pending.Add(key);
-            Flush();
+            if (!hold) Flush();
         }
     }
 
@@ -197,7 +317,8 @@ public sealed class KeyValueStore : IDisposable
         return c;
     }
 
-    void OpenDatabase(bool allowRecovery)
+    /// <summary>Opens the file (moving a damaged one aside); the failure that kept it shut otherwise, for the caller to report.</summary>
+    Exception? OpenDatabase(bool allowRecovery)
     {
         string path = DatabasePath!;
         SqliteConnection? c = null;
@@ -214,6 +335,7 @@ public sealed class KeyValueStore : IDisposable
             Execute(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
             Load(c);
             connection = c;
+            return null;
         }
         catch (Exception e) when (allowRecovery && IsCorruption(e))
         {
@@ -222,16 +344,18 @@ public sealed class KeyValueStore : IDisposable
             if (MoveAside(path, out string aside))
             {
                 var saved = Salvage(aside);
-                OpenDatabase(allowRecovery: false);
+                if (OpenDatabase(allowRecovery: false) is { } again) EnterMemoryOnly(again);
                 Restore(saved);
             }
             else
                 EnterMemoryOnly(null);
+            return null;
         }
         catch (Exception e)
         {
             c?.Dispose();
-            EnterMemoryOnly(e);
+            connection = null;
+            return e;
         }
     }
 
@@ -376,7 +500,7 @@ public sealed class KeyValueStore : IDisposable
             connection = null;
             var keep = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
             if (!MoveAside(DatabasePath!, out _)) { EnterMemoryOnly(null); return; }
-            OpenDatabase(allowRecovery: false);
+            if (OpenDatabase(allowRecovery: false) is { } shut) EnterMemoryOnly(shut);
             values.Clear();
             foreach (var kv in keep) values[kv.Key] = kv.Value;
             pendingAll = true;
@@ -447,6 +571,7 @@ public sealed class KeyValueStore : IDisposable
                 delete.ExecuteNonQuery();
             }
         }
+        SaveDelay.Before();
         tx.Commit();
         pending.Clear();
         pendingAll = false;

@@ -44,6 +44,37 @@ public sealed class Canvas : Behaviour
 
     public float scaleFactor => m_ScaleFactor;
 
+    bool m_FollowsInterfaceScale;
+    [NoCopy] float m_InterfaceGrowth = 1f;
+
+    /// <summary>How much of the interface scale the canvas took at the last layout (1 when it follows none).</summary>
+    public float interfaceGrowth => m_InterfaceGrowth;
+    Vector2 m_MinimumLayout;
+
+    /// <summary>Grows with the event system's interface scale (the game's menus and match display do).</summary>
+    public bool followsInterfaceScale { get => m_FollowsInterfaceScale; set { m_FollowsInterfaceScale = value; EventSystem.MarkLayoutDirty(); } }
+
+    /// <summary>
+    /// The least area, in reference units, the canvas's layout needs: a larger interface scale
+    /// grows it only as far as this area still fits the window. Zero: the whole reference resolution.
+    /// </summary>
+    public Vector2 minimumLayout { get => m_MinimumLayout; set { m_MinimumLayout = value; EventSystem.MarkLayoutDirty(); } }
+
+    /// <summary>
+    /// The factor an interface scale may multiply the fitted scale <paramref name="fitted"/> by:
+    /// the scale asked for, but no more than keeps <paramref name="least"/> (else the reference
+    /// resolution) inside the window. A scale below 1 always applies.
+    /// </summary>
+    public static float ScaleWithin(float interfaceScale, Vector2 reference, Vector2 least, Vector2 screen, float fitted)
+    {
+        if (!(interfaceScale > 0f) || !float.IsFinite(interfaceScale)) return 1f;
+        if (interfaceScale <= 1f) return interfaceScale;
+        var need = least.X > 0f && least.Y > 0f ? least : reference;
+        if (need.X <= 0f || need.Y <= 0f || fitted <= 0f) return 1f;
+        float most = MathF.Min(screen.X / need.X, screen.Y / need.Y) / fitted;
+        return Math.Clamp(interfaceScale, 1f, MathF.Max(1f, most));
+    }
+
     public bool isRootCanvas
     {
         get
@@ -69,7 +100,7 @@ public sealed class Canvas : Behaviour
     };
 
     /// <summary>Fits the root rectangle to the window. False when the canvas has no rect transform.</summary>
-    internal bool FitToScreen(Vector2 screen)
+    internal bool FitToScreen(Vector2 screen, float interfaceScale = 1f)
     {
         if (transform is not RectTransform rt)
         {
@@ -79,6 +110,9 @@ public sealed class Canvas : Behaviour
         }
         float s = ScaleFor(scaleMode, referenceResolution, screen, matchWidthOrHeight);
         if (!(s > 0f) || !float.IsFinite(s)) s = 1f;
+        float growth = followsInterfaceScale ? ScaleWithin(interfaceScale, referenceResolution, minimumLayout, screen, s) : 1f;
+        m_InterfaceGrowth = growth;
+        s *= growth;
         m_ScaleFactor = s;
         if (rt.parent is not null) return true; // placed by its parents
         rt.anchorMin = Vector2.Zero;

@@ -81,6 +81,8 @@ public sealed class EventSystem : IEngineSystem
     internal void RegisterCanvas(Canvas c)
     {
         if (canvases.Contains(c)) return;
+        // Where there is a UI, keys and pads can walk it.
+        if (canvases.Count == 0) EngineContext.Current.GetSystem<FocusNavigator>();
         c.registrationOrder = ++registrations;
         canvases.Add(c);
         layoutDirty = true;
@@ -90,6 +92,25 @@ public sealed class EventSystem : IEngineSystem
     {
         canvases.Remove(c);
         layoutDirty = true;
+    }
+
+    float m_InterfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size: every canvas that follows it (<see cref="Canvas.followsInterfaceScale"/>)
+    /// draws its layout this much larger, on a smaller area of reference units, so what is
+    /// anchored to the window's edges stays there. Kept between 0.5 and 2.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => m_InterfaceScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+            if (v == m_InterfaceScale) return;
+            m_InterfaceScale = v;
+            layoutDirty = true;
+        }
     }
 
     /// <summary>Something the layout depends on changed: the next pass places everything again.</summary>
@@ -176,7 +197,7 @@ public sealed class EventSystem : IEngineSystem
         ordered.Sort(DrawingOrder);
         foreach (var c in ordered)
         {
-            if (!c.FitToScreen(screen)) continue;
+            if (!c.FitToScreen(screen, m_InterfaceScale)) continue;
             var rt = (RectTransform)c.transform;
             Walk(rt, -1, default, Matrix3x2.Identity, c, 1f, true, default, false);
         }

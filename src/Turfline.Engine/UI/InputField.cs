@@ -71,6 +71,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
     string Append(string current, string element)
     {
         if (element.Length == 0) return current;
+        // Character classes judge every character: a digit with a combining mark on it is not a digit.
+        bool byCharacter = m_ContentType is ContentType.IntegerNumber or ContentType.DecimalNumber or ContentType.Pin
+            or ContentType.Alphanumeric or ContentType.EmailAddress;
+        if (byCharacter && element.Length > 1)
+        {
+            foreach (char ch in element) current = Append(current, ch.ToString());
+            return current;
+        }
         if (m_CharacterLimit > 0 && current.Length + element.Length > m_CharacterLimit) return current;
         char c = element[0];
         bool ok = m_ContentType switch

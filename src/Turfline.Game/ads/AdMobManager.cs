@@ -26,6 +26,13 @@ public class AdMobManager : MonoBehaviour
 
     Coroutine? retryRoutine;
 
+    /// <summary>Real seconds of loads and retries with no ad before the ad buttons say that none came.</summary>
+    public const float LoadTimeoutSeconds = 8f;
+    // Real time the wait for an ad began (the first load since the last ad or the player's retry);
+    // the timeout is said once per wait.
+    float? waitingSince;
+    bool timeoutSaid;
+
     // The manager this adapter serves. Notifications go to it, not to whichever manager is the
     // instance when a late one arrives, so an old adapter's news can never reach a new manager.
     AdsManager? owner;
@@ -97,6 +104,7 @@ public class AdMobManager : MonoBehaviour
         string unit = manager.adIsRelease ? Settings.releaseAdUnitId : Settings.testAdUnitId;
         var ad = Sdk.CreateRewardedAd(unit);
         rewardedAd = ad;
+        waitingSince ??= Time.realtimeSinceStartup;
         ad.OnAdLoaded += HandleLoaded;
         ad.OnAdFailedToLoad += HandleFailedToLoad;
         ad.OnAdOpening += HandleOpen;
@@ -118,6 +126,33 @@ public class AdMobManager : MonoBehaviour
         if (shown) rewardedAd!.Show();
         ReplayRecorder.Note(new ReplayEvent(ReplayEventKind.AdShow, shown ? 1 : 0));
         return shown;
+    }
+
+    protected override void Update()
+    {
+        if (Owner is not { } m) return;
+        if (m.rewardIsLoaded || m.isRewardADShowing)
+        {
+            (waitingSince, timeoutSaid) = (null, false);
+            return;
+        }
+        if (timeoutSaid || waitingSince is not float since) return;
+        if (Time.realtimeSinceStartup - since < LoadTimeoutSeconds) return;
+        timeoutSaid = true;
+        Log.Write(LogLevel.Info, $"[ads] no ad within {LoadTimeoutSeconds} s; the buttons say so, and loads go on");
+        m.HandleUnavailable();
+    }
+
+    /// <summary>The player asked to try again: load now, without the retry's wait.</summary>
+    public void RetryNow()
+    {
+        waitingSince = Time.realtimeSinceStartup;
+        timeoutSaid = false;
+        if (retryRoutine is not null) StopCoroutine(retryRoutine);
+        retryRoutine = null;
+        retryWait = 0f;
+        if (rewardedAd?.CurrentState is RewardedAd.State.Loading or RewardedAd.State.Loaded) return;
+        RequestAndLoadRewardedAd();
     }
 
     /// <summary>Loads an ad unless one is loading or loaded, or a retry is already waiting.</summary>

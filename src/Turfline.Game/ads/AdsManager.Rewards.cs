@@ -74,8 +74,11 @@ public partial class AdsManager
         if (rewardHandlers.TryGetValue(type, out var h) && h.Alive)
         {
             Log.Write(LogLevel.Info, $"[ads] paying the {type} reward");
-            if (h.payAmount is not null) h.payAmount(amount);
-            else h.pay?.Invoke();
+            using (Saves.Action("ad reward " + type))
+            {
+                if (h.payAmount is not null) h.payAmount(amount);
+                else h.pay?.Invoke();
+            }
             return;
         }
         if (h is not null) rewardHandlers.Remove(type);

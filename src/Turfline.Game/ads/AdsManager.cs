@@ -35,6 +35,8 @@ public partial class AdsManager : MonoBehaviour
     public event Action<RewardADType>? OnRewardAdFinish;
     /// <summary>An ad has been asked to show and has not closed yet.</summary>
     public bool isRewardADShowing;
+    /// <summary>A load failed or took too long: the ad buttons say so, and pressing one loads again.</summary>
+    public bool adUnavailable;
     public readonly List<NoDelayedQueueItem> listNoDelayActions = new();
     public readonly List<DelayedQueueItem> listDelayedActions = new();
     readonly List<NoDelayedQueueItem> currentActions = new();
@@ -110,6 +112,11 @@ public partial class AdsManager : MonoBehaviour
             Log.Write(LogLevel.Info, $"[ads] {type} ad requested while one is showing; ignored");
             return;
         }
+        if (!rewardIsLoaded && adUnavailable && !isNotAd)
+        {
+            RetryLoad(type);
+            return;
+        }
         if (rewardIsLoaded)
         {
             rewardAdType = type;
@@ -153,7 +160,25 @@ public partial class AdsManager : MonoBehaviour
     public void HandleLoaded()
     {
         rewardIsLoaded = true;
+        adUnavailable = false;
         AdStateIndicators.AllLoaded();
+    }
+
+    /// <summary>No ad came: the buttons say so and can be pressed to try again.</summary>
+    public void HandleUnavailable()
+    {
+        if (rewardIsLoaded || isRewardADShowing || isDisableAds) return;
+        adUnavailable = true;
+        AdStateIndicators.AllUnavailable();
+    }
+
+    void RetryLoad(RewardADType type)
+    {
+        Log.Write(LogLevel.Info, $"[ads] {type} pressed with no ad: loading again");
+        adUnavailable = false;
+        AdStateIndicators.AllWait();
+        if (adMob is { IsDestroyed: false } adapter) adapter.RetryNow();
+        else Log.Write(LogLevel.Warning, "[ads] there is no ad adapter in the scene");
     }
 
     public void HandleOpen()

@@ -60,8 +60,17 @@ public class GameUIState : AdStateIndicator
 
     public override void ADWait() => SetReady(false);
 
+    public override void ADUnavailable()
+    {
+        SetReady(false);
+        SayUnavailable(buffWatchBtn, buffWatchWaitImg);
+        SayUnavailable(ADReviveBtn, ADReviveWaitImg);
+        SayUnavailable(bonusBtn, bonusWaitImg);
+    }
+
     void SetReady(bool ready)
     {
+        RestoreLabels();
         SetButton(buffWatchBtn, buffWatchWaitImg, ready);
         SetButton(ADReviveBtn, ADReviveWaitImg, ready);
         SetButton(bonusBtn, bonusWaitImg, ready);

@@ -9,6 +9,8 @@ public interface IAdStateIndicator
     void ADLoaded();
     /// <summary>No ad is ready: the ad buttons are disabled and their waiting images spin.</summary>
     void ADWait();
+    /// <summary>No ad came in time: the ad buttons say so and can be pressed to try again.</summary>
+    void ADUnavailable() => ADWait();
 }
 
 /// <summary>
@@ -40,6 +42,11 @@ public static class AdStateIndicators
     {
         foreach (var i in live.ToArray()) i.ADWait();
     }
+
+    public static void AllUnavailable()
+    {
+        foreach (var i in live.ToArray()) i.ADUnavailable();
+    }
 }
 
 /// <summary>
@@ -59,12 +66,45 @@ public abstract class AdStateIndicator : MonoBehaviour, IAdStateIndicator
     public void UpdateADState()
     {
         if (AdsManager.Instance is { IsDestroyed: false } ads && ads.rewardIsLoaded) ADLoaded();
+        else if (AdsManager.Instance is { IsDestroyed: false, adUnavailable: true }) ADUnavailable();
         else ADWait();
     }
 
     public abstract void ADLoaded();
 
     public abstract void ADWait();
+
+    public abstract void ADUnavailable();
+
+    // Labels that say "no ad" for now, with what they said before.
+    readonly Dictionary<Engine.UI.Text, (string text, bool fit, int max)> retryLabels = new();
+
+    /// <summary>The button's label says that no ad came, and the button can be pressed to try again.</summary>
+    protected void SayUnavailable(Engine.UI.Button? btn, Engine.UI.Image? wait)
+    {
+        if (wait) wait!.gameObject.SetActive(false);
+        if (!btn) return;
+        btn!.interactable = true;
+        if (btn.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).FirstOrDefault() is not { } label) return;
+        if (!retryLabels.ContainsKey(label)) retryLabels[label] = (label.text, label.resizeTextForBestFit, label.resizeTextMaxSize);
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextForBestFit = true;
+        label.text = GuideTexts.NoAdRetry(language);
+    }
+
+    /// <summary>Puts back what the labels said before <see cref="SayUnavailable"/>.</summary>
+    protected void RestoreLabels()
+    {
+        foreach (var (label, was) in retryLabels)
+        {
+            if (!label) continue;
+            label.text = was.text;
+            label.resizeTextForBestFit = was.fit;
+            label.resizeTextMaxSize = was.max;
+        }
+        retryLabels.Clear();
+    }
 
     protected static void Spin(Turfline.Engine.UI.Image? img, float degrees = SpinPerFrame)
     {

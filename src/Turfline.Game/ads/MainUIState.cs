@@ -100,6 +100,7 @@ public class MainUIState : AdStateIndicator
 
     public override void ADLoaded()
     {
+        RestoreLabels();
         foreach (var b in new[] { addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn })
             if (b) b!.interactable = true;
         if (discountBuyBtn && Shop.instance is { IsDestroyed: false } shop && shop.SelectedSkin() is var (_, skin))
@@ -113,10 +114,23 @@ public class MainUIState : AdStateIndicator
 
     public override void ADWait()
     {
+        RestoreLabels();
         foreach (var b in new[] { addMoneyWatchBtn, addBuildToolWatchBtn, quadrupleAreaWatchBtn, discountBuyBtn })
             if (b) b!.interactable = false;
         foreach (var img in WaitImages)
             if (img) img!.gameObject.SetActive(true);
+    }
+
+    public override void ADUnavailable()
+    {
+        ADWait();
+        SayUnavailable(addMoneyWatchBtn, addMoneyWatchWaitImg);
+        SayUnavailable(addBuildToolWatchBtn, addBuildToolWatchWaitImg);
+        SayUnavailable(quadrupleAreaWatchBtn, quadrupleAreaWatchWaitImg);
+        // The half-price button still needs the money for half the price.
+        if (Shop.instance is { IsDestroyed: false } shop && shop.SelectedSkin() is var (_, skin)
+            && DataManager.instance is { IsDestroyed: false } d && d.moneyCount >= Shop.HalfPrice(skin.price))
+            SayUnavailable(discountBuyBtn, discountBuyWaitImg);
     }
 
     // ---- labels ----
@@ -130,6 +144,9 @@ public class MainUIState : AdStateIndicator
             Log.Write(LogLevel.Warning, "[menu] no language loaded; the main scene's labels stay as they are");
             return;
         }
+        // A "no ad" label is written again below, in the new language, after the plain ones.
+        bool sayingNoAd = AdsManager.Instance is { IsDestroyed: false, adUnavailable: true, rewardIsLoaded: false };
+        RestoreLabels();
         Set(musicText, dic.music);
         Set(audioText, dic.audio);
         Set(vibrationText, dic.vibration);
@@ -177,6 +194,7 @@ public class MainUIState : AdStateIndicator
         Set(endlessModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.endlessMode));
         offerMode = null;
         ApplyDirection(language == LanguageType.Arabic);
+        if (sayingNoAd) ADUnavailable();
     }
 
     /// <summary>

@@ -25,24 +25,30 @@ public partial class GameManager
     /// Splices a run of trail points into a character's outline (the side holding the character,
     /// or nearer its trail start, is kept) and re-meshes it. The outline is replaced by a new list,
     /// so whoever holds the old one keeps the old outline. A capture (<paramref name="isCapture"/>:
-    /// the character closes its own trail) never leaves the capturer with the smaller side.
+    /// the character closes its own trail) never leaves the capturer with the smaller side; false
+    /// when a capture was refused and the outline left as it was.
     /// </summary>
-    readonly OutlineOps.SpliceScratch spliceScratch = new();
-
-    public void DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
+    public bool DeformCharacterArea(Character character, List<Vector3> newAreaVertices, bool isCapture = false)
     {
         var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
                                                     character.transform.position, character.trailStartPoint, isCapture, spliceScratch);
+        if (splice is { keptOutline: true } refused)
+        {
+            // Nothing changes, so nothing is re-meshed either.
+            Log.Write(LogLevel.Info, $"capture by {character.characterName} refused: the territory of {OutlineOps.PolygonArea(character.areaVertices):0.00} "
+                + $"would become {refused.firstArea:0.00} one way and {refused.secondArea:0.00} the other; nothing changes");
+            return false;
+        }
         if (splice is { } s)
         {
-            if (s.keptOutline)
-                Log.Write(LogLevel.Info, $"capture by {character.characterName}: either way of closing the trail would shrink the territory "
-                    + $"({OutlineOps.PolygonArea(character.areaVertices):0.00} to {s.refusedArea:0.00}); it stays as it was");
             character.areaVertices = s.areaVertices;
             // Refilled in place: the scratch's list is reused by the next splice.
             character.redundantVertices.Clear();
             character.redundantVertices.AddRange(s.redundantVertices);
         }
         character.UpdateArea();
+        return true;
     }
+
+    readonly OutlineOps.SpliceScratch spliceScratch = new();
 }

@@ -195,7 +195,9 @@ public partial class GameManager : MonoBehaviour
         gameScore = player.killCount * 50
                     + (int)(scene.playerAreaPercentage * 10000f)
                     + (int)(scene.gameTime * 10f)
-                    + (600 - 100 * place)
+                    // Six places earn something; an arena of eight or more characters must not
+                    // make a low place cost points, so a match never takes money away.
+                    + Math.Max(0, 600 - 100 * place)
                     + (scene.isWin ? 500 : 0);
     }
 }

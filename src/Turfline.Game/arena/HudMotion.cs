@@ -68,8 +68,8 @@ public class CountdownPop : MonoBehaviour
 /// <summary>
 /// The ranking board's rows glide to their new places when the order changes: a row that now shows
 /// a character starts from where that character's row was drawn, one new to the board rises from
-/// the row below, and each eases home over <see cref="Seconds"/> of real time. Nothing is made
-/// while they move, and an idle board costs one check a frame.
+/// the row below, and each eases home over <see cref="Seconds"/> of real time, a rising row drawn
+/// over a sinking one. Nothing is made while they move, and an idle board costs one check a frame.
 /// </summary>
 public class RankingGlide : MonoBehaviour
 {
@@ -110,7 +110,11 @@ public class RankingGlide : MonoBehaviour
             if (next[i] is null) { start[i] = 0f; age[i] = Seconds; }
             shown[i] = next[i];
         }
-        if (moving) Place();
+        if (!moving) return;
+        // Rows that pass each other must not mix their names: a rising row goes over a sinking one.
+        foreach (int i in Enumerable.Range(0, Slots).Where(i => age[i] < Seconds).OrderByDescending(i => start[i]))
+            if (rows[i] is { } r && r) r.SetAsLastSibling();
+        Place();
     }
 
     float RowStep() => home[0] - home[1] is var step and > 0f ? step : 72f;

@@ -201,7 +201,7 @@ public class MatchEffects : MonoBehaviour
     /// <summary>A red flash over the whole screen, on real time, as the player's death lands.</summary>
     void Flash()
     {
-        if (hudRoot is null || !hudRoot) return;
+        if (hudRoot is null || !hudRoot || AccessSettings.noFlashShake) return;
         if (flash is null || !flash)
         {
             flash = Content.UI.PanelKit.Decor("deathFlash", hudRoot, Vector2.Zero, Vector2.Zero, new Color(0.95f, 0.1f, 0.1f, 0f));

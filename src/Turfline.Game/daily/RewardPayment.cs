@@ -4,7 +4,7 @@ namespace Turfline.Game;
 
 /// <summary>
 /// Pays a daily prize through the reward pop-up. A scene without the pop-up (a test scene, a
-/// broken build) still pays money and build tools into the wallet rather than lose them.
+/// broken build) still pays it, and the wallet, if there is one, still shows it arriving.
 /// </summary>
 public static class RewardPayment
 {
@@ -15,22 +15,11 @@ public static class RewardPayment
             reward.ShowReward((int)type, count);
             return;
         }
-        Log.Write(LogLevel.Warning, $"[{who}] no reward pop-up in the scene; paying {count} {type} straight into the wallet");
-        var wallet = AssetManager.instance is { IsDestroyed: false } w ? w : null;
-        var data = DataManager.instance;
-        switch (type)
-        {
-            case Reward.rewardType.money:
-                if (wallet is not null) wallet.AddMoney(count);
-                else data?.UpdateAndSaveMoneyData(count);
-                break;
-            case Reward.rewardType.buildTool:
-                if (wallet is not null) wallet.AddBuildTool(count);
-                else data?.UpdateAndSaveBuildToolData(count);
-                break;
-            default:
-                Log.Write(LogLevel.Warning, $"[{who}] the skin prize {type} needs the reward pop-up; not paid");
-                break;
-        }
+        Log.Write(LogLevel.Warning, $"[{who}] no reward pop-up in the scene; paying {count} {type} without it");
+        var paid = Reward.Settle(type, count);
+        if (AssetManager.instance is not { IsDestroyed: false } wallet) return;
+        if (type == Reward.rewardType.buildTool) wallet.ShowBuildToolArrival(paid.startCount, count);
+        else if (type == Reward.rewardType.money) wallet.ShowMoneyArrival(paid.startCount, count);
+        else if (paid.repeat) wallet.ShowMoneyArrival(paid.startCount, paid.repeatCount);
     }
 }

@@ -94,14 +94,18 @@ public class SignIn : MonoBehaviour
 
         var data = DataManager.instance;
         if (data is null) Log.Write(LogLevel.Error, "[signin] no saved data: the sign-in cannot tell what was claimed");
-        if (data is not null && !isSignInToday && isNeedClearSignData)
+        // A new run's cleared count and its seven days are one save.
+        using (Saves.Action("sign-in run"))
         {
-            Log.Write(LogLevel.Info, $"[signin] run over ({data.signInCount} claimed, last {data.signInTime:yyyy-MM-dd HH:mm}); starting a new one");
-            data.ClearSignInData();
-        }
+            if (data is not null && !isSignInToday && isNeedClearSignData)
+            {
+                Log.Write(LogLevel.Info, $"[signin] run over ({data.signInCount} claimed, last {data.signInTime:yyyy-MM-dd HH:mm}); starting a new one");
+                data.ClearSignInData();
+            }
 
-        if (signInCount != 0) ReadRun();
-        else CrateDay();
+            if (signInCount != 0) ReadRun();
+            else CrateDay();
+        }
 
         if (isSignInToday)
         {
@@ -141,6 +145,12 @@ public class SignIn : MonoBehaviour
         foreach (var day in signInDayList)
             whole &= ReadDay(day);
         if (whole) return;
+        // A file that cannot be read now is no reason to draw the run again over the others.
+        if (signInDayPath.Any(FileStore.IsHeld))
+        {
+            Log.Write(LogLevel.Error, "[signin] a day file of the run cannot be read now; the run is shown from what could be read, and nothing of it is saved this run");
+            return;
+        }
         Log.Write(LogLevel.Warning, $"[signin] a day file of the run is missing or unreadable; drawing the run's rewards again, keeping {signInCount} claimed");
         CrateDay();
         for (int i = 0; i < signInCount && i < signInDayList.Count; i++)
@@ -201,7 +211,7 @@ public class SignIn : MonoBehaviour
         if (fault is not null)
         {
             Log.Write(LogLevel.Warning, $"[signin] {path}: {fault}; the file is kept as {path}.unreadable");
-            FileStore.WriteAllTextAtomic(path + ".unreadable", text);
+            FileStore.KeepAside(path, text);
             return false;
         }
         DayClone(day, saved);
@@ -280,10 +290,14 @@ public class SignIn : MonoBehaviour
         todayBtnTweenr.Kill();
         btn.transform.DOScale(1f, PulseSeconds);
 
-        day.isReceiveReward = true;
-        Pay(day);
-        SaveDay(day);
-        DataManager.instance?.UpdateAndSaveSignInData();
+        // The prize, the day and the count are one save: a kill leaves the day claimed and paid, or neither.
+        using (Saves.Action("sign-in claim"))
+        {
+            day.isReceiveReward = true;
+            Pay(day);
+            SaveDay(day);
+            DataManager.instance?.UpdateAndSaveSignInData();
+        }
         Log.Write(LogLevel.Info, $"[signin] claimed {Describe(day)}");
         UpdateDayBtn();
     }

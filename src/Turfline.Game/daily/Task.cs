@@ -140,9 +140,13 @@ public class Task : MonoBehaviour
 
         (thisTaskBoxRewardType, taskBoxRewardCount) = BoxReward(Rng.Range(0f, 8f));
         Log.Write(LogLevel.Info, $"[tasks] the chest gives {taskBoxRewardCount} {thisTaskBoxRewardType}");
-        RewardPayment.Pay((Reward.rewardType)(int)thisTaskBoxRewardType, taskBoxRewardCount, "tasks");
-        data.UpdateAndSaveTaskBoxRewardTypeData((int)thisTaskBoxRewardType);
-        data.UpdateAndSaveisReceiveBoxRewardData(true);
+        // The prize and the chest's opened state are one save.
+        using (Saves.Action("task chest"))
+        {
+            RewardPayment.Pay((Reward.rewardType)(int)thisTaskBoxRewardType, taskBoxRewardCount, "tasks");
+            data.UpdateAndSaveTaskBoxRewardTypeData((int)thisTaskBoxRewardType);
+            data.UpdateAndSaveisReceiveBoxRewardData(true);
+        }
         UpdateTip();
     }
 

@@ -106,6 +106,8 @@ public partial class TaskManager : MonoBehaviour
     /// <summary>Reads today's tasks back, or draws three new ones when they were drawn on another day.</summary>
     public void CreateTask()
     {
+        // A new day's time, chest flag and three tasks are one save.
+        using var created = Saves.Action("daily tasks");
         ClearSlots();
         taskTypeNumList = new List<int> { 0, 1, 2, 3, 4, 5 };
         TaskDictionary[] tasks = { task1, task2, task3 };
@@ -241,21 +243,19 @@ public partial class TaskManager : MonoBehaviour
         return true;
     }
 
-    // The bad file is about to be replaced by a new task; its text is kept beside it for whoever wants to look.
-    static void KeepUnreadable(string taskPath, string text)
-    {
-        string copy = taskPath + ".unreadable";
-        if (FileStore.WriteAllTextAtomic(copy, text))
-            Log.Write(LogLevel.Warning, $"[tasks] kept the unreadable text of {taskPath} in {copy}");
-    }
+    // The bad file is about to be replaced by a new task; its text is kept beside it.
+    static void KeepUnreadable(string taskPath, string text) => FileStore.KeepAside(taskPath, text);
 
     /// <summary>Writes the record to its own file, replacing the old content.</summary>
     public void SaveTask(TaskDictionary task)
     {
-        string path = task == task1 ? taskPath1 : task == task2 ? taskPath2 : taskPath3;
+        string path = PathOf(task);
         if (!FileStore.WriteAllTextAtomic(path, JsonUtility.ToJson(task)))
             Log.Write(LogLevel.Error, $"[tasks] {Describe(task)} could not be saved to {path}; it is kept in memory for this run");
     }
+
+    /// <summary>The file of one of today's three tasks.</summary>
+    public string PathOf(TaskDictionary task) => task == task1 ? taskPath1 : task == task2 ? taskPath2 : taskPath3;
 
     /// <summary>Copies the six saved fields of one record onto another.</summary>
     public void CloneTask(TaskDictionary targetTask, TaskDictionary originTask)

@@ -74,21 +74,31 @@ public class TaskRow : MonoBehaviour
     {
         // A second press before the button hides must not pay twice.
         if (task is null || !task.isFinished || task.isGetReward) return;
-        AudioManager.instance?.PlayClickAudio();
-        task.isGetReward = true;
-        if (TaskManager.instance is { IsDestroyed: false } manager) manager.SaveTask(task);
-        else Log.Write(LogLevel.Error, "[tasks] no task manager: the collected task is not saved");
-
-        if (AssetManager.instance is { IsDestroyed: false } wallet)
+        var manager = TaskManager.instance is { IsDestroyed: false } m ? m : null;
+        if (manager is not null && FileStore.IsHeld(manager.PathOf(task)))
         {
-            if (task.rewardType == TaskRewardType.BuildTool) wallet.AddBuildTool(task.rewardCount);
-            else wallet.AddMoney(task.rewardCount);
+            Log.Write(LogLevel.Error, $"[tasks] {manager.PathOf(task)} could not be read this run; its reward waits for a start that can read it");
+            return;
         }
-        else
+        AudioManager.instance?.PlayClickAudio();
+        // Collected and paid are one save: a kill leaves the reward waiting or paid, never lost or paid twice.
+        using (Saves.Action("task collect"))
         {
-            Log.Write(LogLevel.Warning, $"[tasks] no wallet in the scene; paying {task.rewardCount} {task.rewardType} into the saved data");
-            if (task.rewardType == TaskRewardType.BuildTool) DataManager.instance?.UpdateAndSaveBuildToolData(task.rewardCount);
-            else DataManager.instance?.UpdateAndSaveMoneyData(task.rewardCount);
+            task.isGetReward = true;
+            if (manager is not null) manager.SaveTask(task);
+            else Log.Write(LogLevel.Error, "[tasks] no task manager: the collected task is not saved");
+
+            if (AssetManager.instance is { IsDestroyed: false } wallet)
+            {
+                if (task.rewardType == TaskRewardType.BuildTool) wallet.AddBuildTool(task.rewardCount);
+                else wallet.AddMoney(task.rewardCount);
+            }
+            else
+            {
+                Log.Write(LogLevel.Warning, $"[tasks] no wallet in the scene; paying {task.rewardCount} {task.rewardType} into the saved data");
+                if (task.rewardType == TaskRewardType.BuildTool) DataManager.instance?.UpdateAndSaveBuildToolData(task.rewardCount);
+                else DataManager.instance?.UpdateAndSaveMoneyData(task.rewardCount);
+            }
         }
         Log.Write(LogLevel.Info, $"[tasks] collected {task.rewardCount} {task.rewardType} for {task.taskType}");
 

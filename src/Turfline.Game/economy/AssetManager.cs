@@ -50,8 +50,8 @@ public partial class AssetManager : MonoBehaviour
         FindBarTexts();
         if (DataManager.instance is { IsDestroyed: false } data)
         {
-            ShowMoney(data.moneyCount);
-            ShowBuildTool(data.buildToolCount);
+            ShowMoney(moneyRoll.shown = data.moneyCount);
+            ShowBuildTool(buildToolRoll.shown = data.buildToolCount);
         }
         else Log.Write(LogLevel.Warning, "[wallet] no saved data: the counters stay empty");
 
@@ -107,37 +107,60 @@ public partial class AssetManager : MonoBehaviour
     /// <summary>Pays <paramref name="addCount"/> money: saved at once, then shown by flying icons.</summary>
     public void AddMoney(int addCount)
     {
-        PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
-        HideAssetPanelBG();
         if (DataManager.instance is not { IsDestroyed: false } data)
         {
+            PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
+            HideAssetPanelBG();
             Log.Write(LogLevel.Error, $"[wallet] no saved data: {addCount} money cannot be paid");
             return;
         }
         int startCount = data.moneyCount;
-        data.UpdateAndSaveMoneyData(addCount);
+        using (Saves.Action("add money")) data.UpdateAndSaveMoneyData(addCount);
         RefreshDependants();
-        LaunchIcons(GameSetting.instance?.moneyImgPrefab, moneyTarTrans, () => MoneyAni(startCount, addCount));
+        ShowMoneyArrival(startCount, addCount);
     }
 
     /// <summary>Pays <paramref name="addCount"/> build tools: saved at once, then shown by flying icons.</summary>
     public void AddBuildTool(int addCount)
     {
-        PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
-        HideAssetPanelBG();
         if (DataManager.instance is not { IsDestroyed: false } data)
         {
+            PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
+            HideAssetPanelBG();
             Log.Write(LogLevel.Error, $"[wallet] no saved data: {addCount} build tools cannot be paid");
             return;
         }
         int startCount = data.buildToolCount;
-        data.UpdateAndSaveBuildToolData(addCount);
+        using (Saves.Action("add build tools")) data.UpdateAndSaveBuildToolData(addCount);
         RefreshDependants();
-        LaunchIcons(GameSetting.instance?.buildToolImgPrefab, buildToolTarTrans, () => BuildToolAni(startCount, addCount));
+        ShowBuildToolArrival(startCount, addCount);
+    }
+
+    /// <summary>
+    /// What the player sees of money paid already (saved by the caller): the panel closes and the
+    /// icons fly; the counter rolls to the saved balance when the first one lands.
+    /// </summary>
+    public void ShowMoneyArrival(int startCount, int addCount)
+    {
+        PanelKit.Close(moneyAddPanel, seconds: PaidCloseSeconds);
+        HideAssetPanelBG();
+        moneyRoll.pending += addCount;
+        LaunchIcons(GameSetting.instance?.moneyImgPrefab, moneyTarTrans,
+            () => Landed(moneyRoll, addCount, DataManager.instance?.moneyCount ?? startCount + addCount, ShowMoney));
+    }
+
+    /// <summary>The same for build tools paid already.</summary>
+    public void ShowBuildToolArrival(int startCount, int addCount)
+    {
+        PanelKit.Close(buildToolAddPanel, seconds: PaidCloseSeconds);
+        HideAssetPanelBG();
+        buildToolRoll.pending += addCount;
+        LaunchIcons(GameSetting.instance?.buildToolImgPrefab, buildToolTarTrans,
+            () => Landed(buildToolRoll, addCount, DataManager.instance?.buildToolCount ?? startCount + addCount, ShowBuildTool));
     }
 
     /// <summary>What depends on the balances: the park's build buttons and the shop's buy and turn buttons.</summary>
-    static void RefreshDependants()
+    public static void RefreshDependants()
     {
         if (Paradise.instance is { IsDestroyed: false } paradise) paradise.UpdateBuild();
         if (Shop.instance is { IsDestroyed: false } shop)
@@ -179,18 +202,46 @@ public partial class AssetManager : MonoBehaviour
     // ---- counters ----
 
     /// <summary>Rolls the money counters from startCount to startCount + changeCount over 2 s; saves nothing.</summary>
-    public void MoneyAni(int startCount, int changeCount)
-        => Roll(startCount, changeCount, v => ShowMoney(v));
+    public void MoneyAni(int startCount, int changeCount) => Roll(moneyRoll, startCount, (long)startCount + changeCount, ShowMoney);
 
     /// <summary>Rolls the build-tool counters from startCount to startCount + changeCount over 2 s; saves nothing.</summary>
-    public void BuildToolAni(int startCount, int changeCount)
-        => Roll(startCount, changeCount, v => ShowBuildTool(v));
+    public void BuildToolAni(int startCount, int changeCount) => Roll(buildToolRoll, startCount, (long)startCount + changeCount, ShowBuildTool);
 
-    // Each roll runs to its end on its own: the one that ends last shows the final count.
-    Tween Roll(int startCount, int changeCount, Action<float> show)
+    /// <summary>
+    /// One kind of counter. A payment is saved at once but rolls in only when its first icon
+    /// lands, so until then it is pending: shown balances leave it out. One roll at a time, each
+    /// from where the counter stands to the saved balance less what is still pending; so two
+    /// quick changes in any order end on the saved balance, never on a stale one.
+    /// </summary>
+    sealed class CounterRoll
     {
-        float end = (float)((long)startCount + changeCount);
-        return Tweens.Float(startCount, end, RollSeconds, show).SetTarget(this);
+        public long pending;
+        public float shown;
+        public Tween tween;
+        public bool IsRolling => tween.IsActive();
+    }
+
+    readonly CounterRoll moneyRoll = new(), buildToolRoll = new();
+
+    void Landed(CounterRoll roll, int addCount, int saved, Action<float> show)
+    {
+        roll.pending -= addCount;
+        Roll(roll, roll.shown, saved, show);
+    }
+
+    // The balance after the change is given, since a spender asks for its roll before it saves.
+    void Roll(CounterRoll roll, float startCount, long balance, Action<float> show)
+    {
+        // Over a running roll or a pending payment the counter already shows something else:
+        // carry on from there rather than jump back.
+        float from = roll.IsRolling || roll.pending != 0 ? roll.shown : startCount;
+        roll.tween.Kill();
+        float end = balance - roll.pending;
+        roll.tween = Tweens.Float(from, end, RollSeconds, v =>
+        {
+            roll.shown = v;
+            show(v);
+        }).SetTarget(this);
     }
 
     void ShowMoney(float count) => ShowText(Label(count), assetMoneyText, mainMoneyText, paradiseMoneyText, shopMoneyText);

@@ -208,6 +208,8 @@ public class DataManager : MonoBehaviour
         isMusicOff = ReadBool(IsMusicOffKey);
         isAudioOff = ReadBool(IsAudioOffKey);
         isVibrationOff = ReadBool(IsVibrationOffKey);
+        Controls.Load();
+        AccessSettings.Load();
     }
 
     void ReadCreatTaskTime() => createTaskTime = ReadDateTime(CreateTaskTimeKey);

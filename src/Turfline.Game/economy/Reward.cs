@@ -66,42 +66,85 @@ public partial class Reward : MonoBehaviour
     }
 
     /// <summary>Shows and pays one reward; for skins the count is 1.</summary>
-    public void ShowReward(int thisRewardType, int rewardCount)
+    public void ShowReward(int thisRewardType, int rewardCount) => Display(Settle((rewardType)thisRewardType, rewardCount));
+
+    /// <summary>What a prize paid, kept to show it afterwards: a skin already owned was paid as <see cref="repeatCount"/> money.</summary>
+    public readonly record struct Paid(rewardType type, int count, bool repeat, int repeatCount, int startCount);
+
+    /// <summary>
+    /// Pays one prize and saves it as one action, showing nothing: money and build tools into the
+    /// saved data, a skin unlocked in its save file, or, for a skin already owned, the repeat money.
+    /// </summary>
+    public static Paid Settle(rewardType type, int rewardCount)
     {
-        AudioManager.instance?.PlayRewardAudio();
-        var wallet = AssetManager.instance;
-        var type = (rewardType)thisRewardType;
+        using var action = Saves.Action("prize " + type);
+        var data = DataManager.instance is { IsDestroyed: false } d ? d : null;
         switch (type)
         {
             case rewardType.money:
-                ShowNormal(moneySprite, rewardCount);
-                if (wallet) wallet!.AddMoney(rewardCount);
-                else NoWallet(type, rewardCount);
-                break;
+                return new(type, rewardCount, false, 0, PayMoney(data, type, rewardCount));
             case rewardType.buildTool:
-                ShowNormal(buildToolSprite, rewardCount);
-                if (wallet) wallet!.AddBuildTool(rewardCount);
-                else NoWallet(type, rewardCount);
-                break;
+                int tools = data?.buildToolCount ?? 0;
+                if (data is null) NoData(type, rewardCount);
+                else
+                {
+                    data.UpdateAndSaveBuildToolData(rewardCount);
+                    AssetManager.RefreshDependants();
+                }
+                return new(type, rewardCount, false, 0, tools);
             case >= rewardType.taskCharacter and <= rewardType.turntableArea:
                 var prize = PrizeSkin.Of(type);
                 if (prize.IsOwned())
                 {
                     int repeat = GameSetting.instance?.repeatRewardCount ?? DefaultRepeatRewardCount;
-                    if (wallet) wallet!.AddMoney(repeat);
-                    else NoWallet(type, repeat);
-                    if (repeatRewardImg) repeatRewardImg!.sprite = SpriteOf(type);
-                    Grow(repeatRewardContent);
-                    if (repeatMoneyCountText) repeatMoneyCountText!.text = CountLabel(repeat);
+                    return new(type, rewardCount, true, repeat, PayMoney(data, type, repeat));
                 }
-                else
-                {
-                    ShowNormal(SpriteOf(type), rewardCount);
-                    prize.Unlock();
-                }
-                break;
+                prize.Unlock();
+                return new(type, rewardCount, false, 0, 0);
             default:
-                Log.Write(LogLevel.Warning, $"[reward] unknown prize type {thisRewardType}: nothing is paid");
+                Log.Write(LogLevel.Warning, $"[reward] unknown prize type {(int)type}: nothing is paid");
+                return new(type, rewardCount, false, 0, 0);
+        }
+    }
+
+    // The count before the payment, where the counters' roll starts.
+    static int PayMoney(DataManager? data, rewardType type, int count)
+    {
+        if (data is null)
+        {
+            NoData(type, count);
+            return 0;
+        }
+        int start = data.moneyCount;
+        data.UpdateAndSaveMoneyData(count);
+        AssetManager.RefreshDependants();
+        return start;
+    }
+
+    /// <summary>Shows a prize paid already: the pop-up, and the wallet's flying icons for money and build tools.</summary>
+    public void Display(Paid paid)
+    {
+        AudioManager.instance?.PlayRewardAudio();
+        var wallet = AssetManager.instance is { IsDestroyed: false } w ? w : null;
+        switch (paid.type)
+        {
+            case rewardType.money:
+                ShowNormal(moneySprite, paid.count);
+                wallet?.ShowMoneyArrival(paid.startCount, paid.count);
+                break;
+            case rewardType.buildTool:
+                ShowNormal(buildToolSprite, paid.count);
+                wallet?.ShowBuildToolArrival(paid.startCount, paid.count);
+                break;
+            case >= rewardType.taskCharacter and <= rewardType.turntableArea:
+                if (paid.repeat)
+                {
+                    wallet?.ShowMoneyArrival(paid.startCount, paid.repeatCount);
+                    if (repeatRewardImg) repeatRewardImg!.sprite = SpriteOf(paid.type);
+                    Grow(repeatRewardContent);
+                    if (repeatMoneyCountText) repeatMoneyCountText!.text = CountLabel(paid.repeatCount);
+                }
+                else ShowNormal(SpriteOf(paid.type), paid.count);
                 break;
         }
 
@@ -151,8 +194,8 @@ public partial class Reward : MonoBehaviour
         if (done is not null) t.OnComplete(done);
     }
 
-    static void NoWallet(rewardType type, int count)
-        => Log.Write(LogLevel.Error, $"[reward] no wallet in the scene: the {type} prize ({count}) is not paid");
+    static void NoData(rewardType type, int count)
+        => Log.Write(LogLevel.Error, $"[reward] no saved data: the {type} prize ({count}) is not paid");
 
     Sprite? SpriteOf(rewardType type) => type switch
     {

@@ -57,6 +57,8 @@ public class AudioManager : MonoBehaviour
     static bool IsMusicOff => DataManager.instance is { } d && d.isMusicOff;
     static bool IsAudioOff => DataManager.instance is { } d && d.isAudioOff;
     static bool IsVibrationOff => DataManager.instance is { } d && d.isVibrationOff;
+    /// <summary>The sounds' level: nothing with the switch off, else the player's volume.</summary>
+    static float EffectVolume => IsAudioOff ? 0f : AccessSettings.soundVolume / 100f;
 
     /// <summary>The seventeen effect players, from clickSource to gameStartSource.</summary>
     public IEnumerable<AudioSource?> EffectSources =>
@@ -70,12 +72,12 @@ public class AudioManager : MonoBehaviour
 
     public void UpdateBGMVolume()
     {
-        if (BGMSource) BGMSource!.volume = IsMusicOff ? 0f : MusicVolume;
+        if (BGMSource) BGMSource!.volume = IsMusicOff ? 0f : MusicVolume * AccessSettings.musicVolume / 100f;
     }
 
     public void UpdateAudioVolume()
     {
-        float v = IsAudioOff ? 0f : 1f;
+        float v = EffectVolume;
         foreach (var s in EffectSources)
             if (s) s!.volume = v;
     }
@@ -153,7 +155,7 @@ public class AudioManager : MonoBehaviour
         else
         {
             var player = gameObject.AddComponent<AudioSource>();
-            player.volume = IsAudioOff ? 0f : 1f;
+            player.volume = EffectVolume;
             player.clip = getMoneyClip;
             player.Play();
             Destroy(player, GetMoneyPlayerLife);
@@ -163,7 +165,8 @@ public class AudioManager : MonoBehaviour
 
     public void DoVibration()
     {
-        if (!IsVibrationOff) Handheld.Vibrate();
+        // The desktop's vibration is a camera shake, which the comfort setting also turns off.
+        if (!IsVibrationOff && !AccessSettings.noFlashShake) Handheld.Vibrate();
     }
 
     void Play(AudioSource? source, string what, bool vibrate)

@@ -29,6 +29,16 @@ public static class GuideTexts
         _ => "Quit",
     };
 
+    /// <summary>An ad button's label when no ad came: pressing it loads again.</summary>
+    public static string NoAdRetry(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "暂无广告，重试",
+        LanguageType.Arabic => "لا إعلان، أعد المحاولة",
+        LanguageType.Portuguese => "Sem anúncio, tentar",
+        LanguageType.Indonesian => "Tak ada iklan, ulangi",
+        _ => "No ad, try again",
+    };
+
     public static string Stay(LanguageType language) => language switch
     {
         LanguageType.Chinese => "继续玩",

@@ -51,6 +51,8 @@ public class Localization : MonoBehaviour
     /// <summary>Points the current dictionary at the current language's, English for every language without one.</summary>
     public void UpdateLanguageDic()
     {
+        // Tab walks the controls the way the language reads.
+        if (EngineContext.TryCurrent is { } context) context.GetSystem<Engine.UI.FocusNavigator>().rightToLeft = currentLanguageType == LanguageType.Arabic;
         currentLanguageDic = currentLanguageType switch
         {
             LanguageType.Chinese => ChineseDic,

@@ -115,7 +115,7 @@ public class Setting : MonoBehaviour
         Show(vibrationSwitchText, data?.isVibrationOff ?? false, dic);
     }
 
-    static void Show(Text? label, bool off, LanguageDictionary? dic)
+    internal static void Show(Text? label, bool off, LanguageDictionary? dic)
     {
         if (!label) return;
         if (dic is not null) label!.text = off ? dic.off : dic.on;

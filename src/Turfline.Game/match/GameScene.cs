@@ -142,6 +142,7 @@ public partial class GameScene : MonoBehaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (Engine.UI.FocusNavigator.TryCurrent is { } nav) nav.suspended = false;
         CollectorHold.End();
     }
 
@@ -162,7 +163,27 @@ public partial class GameScene : MonoBehaviour
         // The back key closes the top-most panel (the pause panel resumes); with none open it
         // pauses a running match: not in the countdown, nor over any other overlay.
         if (Content.UI.BackKey.Pressed && !Content.UI.BackKey.CloseTopMost() && isStart && Time.timeScale == 1f) PauseBtnOnclick();
+        BoundKeys();
         GameTiming();
+    }
+
+    /// <summary>
+    /// While the match is played the arrows steer, so the menus' focus rests; the bound pause and
+    /// boost keys press their buttons as a click would.
+    /// </summary>
+    void BoundKeys()
+    {
+        bool playing = isStart && !isEnd && Time.timeScale > 0f;
+        if (Engine.UI.FocusNavigator.TryCurrent is { } nav) nav.suspended = playing;
+        if (!playing) return;
+        if (Input.GetButtonDown(Controls.PauseButton) && Time.timeScale == 1f) PauseBtnOnclick();
+        else if (Input.GetButtonDown(Controls.SpeedUpButton)) PressBound(speedUpBtn);
+        else if (Input.GetButtonDown(Controls.VisualFieldUpButton)) PressBound(visualFieldUpBtn);
+    }
+
+    static void PressBound(Button? button)
+    {
+        if (button is { } b && b && b.IsInteractable()) b.onClick.Invoke();
     }
 
     /// <summary>Prepares the widgets at scene start.</summary>

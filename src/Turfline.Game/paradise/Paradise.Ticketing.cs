@@ -37,14 +37,17 @@ public partial class Paradise
         if (DataManager.instance is not { } data || data.ticketingMoneyCount <= 0) return;
         AudioManager.instance?.PlayClickAudio();
         int purse = data.ticketingMoneyCount;
-        if (AssetManager.instance is { IsDestroyed: false } wallet) wallet.AddMoney(purse);
-        else
+        using (Saves.Action("ticket office collection"))
         {
-            Log.Write(LogLevel.Warning, "[park] no wallet in the scene; the purse is saved to the money without its animation");
-            data.UpdateAndSaveMoneyData(purse);
-            UpdateBuild();
+            if (AssetManager.instance is { IsDestroyed: false } wallet) wallet.AddMoney(purse);
+            else
+            {
+                Log.Write(LogLevel.Warning, "[park] no wallet in the scene; the purse is saved to the money without its animation");
+                data.UpdateAndSaveMoneyData(purse);
+                UpdateBuild();
+            }
+            data.UpdateAndSaveTicketingMoneyData(-purse);
         }
-        data.UpdateAndSaveTicketingMoneyData(-purse);
         SetPurseLabel();
     }
 

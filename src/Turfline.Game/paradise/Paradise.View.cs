@@ -11,6 +11,9 @@ public partial class Paradise
 {
     protected override void Update()
     {
+        // The menu's canvas, whose quit dialog reads the back key, is hidden while the park shows.
+        if (mainPanel is { } menu && menu && !menu.activeInHierarchy && Content.UI.BackKey.Pressed)
+            Content.UI.BackKey.CloseTopMost();
         // Only the park itself takes taps on buildings: not the menu, and not while the clouds
         // move in or out (the buttons are off then).
         if (!IsParkShown) return;
@@ -175,6 +178,10 @@ public partial class Paradise
             {
                 Log.Write(LogLevel.Warning, $"[park] {building.buildingType} level {k}: no step to build, or not paid for; nothing built");
             }
+            else if (FileStore.IsHeld(PathOf(building)))
+            {
+                Log.Write(LogLevel.Error, $"[park] {PathOf(building)} could not be read this run, so the {building.buildingType} is not built over it; nothing is paid");
+            }
             else
             {
                 if (k < focus.parts.Length && focus.parts[k] is { } part && part)
@@ -185,13 +192,17 @@ public partial class Paradise
                     part.transform.DOLocalMove(Vector3.Zero, PartRiseSeconds).SetUpdate(true);
                 }
                 var wallet = AssetManager.instance;
-                wallet?.MoneyAni(data.moneyCount, -moneyPrice);
-                data.UpdateAndSaveMoneyData(-moneyPrice);
-                wallet?.BuildToolAni(data.buildToolCount, -toolPrice);
-                data.UpdateAndSaveBuildToolData(-toolPrice);
+                // The price and the new level are one save: a kill or a full disk leaves both or neither.
+                using (Saves.Action("park build"))
+                {
+                    wallet?.MoneyAni(data.moneyCount, -moneyPrice);
+                    data.UpdateAndSaveMoneyData(-moneyPrice);
+                    wallet?.BuildToolAni(data.buildToolCount, -toolPrice);
+                    data.UpdateAndSaveBuildToolData(-toolPrice);
+                    building.currentLevel = k + 1;
+                    SaveBuilding(building);
+                }
                 if (wallet is null) ShowCounters();
-                building.currentLevel = k + 1;
-                SaveBuilding(building);
                 Log.Write(LogLevel.Info, $"[park] {building.buildingType} built to level {building.currentLevel} for {moneyPrice} money and {toolPrice} build tools");
                 if (building.buildingType == ParadiseBuildingType.Ticketing)
                 {
@@ -229,6 +240,12 @@ public partial class Paradise
             SetInteractable(paradiseBtn, true);
             SetInteractable(paradiseCloseBtn, true);
         });
+    }
+
+    /// <summary>The back key: as the close button, and only when that could be pressed (not mid-flight).</summary>
+    public void ParadiseBackKey()
+    {
+        if (paradiseCloseBtn is { } close && close && close.interactable) ParadiseCloseBtnOnclick();
     }
 
     /// <summary>Back to the overview from a building; from the overview, back to the menu behind the clouds.</summary>

@@ -148,6 +148,8 @@ public partial class Paradise : MonoBehaviour
     /// <summary>Reads the four records, or writes them at their defaults the first time; then shows what is built.</summary>
     public void InitializeParadise()
     {
+        // The first start's four files and their marker are one save.
+        using var firstStart = Saves.Action("park files");
         tentData = Template(TentTemplate);
         ticketingData = Template(TicketingTemplate);
         merryGoRoundData = Template(MerryGoRoundTemplate);
@@ -207,8 +209,9 @@ public partial class Paradise : MonoBehaviour
         building.maxLevel = MaxLevelOf(type);
     }
 
-    // A missing or unreadable file costs only its own building: it starts again unbuilt and the
-    // file is written anew, while the other three keep what they had.
+    // A missing or damaged file costs only its own building: it starts again unbuilt and the file
+    // is written anew (a damaged one kept aside first), while the other three keep what they had.
+    // A file that exists but cannot be read now is left alone, its building unbuilt for this run.
     void ReadOrReset(ParadiseBuilding building, string path)
     {
         var type = TypeOfTemplate(building);
@@ -216,15 +219,21 @@ public partial class Paradise : MonoBehaviour
         {
             if (!Repair(building, type, path)) return;
         }
+        else if (FileStore.IsHeld(path))
+        {
+            SetDefaults(building, type);
+            Log.Write(LogLevel.Error, $"[park] {path} cannot be read now; it is left as it is, and the {type} shows unbuilt this run");
+            return;
+        }
         else
         {
             SetDefaults(building, type);
-            Log.Write(LogLevel.Warning, $"[park] {path} is missing or unreadable; the {type} starts again unbuilt");
+            Log.Write(LogLevel.Warning, $"[park] {path} is missing or damaged; the {type} starts again unbuilt");
         }
         SaveBuilding(building);
     }
 
-    /// <summary>Fills the record from its file; false (record unchanged) when the file is missing or is not a record.</summary>
+    /// <summary>Fills the record from its file; false (record unchanged) when the file is missing or is not a record (kept aside).</summary>
     public bool ReadBuilding(ParadiseBuilding building, string buildingPath)
     {
         string? text = FileStore.ReadAllText(buildingPath);
@@ -233,6 +242,7 @@ public partial class Paradise : MonoBehaviour
         if (!JsonUtility.FromJsonOverwrite(text, saved))
         {
             Log.Write(LogLevel.Warning, $"[park] {buildingPath} does not hold a building record");
+            FileStore.KeepAside(buildingPath, text);
             return false;
         }
         BuildingClone(building, saved);
@@ -256,14 +266,7 @@ public partial class Paradise : MonoBehaviour
     /// <summary>Writes the record to its building's file, replacing what was there.</summary>
     public void SaveBuilding(ParadiseBuilding building)
     {
-        string path = building.buildingType switch
-        {
-            ParadiseBuildingType.Tent => tentPath,
-            ParadiseBuildingType.Ticketing => ticketingPath,
-            ParadiseBuildingType.PirateShip => pirateShipPath,
-            ParadiseBuildingType.MerryGoRound => merryGoRoundPath,
-            _ => "",
-        };
+        string path = PathOf(building);
         if (path == "")
         {
             Log.Write(LogLevel.Error, $"[park] {building.name} has no building type ({(int)building.buildingType}); not saved");
@@ -272,6 +275,16 @@ public partial class Paradise : MonoBehaviour
         if (!FileStore.WriteAllTextAtomic(path, JsonUtility.ToJson(building)))
             Log.Write(LogLevel.Error, $"[park] {building.buildingType} level {building.currentLevel} could not be saved to {path}; it is kept for this run");
     }
+
+    /// <summary>The file of a record's building; "" for a record of no building.</summary>
+    string PathOf(ParadiseBuilding building) => building.buildingType switch
+    {
+        ParadiseBuildingType.Tent => tentPath,
+        ParadiseBuildingType.Ticketing => ticketingPath,
+        ParadiseBuildingType.PirateShip => pirateShipPath,
+        ParadiseBuildingType.MerryGoRound => merryGoRoundPath,
+        _ => "",
+    };
 
     /// <summary>Copies the three saved fields of one record onto another.</summary>
     public void BuildingClone(ParadiseBuilding targetBuilding, ParadiseBuilding originBuilding)

@@ -86,19 +86,32 @@ public partial class Shop
         Buy(kind, skin, HalfPrice(skin.price));
     }
 
+    // The skin's file and the money go in one save: a kill or a full disk leaves both or neither.
     void Buy(SkinType kind, SkinData skin, int price)
     {
-        skin.isUnlcok = true;
-        SaveSkin((int)kind, skin);
-        UpdateSkinList(kind);
+        string file = SkinFileName((int)kind, skin.name);
+        if (FileStore.IsHeld(file))
+        {
+            Log.Write(LogLevel.Error, $"[shop] {file} could not be read this run, so {skin.name} cannot be bought now; nothing is paid");
+            return;
+        }
         var data = Data;
+        using (Saves.Action("buy skin"))
+        {
+            skin.isUnlcok = true;
+            SaveSkin((int)kind, skin);
+            if (data is not null)
+            {
+                AssetManager.instance?.MoneyAni(data.moneyCount, -price);
+                data.UpdateAndSaveMoneyData(-price);
+            }
+        }
+        UpdateSkinList(kind);
         if (data is null)
         {
             Log.Write(LogLevel.Error, $"[shop] no saved data: {skin.name} was unlocked without paying {price}");
             return;
         }
-        AssetManager.instance?.MoneyAni(data.moneyCount, -price);
-        data.UpdateAndSaveMoneyData(-price);
 
         UpdateBuyBtn();
         UpdateRollBtn();

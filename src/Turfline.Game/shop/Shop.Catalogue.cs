@@ -54,6 +54,8 @@ public partial class Shop
         for (int i = 0; i < names.Length; i++) records.Add(LoadRecord(kind, i, names[i]));
 
         string marker = MarkerKeys[(int)kind];
+        // A first start's files and their marker are one save, so no marker stands for files that are not there.
+        using var firstStart = Saves.Action("skin files");
         if (PlayerPrefs.HasKey(marker))
         {
             for (int i = 0; i < records.Count; i++) ReadSkin((int)kind, records[i], i);
@@ -91,22 +93,41 @@ public partial class Shop
     /// <summary>Reads one skin's save file into the record.</summary>
     public void ReadSkin(int skinType, SkinData skin) => ReadSkin(skinType, skin, -1);
 
-    // A file that is missing or unreadable while its kind's marker exists is written again from
-    // the record's defaults; the skin in use stays owned, since the player could only use it if owned.
+    // A file that is missing or damaged while its kind's marker exists is written again from the
+    // record's defaults (a damaged one kept aside first); the skin in use stays owned, since the
+    // player could only use it if owned. A file with an impossible value keeps its owned flag. A
+    // file that exists but cannot be read now is left alone: the skin shows its defaults this run.
     void ReadSkin(int skinType, SkinData skin, int index)
     {
         string file = SkinFileName(skinType, skin.name);
         if (file.Length == 0) return;
         string? text = FileStore.Exists(file) ? FileStore.ReadAllText(file) : null;
+        bool inUse = index >= 0 && index == UsingNum((SkinType)skinType);
+        if (text is null && FileStore.IsHeld(file))
+        {
+            skin.isUnlcok = index == 0 || inUse;
+            Log.Write(LogLevel.Error, $"[shop] skin file {file} cannot be read now; it is left as it is, and {skin.name} shows {(skin.isUnlcok ? "owned" : "locked")} this run");
+            return;
+        }
         var saved = new SkinData { name = skin.name, num = skin.num, unlockWay = skin.unlockWay, price = skin.price, isUnlcok = skin.isUnlcok };
-        if (text is not null && JsonUtility.FromJsonOverwrite(text, saved) && IsSane(saved))
+        bool read = text is not null && JsonUtility.FromJsonOverwrite(text, saved);
+        if (read && IsSane(saved))
         {
             SkinClone(skin, saved);
             return;
         }
-        bool inUse = index >= 0 && index == UsingNum((SkinType)skinType);
-        skin.isUnlcok = index == 0 || inUse;
-        Log.Write(LogLevel.Warning, $"[shop] skin file {file} is missing or unreadable; writing it again with {(skin.isUnlcok ? "the skin owned" : "the skin locked")}");
+        if (text is not null) FileStore.KeepAside(file, text);
+        if (read)
+        {
+            // Only the way or the price is impossible: those come from the catalogue, what the player owns stays.
+            skin.isUnlcok = saved.isUnlcok || index == 0 || inUse;
+            Log.Write(LogLevel.Warning, $"[shop] skin file {file} holds an impossible unlock way {(int)saved.unlockWay} or price {saved.price}; keeping it {(skin.isUnlcok ? "owned" : "locked")} with the catalogue's way and price");
+        }
+        else
+        {
+            skin.isUnlcok = index == 0 || inUse;
+            Log.Write(LogLevel.Warning, $"[shop] skin file {file} is missing or damaged; writing it again with {(skin.isUnlcok ? "the skin owned" : "the skin locked")}");
+        }
         SaveSkin(skinType, skin);
     }
 

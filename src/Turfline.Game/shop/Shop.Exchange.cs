@@ -96,7 +96,11 @@ public partial class Shop
         UpdateMoney();
     }
 
-    int MaxBuildToolsToBuy => Math.Max(0, (WalletData?.moneyCount ?? 0) / BuildToolBuyPrice);
+    // What the money buys, and no more than the build-tool count can still hold.
+    int MaxBuildToolsToBuy => Math.Max(0, Math.Min((WalletData?.moneyCount ?? 0) / BuildToolBuyPrice, RoomFor(WalletData?.buildToolCount ?? 0)));
+
+    // How much a count can still grow before its 32-bit limit.
+    static int RoomFor(int count) => (int)Math.Max(0L, (long)int.MaxValue - count);
 
     /// <summary>Keeps the amount within what the money buys and shows it and its cost.</summary>
     public void UpdateMoney()
@@ -115,10 +119,13 @@ public partial class Shop
         if (count <= 0) return;
         AudioManager.instance?.PlayClickAudio();
         AudioManager.instance?.PlayExchangeAudio();
-        PayExchangedBuildTools(data, count);
-        int cost = count * BuildToolBuyPrice;
-        AssetManager.instance?.MoneyAni(data.moneyCount, -cost);
-        data.UpdateAndSaveMoneyData(-cost);
+        using (Saves.Action("exchange money for build tools"))
+        {
+            PayExchangedBuildTools(data, count);
+            int cost = count * BuildToolBuyPrice;
+            AssetManager.instance?.MoneyAni(data.moneyCount, -cost);
+            data.UpdateAndSaveMoneyData(-cost);
+        }
         AfterExchange();
     }
 
@@ -151,13 +158,17 @@ public partial class Shop
         UpdateBuildTool();
     }
 
-    /// <summary>All the build tools' worth, in whole build tools (a huge stock would overflow the product).</summary>
+    /// <summary>
+    /// All the build tools' worth, in whole build tools, and no more than the money count can still
+    /// hold: a nearly full wallet sells only the tools whose price fits, never tools for nothing.
+    /// </summary>
     int MaxMoneyToReceive
     {
         get
         {
             long tools = Math.Max(0, WalletData?.buildToolCount ?? 0);
-            return (int)Math.Min(tools * BuildToolSellPrice, int.MaxValue / BuildToolSellPrice * BuildToolSellPrice);
+            long room = RoomFor(WalletData?.moneyCount ?? 0);
+            return (int)(Math.Min(tools * BuildToolSellPrice, room) / BuildToolSellPrice * BuildToolSellPrice);
         }
     }
 
@@ -177,10 +188,13 @@ public partial class Shop
         if (money <= 0) return;
         AudioManager.instance?.PlayClickAudio();
         AudioManager.instance?.PlayExchangeAudio();
-        PayExchangedMoney(data, money);
-        int tools = money / BuildToolSellPrice;
-        AssetManager.instance?.BuildToolAni(data.buildToolCount, -tools);
-        data.UpdateAndSaveBuildToolData(-tools);
+        using (Saves.Action("exchange build tools for money"))
+        {
+            PayExchangedMoney(data, money);
+            int tools = money / BuildToolSellPrice;
+            AssetManager.instance?.BuildToolAni(data.buildToolCount, -tools);
+            data.UpdateAndSaveBuildToolData(-tools);
+        }
         AfterExchange();
     }
 

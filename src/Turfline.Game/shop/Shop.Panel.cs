@@ -46,10 +46,15 @@ public partial class Shop
 
     static CanvasGroup Group(GameObject panel) => panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
 
+    // Whether the fades leave the open and close buttons usable; the wheel holds the close button
+    // apart, so a fade that ends mid-spin neither frees it early nor gets undone by the spin's end.
+    bool openButtonsOn = true;
+
     void SetOpenButtons(bool on)
     {
+        openButtonsOn = on;
         if (shopBtn) shopBtn!.interactable = on;
-        if (shopCloseBtn) shopCloseBtn!.interactable = on;
+        if (shopCloseBtn) shopCloseBtn!.interactable = on && !isRolling;
     }
 
     // ---- page tabs ----

@@ -10,6 +10,9 @@ namespace Turfline.Game;
 /// day, a spin that slows by a fixed step per frame, and the prize of the sector under the pointer
 /// paid through the reward pop-up. Neither turn button can be pressed while the wheel turns: a
 /// press then would spend the money or the free turn without a spin.
+/// The press saves the turn and its prize together: where the wheel will stop is worked out from
+/// its speed at the press, so the prize is paid then and the stop only shows it. A game killed
+/// while the wheel turns has paid for the turn and been paid its prize.
 /// </summary>
 public partial class Shop
 {
@@ -41,6 +44,14 @@ public partial class Shop
     /// </summary>
     public readonly List<Selectable> turntableLockedControls = new();
     readonly List<(Selectable control, bool wasInteractable)> lockedWhileRolling = new();
+
+    /// <summary>The spin is planned in frames of this length, as a 60 Hz frame turns the wheel.</summary>
+    public const float SpinFrameSeconds = 1f / 60f;
+
+    // The spin under way: its start angle and speed, how many frames it lasts, how far it has come,
+    // and the prize already paid for it, shown when it stops.
+    float spinStartAngle, spinStartSpeed, spinFrames, spinProgress;
+    Reward.Paid? spinPrize;
 
     /// <summary>The current local date-time, in ticks.</summary>
     public long nowTime => Clock.Now.Ticks;
@@ -146,13 +157,16 @@ public partial class Shop
         if (DataManager.instance is not { IsDestroyed: false } data) return;
         // The button is locked meanwhile; a call from code must not spend without a turn either.
         if (!isTurnbleIdle || data.moneyCount < turntablePrice) return;
-        AssetManager.instance?.MoneyAni(data.moneyCount, -turntablePrice);
-        data.UpdateAndSaveMoneyData(-turntablePrice);
+        using (Saves.Action("paid spin"))
+        {
+            AssetManager.instance?.MoneyAni(data.moneyCount, -turntablePrice);
+            data.UpdateAndSaveMoneyData(-turntablePrice);
+            Roll();
+        }
         UpdateRollBtnCore();
         UpdateBuyBtn();
         UpdateMoney();
         Paradise.instance?.UpdateBuild();
-        Roll();
     }
 
     /// <summary>Takes the day's free turn: its time is saved, and the countdown starts again.</summary>
@@ -162,15 +176,18 @@ public partial class Shop
         if (DataManager.instance is not { IsDestroyed: false } data) return;
         // Taking it while the wheel still turns would use the free turn without a spin.
         if (!isTurnbleIdle || !isCouldFreeRoll) return;
-        data.UpdateAndSaveFreeRollData();
-        Roll();
-        waitFreeRollTime = FreeRollInterval;
-        data.UpdateAndSaveFreeRollData();
+        using (Saves.Action("free spin"))
+        {
+            data.UpdateAndSaveFreeRollData();
+            Roll();
+            waitFreeRollTime = FreeRollInterval;
+            data.UpdateAndSaveFreeRollData();
+        }
         isCouldFreeRoll = false;
         UpdateRollBtnCore();
     }
 
-    /// <summary>Starts the wheel with a random speed, and locks what must wait for it.</summary>
+    /// <summary>Starts the wheel with a random speed, locks what must wait for it, and pays the prize where it will stop.</summary>
     public void Roll()
     {
         AudioManager.instance?.PlayRollAudio();
@@ -183,6 +200,24 @@ public partial class Shop
         LockWhileRolling();
         rollSpeed = Rng.Range(300, 500);
         isTurnbleIdle = false;
+        spinStartAngle = turntableTrans is not null ? turntableTrans.localEulerAngles.Z : 0f;
+        spinStartSpeed = rollSpeed;
+        // Each frame turns by the speed, then the speed drops by a step: the last frame is the one
+        // that brings it to 0 or below.
+        spinFrames = MathF.Ceiling(rollSpeed / downSpeed);
+        spinProgress = 0f;
+        spinPrize = null;
+        using (Saves.Action("spin prize"))
+            spinPrize = SettleReward(Wrap(spinStartAngle - SpinTurned(spinFrames)));
+    }
+
+    /// <summary>Degrees the wheel has turned after <paramref name="frames"/> frames of the spin (clockwise, so taken off the angle).</summary>
+    float SpinTurned(float frames) => SpinFrameSeconds * (frames * spinStartSpeed - downSpeed * frames * (frames - 1f) / 2f);
+
+    static float Wrap(float angle)
+    {
+        float a = angle % 360f;
+        return a < 0f ? a + 360f : a;
     }
 
     void LockWhileRolling()
@@ -203,20 +238,31 @@ public partial class Shop
         foreach (var (c, was) in lockedWhileRolling)
             if (c) c.interactable = was;
         lockedWhileRolling.Clear();
+        if (shopCloseBtn) shopCloseBtn!.interactable = openButtonsOn;
         // Not simply pressable again: the turn may have taken the money below the price.
         UpdateRollBtnCore();
     }
 
-    /// <summary>One frame of the spin: turn, lose a fixed step of speed, and pay when it stops.</summary>
+    /// <summary>
+    /// One frame of the spin, along the path planned at the press: a 60 Hz frame turns the wheel by
+    /// its speed and takes a step off the speed; a longer frame goes as far as its share of those.
+    /// At the end the wheel rests where the paid prize is, and the prize is shown.
+    /// </summary>
     void RollStep()
     {
         if (isTurnbleIdle) return;
-        turntableTrans?.Rotate(0f, 0f, -rollSpeed * Time.deltaTime);
-        rollSpeed -= downSpeed;
-        if (rollSpeed > 0f) return;
+        spinProgress = MathF.Min(spinFrames, spinProgress + Time.deltaTime / SpinFrameSeconds);
+        rollSpeed = spinStartSpeed - downSpeed * spinProgress;
+        if (turntableTrans is not null) turntableTrans.localEulerAngles = new System.Numerics.Vector3(0f, 0f, Wrap(spinStartAngle - SpinTurned(spinProgress)));
+        if (spinProgress < spinFrames) return;
         isTurnbleIdle = true;
         UnlockAfterRolling();
-        JudgeReward(turntableTrans is not null ? turntableTrans.localEulerAngles.Z : float.NaN);
+        if (spinPrize is { } paid)
+        {
+            if (Reward.instance is { IsDestroyed: false } reward) reward.Display(paid);
+            else Log.Write(LogLevel.Warning, $"[shop] no reward pop-up in the scene: the wheel's {paid.type} x{paid.count} is paid without being shown");
+        }
+        spinPrize = null;
     }
 
     /// <summary>One sector of the wheel: where it starts (degrees of the wheel's angle), what it pays and how much.</summary>
@@ -253,8 +299,18 @@ public partial class Shop
         return TurntableSectors[0];
     }
 
-    /// <summary>Pays the prize of the sector at <paramref name="angle"/>; a non-number keeps the last kind and draws again.</summary>
+    /// <summary>Pays the prize of the sector at <paramref name="angle"/> and shows it; a non-number keeps the last kind and draws again.</summary>
     public void JudgeReward(float angle)
+    {
+        Reward.Paid paid;
+        using (Saves.Action("spin prize"))
+            paid = SettleReward(angle);
+        if (Reward.instance is { IsDestroyed: false } reward) reward.Display(paid);
+        else Log.Write(LogLevel.Warning, $"[shop] no reward pop-up in the scene: the wheel's {paid.type} x{paid.count} is paid without being shown");
+    }
+
+    // Draws the prize of the sector at the angle and pays it, without showing it.
+    Reward.Paid SettleReward(float angle)
     {
         var sector = SectorAt(angle);
         if (sector is { } s) thisTurntableRewardType = s.kind;
@@ -264,11 +320,6 @@ public partial class Shop
             s = TurntableSectors.First(x => x.kind == thisTurntableRewardType);
         }
         thisTurnTableRewardCount = Rng.Range(s.min, s.max + 1);
-        if (Reward.instance is not { IsDestroyed: false } reward)
-        {
-            Log.Write(LogLevel.Error, $"[shop] no reward pop-up in the scene: the wheel's {s.kind} x{thisTurnTableRewardCount} is not paid");
-            return;
-        }
-        reward.ShowReward((int)s.reward, thisTurnTableRewardCount);
+        return Reward.Settle(s.reward, thisTurnTableRewardCount);
     }
 }

@@ -40,10 +40,10 @@ public partial class Character
             return;
         }
 
-        // Home with a trail.
-        if (!isTrailDisable) CaptureLoop();
+        // Home with a trail. A refused capture changes nothing: nobody dies and no territory is cut.
+        bool refused = !isTrailDisable && !CaptureLoop();
         isTrailDisable = false;
-        CarveAttackedTerritories();
+        if (!refused) CarveAttackedTerritories();
         CleanUpTrail();
     }
 
@@ -93,22 +93,36 @@ public partial class Character
     internal static void ForgetCaptureListeners()
     {
         LoopCaptured = null;
+        CaptureRefused = null;
         Dying = null;
     }
+
+    /// <summary>
+    /// Raised when a capture is refused because either way of closing the trail would shrink the
+    /// territory: the capturer, its outline (unchanged) and the trail it came home with.
+    /// </summary>
+    public static event Action<Character, IReadOnlyList<Vector3>, IReadOnlyList<Vector3>>? CaptureRefused;
 
     /// <summary>Raised as a death begins, while the character still has its territory and model (for the show).</summary>
     public static event Action<Character>? Dying;
 
-    private void CaptureLoop()
+    /// <summary>Takes the loop and applies it to the others; false when the capture was refused.</summary>
+    private bool CaptureLoop()
     {
         if (isPlayer) MatchSeams.playSurroundAudio();
         var old = areaVertices;
         float before = areaSize;
         var gm = GameManager.instance!;
-        gm.DeformCharacterArea(this, newAreaVertices, isCapture: true);
+        if (!gm.DeformCharacterArea(this, newAreaVertices, isCapture: true))
+        {
+            redundantVertices.Clear();
+            CaptureRefused?.Invoke(this, areaVertices, newAreaVertices);
+            return false;
+        }
         LoopCaptured?.Invoke(this, before, areaSize);
         ApplyCaptureToOthers(old);
         redundantVertices.Clear();
+        return true;
     }
 
     // The (x, z) of the trail, the cut-off part and the old outline, kept from capture to capture.

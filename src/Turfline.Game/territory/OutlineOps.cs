@@ -180,8 +180,9 @@ public static class OutlineOps
     {
         /// <summary>A capture whose every result was smaller than the territory: the outline is kept.</summary>
         public bool keptOutline { get; init; }
-        /// <summary>With <see cref="keptOutline"/>: the area the capture would have left.</summary>
-        public float refusedArea { get; init; }
+        /// <summary>With <see cref="keptOutline"/>: the areas the two ways of closing the trail would have left.</summary>
+        public float firstArea { get; init; }
+        public float secondArea { get; init; }
     }
 
     /// <summary>
@@ -191,23 +192,22 @@ public static class OutlineOps
     /// (m = 0: the caller only re-meshes, step 9). Otherwise the caller sets
     /// <c>character.areaVertices</c> = result.areaVertices and <c>character.redundantVertices</c> =
     /// result.redundantVertices (step 8, both new lists), then calls <c>character.UpdateArea()</c> (step 9).
-    /// <para>Wiring, once <c>Character</c> exists (in GameManager):</para>
-    /// <code>
-    /// public void DeformCharacterArea(Character character, List&lt;Vector3&gt; newAreaVertices)
-    /// {
-    ///     var splice = OutlineOps.DeformCharacterArea(character.areaVertices, newAreaVertices,
-    ///                                                 character.transform.position, character.trailStartPoint);
-    ///     if (splice is { } s) { character.areaVertices = s.areaVertices; character.redundantVertices = s.redundantVertices; }
-    ///     character.UpdateArea();
-    /// }
-    /// </code>
     /// Departure, for an input the design leaves undefined: an empty outline (n = 0) with a non-empty
     /// piece has no nearest point (s = e = −1); it is treated like m = 0 (null: re-mesh only).
     /// </summary>
-    /// <para>For the capturer (<paramref name="isCapture"/>) both candidates hold its trail start, so the
-    /// nearest-point rule cannot tell them apart, and a character just back across its edge may stand
-    /// in both or in neither: then the larger candidate is its new territory, so a capture never
-    /// shrinks the capturer's own land. Standing in exactly one still decides.</para>
+    /// <para>For the capturer (<paramref name="isCapture"/>) the splice differs in three ways, so that the
+    /// loop takes the land it encloses:</para>
+    /// <list type="bullet">
+    /// <item>The outline is first given points along every edge longer than 2, the closing edge too
+    ///   (<see cref="Densify"/>): a trail that leaves or comes back across a long edge then finds an
+    ///   outline point beside its end, not one far along the edge or across a thin part of the land.</item>
+    /// <item>Jumps are cleared from the trail before it is spliced in, not from the joined candidates:
+    ///   the seams where the trail meets the outline may be longer than 2 and are left alone.</item>
+    /// <item>Both candidates hold its trail start, so the nearest-point rule cannot tell them apart, and a
+    ///   character just back across its edge may stand in both or in neither: then the larger candidate
+    ///   is its new territory. Standing in exactly one still decides. Should the chosen side still be
+    ///   smaller than the territory was, the capture is refused and the outline kept as it was.</item>
+    /// </list>
     /// <para>With <paramref name="scratch"/>, the chains and candidates are built in its lists, kept from
     /// call to call; the result's <c>redundantVertices</c> is then the scratch's own list, good until the
     /// next call with it (the caller copies it). The new outline is always a list of its own.</para>
@@ -215,14 +215,30 @@ public static class OutlineOps
                                               Vector3 position, Vector3 trailStartPoint, bool isCapture = false,
                                               SpliceScratch? scratch = null)
     {
-        var O = areaVertices;
-        var T = newAreaVertices;
-        int n = O.Count, m = T.Count;
-
         // 1.
-        if (m == 0) return null;
-        if (n == 0) return null; // see the departure above
+        if (newAreaVertices.Count == 0) return null;
+        if (areaVertices.Count == 0) return null; // see the departure above
         scratch ??= new SpliceScratch();
+
+        IReadOnlyList<Vector3> O = areaVertices, T = newAreaVertices;
+        if (isCapture)
+        {
+            // Most outlines and trails have nothing to add or clear: they are used as they are.
+            if (HasStepOver2(areaVertices, closed: true))
+            {
+                Densify(areaVertices, scratch.dense, scratch.seen);
+                O = scratch.dense;
+            }
+            if (HasStepOver2(newAreaVertices, closed: false))
+            {
+                var cleared = scratch.trail;
+                cleared.Clear();
+                cleared.AddRange(newAreaVertices);
+                ClearErrorVertices(cleared);
+                T = cleared;
+            }
+        }
+        int n = O.Count, m = T.Count;
 
         // 2.
         int s = GetClosestAreaVertice(O, T[0]);
@@ -240,7 +256,7 @@ public static class OutlineOps
         // 4. Candidate C1: T inserted in order at s, minus F and repeats, cleared of jumps.
         var C1 = scratch.first;
         SpliceInto(C1, scratch.seen, O, T, s, reversed: false, F);
-        ClearErrorVertices(C1);
+        if (!isCapture) ClearErrorVertices(C1);
         ApplyFirstToLastRule(C1, O[0]);
 
         // 5. Backward chain B: s, s − 1, ... (wrapping) down to and including e.
@@ -255,7 +271,7 @@ public static class OutlineOps
         // 6. Candidate C2: T inserted in reverse order at s (T[m − 1] lands at s), minus B and repeats.
         var C2 = scratch.second;
         SpliceInto(C2, scratch.seen, O, T, s, reversed: true, B);
-        ClearErrorVertices(C2);
+        if (!isCapture) ClearErrorVertices(C2);
         ApplyFirstToLastRule(C2, O[0]);
 
         // 7. Choice.
@@ -268,24 +284,62 @@ public static class OutlineOps
         else if (inC2) chooseC1 = false;
         else chooseC1 = GetClosestDistance(trailStartPoint, C1) < GetClosestDistance(trailStartPoint, C2);
 
-        // Both ways of closing the trail can come out smaller than the territory was: points more than
-        // 2 apart are cleared from the outline, or the loop folds back over it. Such a capture keeps
-        // the territory as it was and cuts nothing off.
-        float chosenArea = PolygonArea(chooseC1 ? C1 : C2);
-        if (isCapture && chosenArea < PolygonArea(O))
+        // Kept as a safety net: a capture that would still leave less land than there was (a loop
+        // that folds back over the territory) keeps the territory as it was, outline points and all.
+        if (isCapture && PolygonArea(chooseC1 ? C1 : C2) < PolygonArea(areaVertices))
         {
             B.Clear();
-            return new Splice(new List<Vector3>(O), B, chooseC1) { keptOutline = true, refusedArea = chosenArea };
+            return new Splice(new List<Vector3>(areaVertices), B, chooseC1)
+                { keptOutline = true, firstArea = PolygonArea(C1), secondArea = PolygonArea(C2) };
         }
 
         // 8. redundantVertices = B whichever candidate was chosen.
         return new Splice(new List<Vector3>(chooseC1 ? C1 : C2), B, chooseC1);
     }
 
+    /// <summary>
+    /// <paramref name="outline"/> with points added along every edge longer than 2, the closing edge
+    /// included, into <paramref name="into"/>: an edge from a to b of length d gets a + (b − a) × j / k for
+    /// j = 1 … k − 1, k = ⌈d / 2⌉, worked in double precision from the ends and rounded to single. A new
+    /// point equal to a, to b or to a point already placed is skipped. No two neighbours are then more
+    /// than 2 apart (give or take rounding).
+    /// </summary>
+    public static void Densify(IReadOnlyList<Vector3> outline, List<Vector3> into, HashSet<Vector3> seen)
+    {
+        into.Clear();
+        seen.Clear();
+        int n = outline.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 a = outline[i], b = outline[(i + 1) % n];
+            into.Add(a);
+            seen.Add(a);
+            float d = Distance(a, b);
+            if (!(d > 2f)) continue;
+            int k = (int)MathF.Ceiling(d / 2f);
+            for (int j = 1; j < k; j++)
+            {
+                var p = new Vector3(Along(a.X, b.X, j, k), Along(a.Y, b.Y, j, k), Along(a.Z, b.Z, j, k));
+                if (SamePoint(p, a) || SamePoint(p, b) || !seen.Add(p)) continue;
+                into.Add(p);
+            }
+        }
+    }
+
+    static bool HasStepOver2(IReadOnlyList<Vector3> points, bool closed)
+    {
+        int n = points.Count;
+        for (int i = 1; i < n; i++)
+            if (Distance(points[i - 1], points[i]) > 2f) return true;
+        return closed && n > 1 && Distance(points[n - 1], points[0]) > 2f;
+    }
+
+    static float Along(float a, float b, int j, int k) => (float)(a + ((double)b - a) * j / k);
+
     /// <summary>The lists one splice works in, kept by whoever splices often (the registry).</summary>
     public sealed class SpliceScratch
     {
-        internal readonly List<Vector3> forward = new(), backward = new(), first = new(), second = new();
+        internal readonly List<Vector3> forward = new(), backward = new(), first = new(), second = new(), dense = new(), trail = new();
         internal readonly HashSet<Vector3> seen = new(ExactPointComparer.Instance);
     }
 

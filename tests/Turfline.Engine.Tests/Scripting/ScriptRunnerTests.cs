@@ -79,6 +79,10 @@ public class ScriptRunnerTests
     [InlineData("key Hyper", "unknown key")]
     [InlineData("waitfor popup 0.5", "waitfor popup: not shown within 0.5 s")]
     [InlineData("waitfor popup soon", "\"soon\" is not a number")]
+    [InlineData("key Tab 7", "unknown key \"7\"")]
+    [InlineData("tabto", "expected tabto NAME")]
+    [InlineData("tabto lockedBtn", "tabto lockedBtn: the focus never reached it")]
+    [InlineData("padto nowhere", "padto nowhere: the focus never reached it")]
     public void CommandsThatCannotBeCarriedOutStopWithExitCode2(string script, string message)
     {
         var (host, clicks, _) = Scene();
@@ -87,6 +91,31 @@ public class ScriptRunnerTests
         Assert.Equal(ScriptRunner.FailureExitCode, HeadlessScriptHost.Run(host, runner, 10f));
         Assert.Contains(message, runner.Error);
         Assert.Empty(clicks);
+    }
+
+    [Theory]
+    [InlineData("tabto playBtn\nkey Return")]
+    [InlineData("padto nameField\ntype Bo\npadto playBtn\nkey GamepadA")]
+    [InlineData("key Tab Tab Tab Return")]
+    public void KeysAloneReachAndPressAWidget(string script)
+    {
+        var (host, clicks, field) = Scene();
+        using var _h = host;
+        var runner = ScriptRunner.FromText(script + "\nquit", new HeadlessScriptHost(host), host.Context);
+        Assert.True(HeadlessScriptHost.Run(host, runner, 10f) == 0, runner.Error);
+        Assert.Equal(["play"], clicks);
+        Assert.Equal(script.Contains("Bo") ? "Bo" : "", field.text);
+    }
+
+    [Fact]
+    public void TheListedCommandsAreEveryCommandTheParserKnows()
+    {
+        foreach (string name in ScriptRunner.CommandNames)
+        {
+            var e = Record.Exception(() => ScriptRunner.Parse(name));
+            Assert.DoesNotContain("unknown command", e?.Message ?? "");
+        }
+        Assert.Contains("unknown command", Assert.Throws<FormatException>(() => ScriptRunner.Parse("hover")).Message);
     }
 
     [Fact]

@@ -227,7 +227,8 @@ public class KeyValueStoreTests
         Assert.Equal("Ann", store.GetString("playerName"));
         store.DeleteKey("playerName");
         Assert.False(store.HasKey("playerName"));
-        Assert.True(log.Any(LogLevel.Error, "in memory"));
+        Assert.True(log.Any(LogLevel.Error, "nothing is written to it"));
+        Assert.NotNull(store.OpenFailure);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class StaticFacadeTests
     }
 
     [Fact]
-    public void The_command_line_data_dir_wins_over_the_environment()
+    public void The_command_line_data_dir_wins_over_the_environment_which_only_the_game_reads()
     {
         using var dir = new TempFolder();
         var previous = DataPaths.Use(null);
@@ -102,6 +102,13 @@ public class StaticFacadeTests
         {
             string env = Path.Combine(dir.Path, "from-env");
             Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, env);
+            // Outside the game itself the environment does not lead to a folder: a throwaway one is used.
+            string throwaway = Application.persistentDataPath;
+            Assert.Equal(DataPaths.ThrowawayRoot, throwaway);
+            Assert.StartsWith(Path.GetTempPath(), throwaway, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(env));
+
+            DataPaths.UsePlayerFolderByDefault();
             Assert.Equal(env, Application.persistentDataPath);
             Assert.True(Directory.Exists(env));
 
@@ -115,6 +122,7 @@ public class StaticFacadeTests
         {
             Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, previousEnv);
             DataPaths.SetCommandLineDataDir(null);
+            DataPaths.UsePlayerFolderByDefault(false);
             DataPaths.Use(previous);
         }
     }

@@ -76,6 +76,10 @@ public class WidgetTests
     [InlineData(InputField.ContentType.IntegerNumber, "-12a3-4", "-1234")]
     [InlineData(InputField.ContentType.Pin, "-12a3", "123")]
     [InlineData(InputField.ContentType.DecimalNumber, "1.2.3x", "1.23")]
+    // A combining mark rides on the digit before it, in one text element; the digit stays, the mark goes.
+    [InlineData(InputField.ContentType.IntegerNumber, "3\u03014", "34")]
+    [InlineData(InputField.ContentType.Pin, "7\u0301\u20E3", "7")]
+    [InlineData(InputField.ContentType.Name, "e\u0301", "e\u0301")]
     [InlineData(InputField.ContentType.Standard, "a\u0007b", "ab")]
     public void InputFieldContentTypeFiltersTypedAndSetText(InputField.ContentType type, string input, string expected)
     {

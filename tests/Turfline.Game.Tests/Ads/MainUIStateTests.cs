@@ -72,4 +72,33 @@ public sealed class MainUIStateTests
         float turned = MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(before, img.localRotation)), 0f, 1f)) * 2f * 180f / MathF.PI;
         Assert.Equal(5f, turned, 1);
     }
+
+    [Fact]
+    public void WithNoAdForAWhile_TheButtonsSaySo_AndAPressTriesAgain()
+    {
+        using var m = new MenuFixture(adsOn: true, fill: 0f);
+        m.OpenMenu();
+        m.Play("click moneyAddBtn\nwait 0.6");
+        var ui = MainUIState.instance!;
+        var watch = ui.addMoneyWatchBtn!;
+        string yes = Localization.instance!.currentLanguageDic!.yes;
+        Assert.False(watch.interactable);
+
+        m.Host.StepSeconds(AdMobManager.LoadTimeoutSeconds + 0.2f);
+        Assert.True(watch.interactable);
+        Assert.Equal(GuideTexts.NoAdRetry(LanguageType.English), ui.moneyAddWatchBtnText!.text);
+        Assert.False(ui.addMoneyWatchWaitImg!.gameObject.activeSelf);
+        Assert.Equal(GuideTexts.NoAdRetry(LanguageType.English), ui.quadrupleAreaWatchBtnText!.text);
+
+        // Pressed, it waits again, and this time an ad comes and the button is itself again.
+        m.sdk.fillRate = 1f;
+        m.Play("click addMoneyWatchBtn");
+        Assert.True(m.Host.LogContains("pressed with no ad: loading again"));
+        Assert.Equal(yes, ui.moneyAddWatchBtnText.text);
+        Assert.True(m.Pump(() => AdsManager.Instance!.rewardIsLoaded), "no ad loaded after the retry");
+        m.Host.Frame();
+        AssertAll(ready: true);
+        Assert.Equal(yes, ui.moneyAddWatchBtnText.text);
+        Assert.Null(m.sdk.ShowingOverlay);
+    }
 }

@@ -129,6 +129,8 @@ public sealed class MatchViewTests
         Assert.Equal(home[2], RowY(rows[2]), 1);
         f.Seconds(RankingGlide.Seconds / 2f);
         Assert.InRange(RowY(rows[0]), home[1] + 1f, home[0] - 1f);
+        // Where they cross, the rising row is drawn over the sinking one, so the names never mix.
+        Assert.True(rows[0]!.transform.parent!.GetSiblingIndex() > rows[1]!.transform.parent!.GetSiblingIndex());
         f.Seconds(RankingGlide.Seconds);
         for (int i = 0; i < 4; i++) Assert.Equal(home[i], RowY(rows[i]), 3);
 

@@ -145,6 +145,10 @@ public class RegistryTests
     [InlineData(3, 0.125f, 95.5f, 0, true, 3455)]
     [InlineData(0, 0f, 0f, 5, false, 100)]
     [InlineData(3, 0.1234f, 100.5f, 1, false, 2889)]
+    // Past sixth place (eight characters and more) the place adds nothing, never takes away.
+    [InlineData(0, 0f, 0f, 6, false, 0)]
+    [InlineData(0, 0.005f, 0.2f, 7, false, 52)]
+    [InlineData(1, 0f, 4.8f, 20, false, 98)]
     public void Score_CountsKillsShareTimePlaceAndWin(int kills, float share, float seconds, int place, bool win, int expected)
     {
         using var arena = new MatchArena();
@@ -155,6 +159,7 @@ public class RegistryTests
         arena.scene.gameTime = seconds;
         arena.scene.isWin = win;
         var ranking = gm.characterList.Where(c => c != arena.player).ToList();
+        while (ranking.Count < place) ranking.Add(ranking[0]);
         ranking.Insert(place, arena.player);
         gm.rankingCharacterList = ranking;
 

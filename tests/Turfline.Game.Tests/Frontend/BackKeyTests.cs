@@ -89,6 +89,47 @@ public sealed class BackKeyTests
         Assert.False(shop.shopPanel.activeSelf);
     }
 
+    [Fact]
+    public void Escape_DoesNothingWhileAVideoCoversTheScreen()
+    {
+        using var m = new MenuFixture(adsOn: true, fill: 1f);
+        m.OpenMenu();
+        m.UntilAdLoaded();
+        m.Play("click timingModeBtn\nwait 0.6\nclick quadrupleAreaWatchBtn");
+        Assert.True(m.Pump(() => m.sdk.ShowingOverlay is not null), "the video did not open");
+
+        Escape(m);
+        m.Host.StepSeconds(0.6f);
+        Assert.False(m.sdk.ShowingOverlay!.isClosed);
+        Assert.False(m.Host.LogContains("back key closes"));
+        // Closed early, the video gives the menu back as it was: the offer still open.
+        m.sdk.ShowingOverlay.CloseBtnOnclick();
+        Assert.True(m.Pump(() => Time.timeScale == 1f), "the game stayed paused");
+        m.Host.StepSeconds(0.6f);
+        Assert.True(PanelKit.IsOpen(m.Menu.quadrupleAreaPanel));
+        Assert.Equal(0f, Panel("quitPanel").transform.localScale.X);
+    }
+
+    [Fact]
+    public void Escape_InTheParkLeavesTheBuildingFirst_ThenThePark()
+    {
+        using var p = new global::Turfline.Game.Tests.Park.ParkFixture();
+        p.Open().OpenPark().Focus("Tent");
+        Assert.True(p.Park.isLooking);
+
+        Escape(p.m);
+        p.Host.StepSeconds(Paradise.FlySeconds + 0.1f);
+        Assert.False(p.Park.isLooking);
+        Assert.True(p.Park.paradisePanel!.activeSelf);
+
+        Escape(p.m);
+        p.Host.StepSeconds(Paradise.CloudCloseSeconds + Paradise.CloudFadeSeconds + 0.2f);
+        Assert.False(p.Park.paradisePanel.activeSelf);
+        Assert.True(p.Park.mainPanel!.activeSelf);
+        // Not a press too many: the quit question stays shut.
+        Assert.Equal(0f, Panel("quitPanel").transform.localScale.X);
+    }
+
     [Theory]
     [InlineData(true)]   // the dialog's Quit button
     [InlineData(false)]  // the window closed

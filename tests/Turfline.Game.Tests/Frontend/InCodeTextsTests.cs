@@ -40,10 +40,14 @@ public class InCodeTextsTests
         ("sign-in day", l => DayBtn.DayLabel(3, l)),
         ("sponsored title", l => SponsoredVideoTexts.For(l).title),
         .. Enum.GetValues<TaskType>().Select(k => ($"task {k}", (Func<LanguageType, string?>)(l => TaskTexts.Description(k, 5, l)))),
+        .. Enum.GetValues<AccessTexts.Word>().Select(w => ($"access {w}", (Func<LanguageType, string?>)(l => AccessTexts.Get(l, w)))),
+        .. Controls.Actions.Select(a => ($"action {a}", (Func<LanguageType, string?>)(l => AccessTexts.Action(l, a)))),
+        ("key in use", l => AccessTexts.Refused(l, Controls.Refusal.InUse, Engine.KeyCode.W, false, Controls.Action.steerUp)),
     ];
 
     // The same word in English and in these languages, on purpose.
-    static readonly HashSet<(string, LanguageType)> SharedWords = [("menu", LanguageType.Portuguese), ("menu", LanguageType.Indonesian)];
+    static readonly HashSet<(string, LanguageType)> SharedWords = [("menu", LanguageType.Portuguese), ("menu", LanguageType.Indonesian),
+        ("access keyboard", LanguageType.Indonesian), ("access gamepad", LanguageType.Indonesian)];
 
     [Fact]
     public void EveryTextShownHasItsOwnWordsInEveryLanguage()

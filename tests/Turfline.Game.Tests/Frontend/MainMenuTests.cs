@@ -155,4 +155,23 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(["Level1", "Level2", "Level3", "Level4"], counts.Keys.Order());
         Assert.All(counts.Values, c => Assert.InRange(c, 1800, 2200));
     }
+
+    [Fact]
+    public void AtFourByThree_TheSideModelsStandWhereTheyDoAtSixteenByNine_ClearOfTheEdgeButtons()
+    {
+        m.OpenMenu();
+        float[] Across()
+        {
+            m.Host.Frame();
+            m.Host.Context.MakeCurrent();
+            var cam = Camera.main!;
+            return new[] { "Land2", "Land3" }.Select(n => cam.WorldToScreenPoint(GameObject.Find(n)!.transform.position).X / cam.pixelWidth).ToArray();
+        }
+        var wide = Across();
+        (m.Host.Input.screenWidth, m.Host.Input.screenHeight) = (1024, 768);
+        var square = Across();
+        m.Host.Context.MakeCurrent();
+        Assert.True(Camera.main!.fieldOfView > 40f);
+        for (int i = 0; i < 2; i++) Assert.Equal(wide[i], square[i], 0.01f);
+    }
 }

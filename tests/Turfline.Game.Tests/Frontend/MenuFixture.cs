@@ -69,8 +69,8 @@ public sealed class MenuFixture : IDisposable
     public void Play(string script, float maxSeconds = 60f)
     {
         var runner = ScriptRunner.FromText(script, new HeadlessScriptHost(Host), Host.Context);
-        Assert.Equal(0, RunScript(Host, runner, maxSeconds));
-        Assert.Null(runner.Error);
+        int code = RunScript(Host, runner, maxSeconds);
+        Assert.True(code == 0 && runner.Error is null, $"the script stopped ({code}): {runner.Error}");
     }
 
     /// <summary>Runs a script to its end; like the headless run, with a short pause per frame so that the ad SDK's threads can deliver.</summary>
@@ -92,6 +92,16 @@ public sealed class MenuFixture : IDisposable
 
     /// <summary>Steps frames with a short pause for the ad network's threads until the condition holds.</summary>
     public bool Pump(Func<bool> condition, float maxRealSeconds = 20f) => AdThreads.Pump(Host, condition, maxRealSeconds);
+
+    /// <summary>Waits until the ad network has an ad ready (it loads on a thread of its own); fails the test if none comes.</summary>
+    public void UntilAdLoaded()
+        => Assert.True(RunUntil(() => AdsManager.Instance!.rewardIsLoaded || SleepAMoment()), "no ad loaded");
+
+    static bool SleepAMoment()
+    {
+        Thread.Sleep(2);
+        return false;
+    }
 
     public bool InArena => ActiveScene.StartsWith("Level", StringComparison.Ordinal);
 

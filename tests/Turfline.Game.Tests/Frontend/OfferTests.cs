@@ -59,7 +59,7 @@ public sealed class OfferTests
     {
         using var m = new MenuFixture(adsOn: true, fill: 1f);
         m.OpenMenu();
-        Assert.True(m.RunUntil(() => AdsManager.Instance!.rewardIsLoaded || Wait()), "no ad loaded");
+        m.UntilAdLoaded();
         m.Play("click endlessModeBtn\nwait 0.6\nclick quadrupleAreaWatchBtn");
         // The video opens when the network's thread says so: wait for its end, not for a fixed time.
         Assert.True(m.Pump(() => m.sdk.ShowingOverlay is { isCompleted: true }), "the video did not play to its end");
@@ -98,12 +98,5 @@ public sealed class OfferTests
         Assert.True(m.RunUntil(() => m.ChangeDone && m.InArena));
         m.Host.StepSeconds(2f);
         Assert.Single(m.matches);
-    }
-
-    // The ad SDK loads on its own thread: give it a moment of real time.
-    static bool Wait()
-    {
-        Thread.Sleep(2);
-        return false;
     }
 }

@@ -89,4 +89,61 @@ public sealed class RoadTests
         Assert.False(replay.ended);
         Assert.Equal(GameMode.endlessMode, GameSetting.instance.currentGameMode);
     }
+
+    [Fact]
+    public void The_keys_alone_walk_every_screen_of_the_menu_into_a_match_and_back()
+    {
+        using var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true, signedInToday: false);
+        GameScenes.RegisterAll(m.Host.Context);
+        m.Load(GameScenes.DefaultScene);
+        var opened = new HashSet<string>();
+        m.Host.FrameStarting += () =>
+        {
+            m.Host.Context.MakeCurrent();
+            foreach (var name in new[] { "shopPanel", "signInPanel", "taskPanel", "settingPanel", "paradisePanel", "pausePanel" })
+                if (GameObject.Find(name) is { } go && Turfline.Game.Content.UI.PanelKit.IsOpen(go)) opened.Add(name);
+            if (Paradise.instance is { isLooking: true }) opened.Add("park building");
+        };
+
+        RepoScripts.Play(m.Host, "road-keys.txt", 200f);
+
+        var scenes = m.Host.LogLines.Select(l => l.text).Where(t => t.StartsWith("scene \"")).Select(t => t.Split('"')[1]).ToList();
+        Assert.Equal(["Loading", "Main"], scenes[..2]);
+        Assert.StartsWith("Level", scenes[2]);
+        Assert.Equal("Main", scenes[^1]);
+        Assert.Equal("Kai", DataManager.instance!.playerName);
+        Assert.Equal(1, PlayerPrefs.GetInt(DataManager.SignInCountKey));
+        Assert.True(PlayerPrefs.HasKey(DataManager.FreeRollTimeKey), "the wheel's free spin was not taken");
+        Assert.Superset(new HashSet<string> { "shopPanel", "signInPanel", "taskPanel", "settingPanel", "paradisePanel", "park building" }, opened);
+        // The music switch was pressed twice: on again.
+        Assert.False(DataManager.instance.isMusicOff);
+    }
+
+    [Fact]
+    public void A_pad_alone_drives_the_menu_into_a_match()
+    {
+        using var m = new MenuFixture(adsOn: false, standInArenas: true);
+        GameScenes.RegisterAll(m.Host.Context);
+        m.OpenMenu();
+        m.Play("""
+            wait 0.5
+            padto timingModeBtn
+            key GamepadA
+            wait 0.8
+            padto singleAreaBtn
+            key GamepadA
+            waitfor gamePanel 20
+            wait 1
+            key GamepadStart
+            wait 0.8
+            padto backBtn
+            key GamepadA
+            wait 2.5
+            waitfor timingModeBtn 10
+            """, 60f);
+        var scenes = m.Host.LogLines.Select(l => l.text).Where(t => t.StartsWith("scene \"")).Select(t => t.Split('"')[1]).ToList();
+        Assert.Contains(scenes, s => s.StartsWith("Level"));
+        Assert.Equal("Main", scenes[^1]);
+        Assert.Equal(GameMode.timingMode, GameSetting.instance!.currentGameMode);
+    }
 }

@@ -22,8 +22,11 @@ public sealed class ShuffledOrder : ITestCaseOrderer, ITestCollectionOrderer
     public IEnumerable<TTestCase> OrderTestCases<TTestCase>(IEnumerable<TTestCase> testCases) where TTestCase : ITestCase
         => Shuffle(testCases, c => c.UniqueID);
 
+    /// <summary>The collection that runs after every other one, whatever the seed.</summary>
+    public const string LastCollection = "After every other test";
+
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
-        => Shuffle(testCollections, c => c.DisplayName);
+        => Shuffle(testCollections, c => c.DisplayName).OrderBy(c => c.DisplayName == LastCollection);
 
     static IEnumerable<T> Shuffle<T>(IEnumerable<T> items, Func<T, string> key)
     {

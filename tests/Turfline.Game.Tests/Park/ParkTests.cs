@@ -45,8 +45,9 @@ public sealed class ParkTests : IDisposable
         Assert.Equal(0, f.Park.ticketingData!.currentLevel);
         Assert.Contains("\"currentLevel\":0", f.SavedText(ParadiseBuildingType.Tent));
         Assert.Contains("\"buildingType\":2", f.SavedText(ParadiseBuildingType.Ticketing));
-        Assert.True(f.Host.LogContains("Ticketing.txt is missing or unreadable"));
-        Assert.True(f.Host.LogContains("Tent.txt is missing or unreadable"));
+        Assert.True(f.Host.LogContains("Ticketing.txt is missing or damaged"));
+        Assert.True(f.Host.LogContains("Tent.txt is missing or damaged"));
+        Assert.Equal("{not json", File.ReadAllText(Path.Combine(f.Folder, "Ticketing.txt.unreadable")));
         Assert.Equal(2.75f, GameSetting.instance!.pirateShipValue);
     }
 
@@ -230,5 +231,18 @@ public sealed class ParkTests : IDisposable
             for (int b = a + 1; b < rects.Count; b++)
                 if (!(rects[a].n.StartsWith("ticketing") && rects[b].n.StartsWith("ticketing")))
                     Assert.False(rects[a].r.Overlaps(rects[b].r), $"{rects[a].n} {rects[a].r} overlaps {rects[b].n} {rects[b].r}");
+    }
+
+    [Fact]
+    public void TheParksCounters_StandOnSolidChips_SoNoTreeShowsThroughTheDigits()
+    {
+        f.Open().OpenPark();
+        var wallet = AssetManager.instance!;
+        foreach (var counter in new[] { wallet.paradiseMoneyText!, wallet.paradiseBuildToolText! })
+        {
+            var chip = counter.transform.parent!.GetComponent<Image>()!;
+            Assert.True(counter.gameObject.activeInHierarchy);
+            Assert.Equal(1f, chip.color.a);
+        }
     }
 }

@@ -59,6 +59,17 @@ public sealed class ExchangeTests : IDisposable
         Assert.Equal(cost, Text("consumeBuildToolText"));
     }
 
+    [Theory]
+    [InlineData(100_000_000, "1800000000")]
+    [InlineData(int.MaxValue, "2147483646")] // the most whole build tools' worth a count can hold
+    public void TheFieldHoldsTheLargestAmount_AndAnEditReadsItWhole(int tools, string field)
+    {
+        s.Open(buildTools: tools);
+        s.Play(ToExchange + "click buildToolMaxBtn\nclick buildToolInputField\nkey Return");
+        Assert.Equal(field, Field("buildToolInputField"));
+        Assert.Equal(int.Parse(field), s.Shop.buildToolExchangeCount);
+    }
+
     [Fact]
     public void NothingToExchange_DoesNothing_NotEvenASound()
     {
@@ -88,6 +99,47 @@ public sealed class ExchangeTests : IDisposable
         s.Shop.MoneyExchangeBtnOnclick();
         Assert.Equal((0, 5), (s.Data.moneyCount, s.Data.buildToolCount));
         Assert.Equal(0, s.Shop.moneyExchangeCount);
+    }
+
+    [Theory]
+    // Selling into a nearly full wallet sells only the build tools whose price still fits.
+    [InlineData(int.MaxValue - 40, 10, 2147483643, 8)]
+    [InlineData(int.MaxValue - 10, 10, int.MaxValue - 10, 10)]
+    [InlineData(int.MaxValue, 10, int.MaxValue, 10)]
+    public void SellingIntoANearlyFullWallet_NeverTakesBuildToolsForNothing(int money, int tools, int moneyAfter, int toolsAfter)
+    {
+        s.Open(money: money, buildTools: tools);
+        s.Shop.BuildToolMaxBtnOnclick();
+        s.Shop.BuildToolExchangeBtnOnclick();
+        Assert.Equal((moneyAfter, toolsAfter), (s.Data.moneyCount, s.Data.buildToolCount));
+        Assert.Equal((moneyAfter, toolsAfter), (PlayerPrefs.GetInt(DataManager.MoneyCountKey), PlayerPrefs.GetInt(DataManager.BuildToolCountKey)));
+    }
+
+    [Fact]
+    public void BuyingIntoANearlyFullToolCount_BuysOnlyWhatFits()
+    {
+        s.Open(money: 1000, buildTools: int.MaxValue - 1);
+        s.Shop.MoneyMaxBtnOnclick();
+        s.Shop.MoneyExchangeBtnOnclick();
+        Assert.Equal((1000 - BuildToolBuyPrice, int.MaxValue), (s.Data.moneyCount, s.Data.buildToolCount));
+    }
+
+    [Fact]
+    public void TwoQuickExchanges_LeaveEveryCounterOnTheSavedBalances()
+    {
+        s.Open(money: 1000, buildTools: 100);
+        // Five build tools sold, and two bought back before the first payment's icons land.
+        s.Play(ToExchange + "click buildToolInputField\nkey Backspace\ntype 90\nclick buildToolExchangeBtn\n"
+            + "click moneyInputField\nkey Backspace\ntype 2\nclick moneyExchangeBtn");
+        Assert.Equal((1046, 97), (s.Data.moneyCount, s.Data.buildToolCount));
+
+        s.Host.StepSeconds(AssetManager.IconGrowSeconds + AssetManager.IconFlightSeconds + 5 * AssetManager.IconFlightStepSeconds + AssetManager.RollSeconds + 0.2f);
+        var settings = GameSetting.instance!;
+        var w = AssetManager.instance!;
+        foreach (var t in new[] { w.assetMoneyText, w.mainMoneyText, w.shopMoneyText })
+            Assert.Equal(settings.GetStringByNum(1046), t!.text);
+        foreach (var t in new[] { w.assetBuildToolText, w.mainBuildToolText, w.shopBuildToolText })
+            Assert.Equal(settings.GetStringByNum(97), t!.text);
     }
 
     [Fact]

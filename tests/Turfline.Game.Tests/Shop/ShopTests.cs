@@ -173,6 +173,33 @@ public sealed class ShopTests
         Assert.Equal(1, m.Audio.PlaysOf(AudioManager.instance!.buySource!.clip));
     }
 
+    /// <summary>A disk with room for an 80-byte skin file but not for the save's journal.</summary>
+    sealed class NoRoomForTheJournal(string root) : DataFolder(root)
+    {
+        protected override Stream OpenTempFile(string tempPath) =>
+            Path.GetFileName(tempPath).StartsWith(Saves.JournalName, StringComparison.Ordinal)
+                ? throw new IOException("No space left on device")
+                : base.OpenTempFile(tempPath);
+    }
+
+    [Fact]
+    public void APurchaseThatCannotBeSaved_LeavesTheSkinLockedAndTheMoneyOnDisk()
+    {
+        using var m = OpenShop();
+        m.Play("click characterSkinBtn3");
+        GiveMoney(2000);
+        var previous = DataPaths.Use(new NoRoomForTheJournal(Folder));
+        try
+        {
+            m.Play("click buyBtn");
+            Assert.False(ReadFile("CharacterHamburger").isUnlcok);
+            using var disk = KeyValueStore.Open(Folder);
+            Assert.Equal(2000, disk.GetInt(DataManager.MoneyCountKey));
+            Assert.True(m.Host.LogContains("cannot write the journal of \"buy skin\""));
+        }
+        finally { DataPaths.Use(previous); }
+    }
+
     [Fact]
     public void TheHalfPriceAd_PaysThroughTheAdManager_AndSpendsTheTruncatedHalf()
     {
@@ -189,11 +216,12 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData("garbage {")]
-    [InlineData(null)] // deleted
-    [InlineData("{\"num\":1,\"unlockWay\":7,\"price\":1000,\"isUnlcok\":true}")] // no such way
-    [InlineData("{\"num\":1,\"unlockWay\":0,\"price\":0,\"isUnlcok\":false}")] // sold for nothing
-    public void ABadSkinFile_IsWrittenAgainFromItsDefaults_AndTheOthersKeepTheirState(string? content)
+    [InlineData("garbage {", false, "is missing or damaged")]
+    [InlineData(null, false, "is missing or damaged")] // deleted
+    // One impossible value: the way and price come from the catalogue, the owned flag stays.
+    [InlineData("{\"num\":1,\"unlockWay\":7,\"price\":1000,\"isUnlcok\":true}", true, "holds an impossible unlock way 7")] // no such way
+    [InlineData("{\"num\":1,\"unlockWay\":0,\"price\":0,\"isUnlcok\":false}", false, "holds an impossible unlock way 0 or price 0")] // sold for nothing
+    public void ABadSkinFile_IsWrittenAgainFromItsDefaults_AndTheOthersKeepTheirState(string? content, bool owned, string logged)
     {
         using var m = new MenuFixture();
         m.OpenMenu();
@@ -210,12 +238,13 @@ public sealed class ShopTests
         m.Host.Frame();
 
         var cowRecord = Shop.characterSkinDataList[1];
-        Assert.Equal((ShopC.SkinUnlockWay.money, 1000, false), (cowRecord.unlockWay, cowRecord.price, cowRecord.isUnlcok));
-        Assert.False(ReadFile("CharacterCow").isUnlcok);
+        Assert.Equal((ShopC.SkinUnlockWay.money, 1000, owned), (cowRecord.unlockWay, cowRecord.price, cowRecord.isUnlcok));
+        Assert.Equal(owned, ReadFile("CharacterCow").isUnlcok);
+        Assert.Equal(content is not null, File.Exists(cow + ".unreadable"));
         // The skin in use stays owned; the others read as saved.
         Assert.True(Shop.characterSkinDataList[2].isUnlcok && ReadFile("CharacterUnicorn").isUnlcok);
         Assert.True(Shop.characterSkinDataList[4].isUnlcok);
-        Assert.True(m.Host.LogContains("skin file CharacterCow is missing or unreadable"));
+        Assert.True(m.Host.LogContains("skin file CharacterCow " + logged));
         Assert.Equal("Unicorn(Clone)", Shop.mainCharacterModel!.name);
     }
 
@@ -310,5 +339,24 @@ public sealed class ShopTests
         Assert.Equal(GameManager.CharacterModel.hamburger, player.characterModelType);
         Assert.Equal(GameManager.Crown.crown4, player.characterCrownType);
         Assert.Same(AreaSkins.Top(5), player.areaTexture);
+    }
+
+    [Fact]
+    public void AClickOnAnArrowOrANotchOfTheWheel_TurnsAWholePage()
+    {
+        using var m = OpenShop();
+        var content = Shop.characterContentTrans!;
+        m.Play("click skinRightBtn\nwait 0.5");
+        Assert.Equal(-ShopPanel.PageWidth, content.localPosition.X, 0.5f);
+        m.Play("click skinRightBtn\nwait 0.5"); // no page past the last
+        Assert.Equal(-ShopPanel.PageWidth, content.localPosition.X, 0.5f);
+        m.Play("click skinLeftBtn\nwait 0.5");
+        Assert.Equal(0f, content.localPosition.X, 0.5f);
+
+        var scroll = content.parent!.GetComponent<ScrollRect>()!;
+        scroll.OnScroll(new PointerEventData { scrollDelta = new System.Numerics.Vector2(0f, -1f) });
+        m.Host.StepSeconds(0.5f);
+        Assert.Equal(-ShopPanel.PageWidth, content.localPosition.X, 0.5f);
+        Assert.Equal(1f, scroll.page, 3);
     }
 }

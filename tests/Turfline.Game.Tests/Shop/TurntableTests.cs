@@ -74,11 +74,60 @@ public sealed class TurntableTests : IDisposable
         s.Open(money: 1000, lastFreeRoll: MinutesAgo(60));
         s.Play("click rollBtn");
 
-        Assert.Equal(200, s.Data.moneyCount);
-        Assert.Equal(200, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
+        // The prize where the wheel will stop is paid with the price, at the press.
+        int prize = s.Shop.thisTurntableRewardType is TurntableRewardType.money or TurntableRewardType.moreMoney ? s.Shop.thisTurnTableRewardCount : 0;
+        Assert.Equal(200 + prize, s.Data.moneyCount);
+        Assert.Equal(200 + prize, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
         Assert.True(s.Shop.isRolling);
         Assert.InRange(s.Shop.rollSpeed, 290, 499);
         Assert.Equal(1, s.Audio.PlaysOf(AudioManager.instance!.rollSource!.clip));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatIsOnDiskWhileTheWheelTurns_IsTheTurnWithItsPrize(bool free)
+    {
+        s.Open(money: 1000, lastFreeRoll: free ? null : MinutesAgo(60));
+        // One spin for every kind of prize: the seeds land on money, build tools and a skin.
+        var kinds = new HashSet<Reward.rewardType>();
+        for (int seed = 1; seed <= 40 && kinds.Count < 3; seed++)
+        {
+            Rng.InitState(seed);
+            int money = s.Data.moneyCount, tools = s.Data.buildToolCount;
+            if (free) { s.Shop.isCouldFreeRoll = true; s.Shop.FreeRollBtnOnclick(); }
+            else { s.Data.UpdateAndSaveMoneyData(800); money += 800; s.Shop.RollBtnOnclick(); }
+            Assert.True(s.Shop.isRolling);
+            var sector = TurntableSectors.First(x => x.kind == s.Shop.thisTurntableRewardType);
+            kinds.Add(sector.reward is Reward.rewardType.money or Reward.rewardType.buildTool ? sector.reward : Reward.rewardType.turntableCharacter);
+
+            // A kill now: the next start reads this.
+            using (var disk = KeyValueStore.Open(DataPaths.Current.Root))
+            {
+                int prize = s.Shop.thisTurnTableRewardCount;
+                int price = free ? 0 : 800;
+                int moneyPrize = sector.reward == Reward.rewardType.money ? prize : 0;
+                int toolPrize = sector.reward == Reward.rewardType.buildTool ? prize : 0;
+                if (sector.reward is Reward.rewardType.turntableCharacter or Reward.rewardType.turntableArea)
+                {
+                    string file = (sector.reward == Reward.rewardType.turntableCharacter ? "Character" : "Area") + "Whale";
+                    bool owned = File.ReadAllText(Path.Combine(DataPaths.Current.Root, file)).Contains("\"isUnlcok\":true");
+                    Assert.True(owned);
+                    moneyPrize = disk.GetInt(DataManager.MoneyCountKey) - (money - price); // the repeat money, once the skin is owned
+                    Assert.True(moneyPrize is 0 || moneyPrize == GameSetting.instance!.repeatRewardCount);
+                }
+                Assert.Equal(money - price + moneyPrize, disk.GetInt(DataManager.MoneyCountKey));
+                Assert.Equal(tools + toolPrize, disk.GetInt(DataManager.BuildToolCountKey));
+                if (free) Assert.Equal(StoredDateTime.ToText(Clock.Now), disk.GetString(DataManager.FreeRollTimeKey));
+            }
+            Assert.False(File.Exists(Path.Combine(DataPaths.Current.Root, Saves.JournalName)));
+            // The stop shows the prize and pays nothing more.
+            int paid = s.Data.moneyCount, paidTools = s.Data.buildToolCount;
+            Assert.True(s.UntilStopped());
+            Assert.Equal((paid, paidTools), (s.Data.moneyCount, s.Data.buildToolCount));
+            Assert.Equal(sector.kind, SectorAt(s.Shop.turntableTrans!.localEulerAngles.Z)!.Value.kind);
+        }
+        Assert.Equal(3, kinds.Count);
     }
 
     [Fact]
@@ -105,12 +154,32 @@ public sealed class TurntableTests : IDisposable
     }
 
     [Fact]
+    public void ASpinStartedWhileTheShopFadesIn_LeavesTheCloseButtonUsableOnceItStops()
+    {
+        s.Open();
+        s.Play("click shopCloseBtn\nwait 0.6");
+        Assert.False(s.Shop.shopPanel!.activeSelf);
+
+        // The free turn is pressed before the panel's fade-in has ended.
+        s.Play("click shopBtn\nwait 0.1\nclick freeRollBtn\nwait 0.6");
+        Assert.True(s.Shop.isRolling);
+        Assert.False(s.Find<Button>("shopCloseBtn").interactable);
+
+        Assert.True(s.UntilStopped());
+        // The prize's pop-up goes by itself, and then the shop can close.
+        s.Host.StepSeconds(Reward.ShownSeconds + Reward.HideSeconds + 0.1f);
+        s.Play("click shopCloseBtn\nwait 0.6");
+        Assert.False(s.Shop.shopPanel!.activeSelf);
+    }
+
+    [Fact]
     public void AFreeTurnThatArrivesMidSpin_CannotBeTaken_NorCanAPaidOne_UntilTheWheelStops()
     {
         // The free turn comes back two seconds into a paid turn.
         s.Open(money: 1600, lastFreeRoll: Clock.Now - TimeSpan.FromSeconds(86400 - 2));
         string savedFreeTurn = PlayerPrefs.GetString(DataManager.FreeRollTimeKey);
         s.Play("click rollBtn");
+        int paid = PlayerPrefs.GetInt(DataManager.MoneyCountKey);
         s.Host.StepSeconds(2.5f);
         Assert.True(s.Shop.isRolling && s.Shop.isCouldFreeRoll);
         var free = s.Find<Button>("freeRollBtn");
@@ -122,7 +191,7 @@ public sealed class TurntableTests : IDisposable
         s.Shop.RollBtnOnclick();
         Assert.Equal(savedFreeTurn, PlayerPrefs.GetString(DataManager.FreeRollTimeKey));
         Assert.True(s.Shop.isCouldFreeRoll);
-        Assert.Equal(800, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
+        Assert.Equal(paid, PlayerPrefs.GetInt(DataManager.MoneyCountKey));
 
         Assert.True(s.UntilStopped());
         Assert.True(free.interactable);

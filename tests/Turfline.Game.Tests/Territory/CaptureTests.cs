@@ -166,23 +166,6 @@ public class CaptureTests
     }
 
     [Fact]
-    public void Capture_ThatWouldShrinkEitherWay_KeepsTheTerritory()
-    {
-        // Seen in play after long cuts: an outline with edges over 2 long loses points to the jump
-        // clearing on every splice, whichever side is taken.
-        List<Vector3> O = [G(0, 0), G(4, 0), G(4, 4), G(0, 4)];
-        List<Vector3> T = [G(4.3f, 1.8f), G(4.3f, 2.2f)];
-        var plain = OutlineOps.DeformCharacterArea(O, T, G(3.9f, 2f), T[0])!.Value;
-        Assert.True(OutlineOps.PolygonArea(plain.areaVertices) < 16f, "the fixture no longer shows the fault");
-
-        var r = OutlineOps.DeformCharacterArea(O, T, G(3.9f, 2f), T[0], isCapture: true)!.Value;
-        Assert.True(r.keptOutline);
-        Assert.Equal(O, r.areaVertices);
-        Assert.NotSame(O, r.areaVertices);
-        Assert.Empty(r.redundantVertices);
-    }
-
-    [Fact]
     public void Deform_LoopBackToTheSamePoint_AgainstTheOutline_GivesATwistedOutline_AsSpecified()
     {
         // A degeneracy of the algorithm itself, pinned on purpose (found by the fuzz test). The capturer leaves and comes

@@ -234,4 +234,36 @@ public class TrailCaptureTests
         Assert.Empty(v.trailColls);
         Assert.Equal(0, p.killCount);
     }
+
+    [Fact]
+    public void RefusedCapture_KillsNobody_CutsNothing_AndKeepsTheOutline()
+    {
+        using var arena = new ArenaFixture();
+        var p = arena.Player(G(10, 10), 3f);
+        // An outline with an arm so thin that the loop below it folds back across it: refused.
+        p.areaVertices = CaptureEnclosureTests.ThinArm();
+        p.UpdateArea();
+        var outline = p.areaVertices.ToList();
+        // One enemy whose territory the loop crosses, one standing inside the loop on an excursion.
+        var crossed = arena.Enemy("Cross", G(20, 4), 2f);
+        var inLoop = arena.Enemy("Loop", G(30, 20), 3f);
+        inLoop.transform.position = G(20, 8);
+        arena.host.Frame();
+        float crossedBefore = crossed.areaSize;
+        var refused = new List<Character>();
+        Character.CaptureRefused += (c, _, _) => refused.Add(c);
+
+        arena.Walk(p, G(19, 10.15f), G(19, 7), G(19.5f, 5.5f), G(20.5f, 5.5f), G(21, 7), G(21, 10.15f));
+
+        Assert.Equal([p], refused);
+        Assert.Equal(outline, p.areaVertices);
+        Assert.False(inLoop.isDie);
+        Assert.False(inLoop.isTrailDisable);
+        Assert.False(crossed.isDie);
+        Assert.Equal(crossedBefore, crossed.areaSize);
+        Assert.Equal(0, p.killCount);
+        Assert.Empty(p.newAreaVertices);
+        Assert.Empty(p.attackedCharacters);
+        Assert.False(p.isDie);
+    }
 }

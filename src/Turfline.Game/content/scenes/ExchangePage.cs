@@ -19,7 +19,7 @@ public static class ExchangePage
     public static readonly Vector2 ContentSize = TurntablePage.ContentSize;
 
     /// <summary>Digits enough for any amount a balance allows.</summary>
-    public const int FieldDigits = 9;
+    public const int FieldDigits = 10; // int.MaxValue has ten
 
     static readonly Color Blue = Color.FromHex("#2f6fd6");
     static readonly Color CostRed = Color.FromHex("#E0445A");
@@ -89,10 +89,14 @@ public static class ExchangePage
         foreach (var label in new Graphic?[] { field.textComponent, field.placeholder })
         {
             if (label is null) continue;
-            label.rectTransform.sizeDelta = new Vector2(-120, 0);
+            label.rectTransform.sizeDelta = new Vector2(-100, 0);
             label.rectTransform.anchoredPosition = new Vector2(40, 0);
             if (label is Text t) t.alignment = TextAnchor.MiddleRight;
         }
+        // A ten-digit amount shrinks to fit instead of running under the picture.
+        field.textComponent.resizeTextForBestFit = true;
+        field.textComponent.resizeTextMinSize = 24;
+        field.textComponent.resizeTextMaxSize = 52;
         PanelKit.Decor(prefix + "InputIcon", field.transform, new Vector2(-80, 0), new Vector2(70, 70), Color.white, receiveIcon);
         // Digits only: a minus sign typed first is dropped at once.
         field.onValueChanged.AddListener(t => { if (t.Contains('-')) field.text = t.Replace("-", ""); });

@@ -43,8 +43,29 @@ public static class GameLogo
     static SpriteCanvas DrawEmblem(int size)
     {
         var c = new SpriteCanvas(size, size);
-        float s = size;
-        Vector2 P(float u, float v) => new(u * s, v * s);
+        PaintEmblem(c, size, Vector2.Zero);
+        return c;
+    }
+
+    /// <summary>
+    /// The application's icon, <paramref name="size"/> pixels square: the emblem on a rounded sky
+    /// tile, so that it reads on light and dark desktops alike. Made fresh on every call (the window
+    /// and the packaging ask once).
+    /// </summary>
+    public static Texture2D AppIcon(int size)
+    {
+        var c = new SpriteCanvas(size, size);
+        float s = size, margin = s * 0.04f;
+        c.FillOutlined(RoundRect(margin, margin, s - margin, s - margin, s * 0.22f), Palette.Sky, Palette.BlueDark, MathF.Max(1f, s * 0.035f));
+        PaintEmblem(c, s * 0.92f, new Vector2(s * 0.02f, 0f));
+        return c.ToTexture($"appIcon{size}");
+    }
+
+    /// <summary>Paints the emblem into a square of side <paramref name="s"/> whose top left is <paramref name="origin"/>.</summary>
+    static void PaintEmblem(SpriteCanvas c, float s, Vector2 origin)
+    {
+        Vector2 D(float u, float v) => new(u * s, v * s);
+        Vector2 P(float u, float v) => origin + D(u, v);
 
         // The land: a soft, irregular blob, as a captured territory looks.
         Vector2[] blob = Enumerable.Range(0, 14).Select(i =>
@@ -67,10 +88,9 @@ public static class GameLogo
         // The runner: a round head with eyes, looking along the trail.
         var head = P(0.85f, 0.68f);
         c.FillOutlined(Circle(head, s * 0.085f), Runner, Color.white, s * 0.02f);
-        c.Fill(Circle(head + P(-0.03f, -0.015f), s * 0.017f), Palette.Ink);
-        c.Fill(Circle(head + P(0.025f, -0.015f), s * 0.017f), Palette.Ink);
-        c.Fill(Circle(head + P(-0.045f, -0.045f), s * 0.02f), Color.white.WithAlpha(0.6f));
-        return c;
+        c.Fill(Circle(head + D(-0.03f, -0.015f), s * 0.017f), Palette.Ink);
+        c.Fill(Circle(head + D(0.025f, -0.015f), s * 0.017f), Palette.Ink);
+        c.Fill(Circle(head + D(-0.045f, -0.045f), s * 0.02f), Color.white.WithAlpha(0.6f));
     }
 
     /// <summary>Builds the logo under a parent, centred at a position; 1 = the loading screen's size (1100 x 420).</summary>

@@ -22,6 +22,13 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class MainLayout
 {
+    /// <summary>
+    /// The least area, in reference units, the menu needs: the edge columns beside the mode
+    /// buttons and the name field, the logo and the wallet over them. A larger interface scale
+    /// grows the menu as far as this still fits.
+    /// </summary>
+    public static readonly Vector2 LeastArea = new(1540, 900);
+
     public readonly record struct Slot(Vector2 Anchor, Vector2 Offset);
 
     /// <summary>A round-cornered menu button beside the edges, its label inside along the bottom.</summary>

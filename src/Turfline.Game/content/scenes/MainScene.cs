@@ -31,6 +31,8 @@ public static class MainScene
         BuildWorld();
 
         var canvas = UIFactory.CreateCanvas("Canvas");
+        canvas.followsInterfaceScale = true;
+        canvas.minimumLayout = MainLayout.LeastArea;
         var root = canvas.transform;
         var menu = canvas.gameObject.AddComponent<MainMenu>();
         var labels = MainUIState.Of(root);
@@ -95,7 +97,7 @@ public static class MainScene
         if (menu.taskPanel) PanelKit.ClosesOnBack(menu.taskPanel!, menu.TaskCloseBtnOnclick);
         if (menu.settingPanel) PanelKit.ClosesOnBack(menu.settingPanel!, menu.SettingCloseBtnOnclick);
         if (shop.shopPanel) PanelKit.ClosesOnBack(shop.shopPanel!, shop.ShopCloseBtnOnclick);
-        if (park.paradisePanel) PanelKit.ClosesOnBack(park.paradisePanel!, park.ParadiseCloseBtnOnclick);
+        if (park.paradisePanel) PanelKit.ClosesOnBack(park.paradisePanel!, park.ParadiseBackKey);
         if (wallet.moneyAddPanel) PanelKit.ClosesOnBack(wallet.moneyAddPanel!, wallet.MoneyAddCloseBtnOnclcik);
         if (wallet.buildToolAddPanel) PanelKit.ClosesOnBack(wallet.buildToolAddPanel!, wallet.BuildToolAddCloseBtnOnclick);
         void HidePrize() { reward.CancelInvoke(nameof(Reward.HideReward)); reward.HideReward(); }
@@ -192,7 +194,9 @@ public static class MainScene
 
     static void BuildWorld()
     {
-        Stage.MainCamera(new Vector3(0f, 5.2f, -8.2f), new Vector3(0f, 0.1f, 1.9f), 40f, Sky);
+        var camera = Stage.MainCamera(new Vector3(0f, 5.2f, -8.2f), new Vector3(0f, 0.1f, 1.9f), 40f, Sky);
+        // At 4:3 a fixed height of view would push the side models under the edge buttons.
+        camera.gameObject.AddComponent<ShopPanel.StageCamera>().fieldOfView = 40f;
         Stage.Sun(50f, -25f);
         RenderSettings.ambientLight = new Color(0.58f, 0.58f, 0.64f);
 

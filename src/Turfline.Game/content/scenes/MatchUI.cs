@@ -18,6 +18,9 @@ namespace Turfline.Game;
 /// </summary>
 public static class MatchUI
 {
+    /// <summary>The least area, in reference units, the match display's corners and middle need side by side.</summary>
+    public static readonly Vector2 LeastArea = new(1500, 860);
+
     public const string CanvasName = "GameCanvas";
 
     /// <summary>Builds the canvas with its controller and returns the controller; the world's camera is the match camera.</summary>
@@ -26,6 +29,8 @@ public static class MatchUI
         var language = GameScene.Language;
         var dic = GameScene.Dic;
         var canvas = UIFactory.CreateCanvas(CanvasName);
+        canvas.followsInterfaceScale = true;
+        canvas.minimumLayout = LeastArea;
         var root = canvas.transform;
         var scene = canvas.gameObject.AddComponent<GameScene>();
         scene.holdAtCountdown = true;

@@ -120,6 +120,7 @@ public static class ParkScene
     {
         var panel = UIFactory.CreateRect("paradisePanel", canvas).Stretch();
         park.paradisePanel = panel.gameObject;
+        ParkBuildingButtons.Create(panel, park);
         var p = panel.transform;
 
         var close = UIFactory.CreateButton("paradiseCloseBtn", p, Vector2.Zero, new Vector2(120, 120), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 256));
@@ -168,11 +169,13 @@ public static class ParkScene
 
     static Text Counter(RectTransform bar, string name, Vector2 at, string icon, Color iconColor, string textName)
     {
-        var pill = PanelKit.Decor(name, bar, at, new Vector2(290, 80), Color.black.WithAlpha(0.28f), SpriteFactory.Panel(96, 96, 40));
+        // Solid, as the menu's: the park's trees and buildings pass behind the counters.
+        var pill = PanelKit.Decor(name, bar, at, new Vector2(290, 80), Color.white, SpriteFactory.Panel(96, 96, 40));
+        var shadow = pill.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = Color.black.WithAlpha(0.18f);
+        shadow.effectDistance = new Vector2(0, -6);
         PanelKit.Decor(name + "Icon", pill.transform, new Vector2(-108, 0), new Vector2(70, 70), iconColor, SpriteFactory.Get(icon, 128));
-        var text = PanelKit.Label(textName, pill.transform, "0", 40, new Vector2(25, 0), new Vector2(200, 70), bold: true, color: Color.white);
-        text.Outlined(Ink, 2f);
-        return text;
+        return PanelKit.Label(textName, pill.transform, "0", 40, new Vector2(25, 0), new Vector2(200, 70), bold: true, color: Ink);
     }
 
     static void InfoCard(Transform p, Paradise park)

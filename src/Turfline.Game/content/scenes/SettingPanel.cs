@@ -18,7 +18,8 @@ public static class SettingPanel
     static readonly Vector2 PanelSize = new(1120, 960);
     static readonly Vector2 SwitchSize = new(260, 108);
     static readonly Vector2 DropdownSize = new(400, 108);
-    const float RowWidth = 900f;
+    internal const float RowWidth = 900f;
+    internal static readonly Vector2 Size = PanelSize;
 
     public static Setting Build(Transform root, MainMenu menu)
     {
@@ -60,11 +61,12 @@ public static class SettingPanel
 
         button.onClick.AddListener(menu.SettingBtnOnclick);
         close.onClick.AddListener(menu.SettingCloseBtnOnclick);
+        AccessPages.Build(root, p, -420);
         return setting;
     }
 
     /// <summary>A row's round picture and its name, on a light band across the panel.</summary>
-    static (Text name, RectTransform band) Row(Transform panel, string what, float y, Sprite icon, Color color)
+    internal static (Text name, RectTransform band) Row(Transform panel, string what, float y, Sprite icon, Color color)
     {
         var band = PanelKit.Decor(what + "Row", panel, new Vector2(0, y), new Vector2(RowWidth + 60, 140), Color.white.WithAlpha(0.7f), SpriteFactory.Panel(96, 96, 44));
         var disc = PanelKit.Decor(what + "Icon", band.transform, new Vector2(-RowWidth / 2 + 50, 0), new Vector2(104, 104), color, SpriteFactory.Get(SpriteFactory.circle, 128));
@@ -76,7 +78,7 @@ public static class SettingPanel
         return (name, band.rectTransform);
     }
 
-    static (Text name, Button button, Text state) SwitchRow(Transform panel, string what, float y, Sprite icon, Color color)
+    internal static (Text name, Button button, Text state) SwitchRow(Transform panel, string what, float y, Sprite icon, Color color)
     {
         var (name, _) = Row(panel, what, y, icon, color);
         var btn = UIFactory.CreateButton(what + "SwitchBtn", panel, new Vector2(RowWidth / 2 - SwitchSize.X / 2, y), SwitchSize, "", Setting.OnColor, Color.white, 44, SpriteFactory.Button(96, 96, 44));

@@ -54,6 +54,7 @@ public static class ShopPanel
         btn.transform.UnderPanelShade();
         var panelRect = UIFactory.CreateRect("shopPanel", root);
         panelRect.Stretch();
+        panelRect.gameObject.AddComponent<KeepsReferenceSize>();
         var panel = panelRect.gameObject;
         panel.AddComponent<CanvasGroup>();
         var shop = panel.AddComponent<Shop>();
@@ -137,19 +138,23 @@ public static class ShopPanel
     }
 
     /// <summary>Keeps the stage where the canvas puts the lists: at a window narrower than the
-    /// reference the canvas fits the width, so the camera keeps its width of view instead of its height.</summary>
+    /// reference the canvas fits the width, so the camera keeps its width of view instead of its height.
+    /// The menu's camera does the same, so its models stay clear of the buttons down the edges.</summary>
     public sealed class StageCamera : MonoBehaviour
     {
         public const float FieldOfView = 40f;
         const float ReferenceAspect = 1920f / 1080f;
+
+        /// <summary>The field of view at the reference shape and wider.</summary>
+        public float fieldOfView = FieldOfView;
 
         protected override void LateUpdate()
         {
             if (GetComponent<Camera>() is not { } cam) return;
             float aspect = cam.aspect;
             cam.fieldOfView = aspect >= ReferenceAspect || aspect <= 0f
-                ? FieldOfView
-                : 2f * MathF.Atan(MathF.Tan(FieldOfView * MathF.PI / 360f) * ReferenceAspect / aspect) * 180f / MathF.PI;
+                ? fieldOfView
+                : 2f * MathF.Atan(MathF.Tan(fieldOfView * MathF.PI / 360f) * ReferenceAspect / aspect) * 180f / MathF.PI;
         }
     }
 
@@ -336,6 +341,7 @@ public static class ShopPanel
             scroll.content = content;
             scroll.viewport = viewport;
             scroll.vertical = false;
+            scroll.pageWidth = PageWidth;
             if (onPage is not null) scroll.onValueChanged.AddListener(_ => onPage());
         }
         if (dots is not null)

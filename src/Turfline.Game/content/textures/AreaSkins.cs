@@ -20,8 +20,31 @@ public static class AreaSkins
     public static IReadOnlyList<string> Names { get; } =
         ["Pig", "Cow", "Unicorn", "Hamburger", "Sofa", "Poop", "Toilet", "Car", "Whale", "Elephant", "Giraffe", "Airplane"];
 
-    /// <summary>Each skin's main and accent colour: the trail and the shop's icons use them.</summary>
-    public static IReadOnlyList<(Color main, Color accent)> Colors { get; } =
+    /// <summary>Each skin's main and accent colour (the colour-blind palette's while it is chosen): the trail and the effects use them.</summary>
+    public static IReadOnlyList<(Color main, Color accent)> Colors => Safe ? SafeColors.Value : StandardColors;
+
+    /// <summary>
+    /// The colour-blind palette: where each skin's texture is moved to, on average. Chosen so
+    /// that every two skins stay apart by 12 or more (CIEDE2000) under normal vision and under
+    /// simulated protanopia, deuteranopia and tritanopia, each as near its own colour as that allows.
+    /// </summary>
+    public static IReadOnlyList<Color> SafeMeans { get; } =
+    [
+        Hex("#FFB4A2"), Hex("#515151"), Hex("#CEADF9"), Hex("#6D6300"), Hex("#6A409D"), Hex("#996656"),
+        Hex("#76CAC4"), Hex("#D57E7F"), Hex("#357CD9"), Hex("#838C99"), Hex("#8F851A"), Hex("#B9AE44"),
+    ];
+
+    /// <summary>The colour-blind palette is chosen (the textures made from now on follow it).</summary>
+    static bool Safe => AccessSettings.colourSafe;
+
+    static readonly Lazy<(Color, Color)[]> SafeColors = new(() => Enumerable.Range(0, Count).Select(s =>
+    {
+        var shift = Minus(SafeMeans[s], MeanOf(StandardTop(s)));
+        var (main, accent) = StandardColors![s]; // filled before any palette is asked for
+        return (Clamp(Plus(main, shift)), Clamp(Plus(accent, shift)));
+    }).ToArray());
+
+    static readonly (Color main, Color accent)[] StandardColors =
     [
         (Hex("#FF9CC2"), Hex("#FF5F9E")),
         (Hex("#2E2A2A"), Hex("#FAFAF5")),
@@ -36,6 +59,37 @@ public static class AreaSkins
         (Hex("#E8A640"), Hex("#8A5220")),
         (Hex("#2B7DD6"), Hex("#FFFFFF")),
     ];
+
+    static Color Plus(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, 1f);
+    static Color Minus(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, 1f);
+    static Color Clamp(Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
+
+    static Color MeanOf(Texture2D t)
+    {
+        float r = 0, g = 0, b = 0;
+        foreach (var p in t.pixels) { r += p.r; g += p.g; b += p.b; }
+        float n = t.pixels.Length * 255f;
+        return new Color(r / n, g / n, b / n);
+    }
+
+    /// <summary>The skin's own picture moved to the palette's mean: every texel by the same step,
+    /// clipped, with the step corrected for what the clipping took.</summary>
+    static Texture2D Shifted(Texture2D source, Color target, string name)
+    {
+        var tex = new Texture2D(source.width, source.height, name) { wrapMode = source.wrapMode, filterMode = source.filterMode };
+        var shift = Minus(target, MeanOf(source));
+        for (int pass = 0; pass < 4; pass++)
+        {
+            for (int i = 0; i < source.pixels.Length; i++)
+            {
+                var p = source.pixels[i].ToColor();
+                tex.pixels[i] = new Color(Math.Clamp(p.r + shift.r, 0f, 1f), Math.Clamp(p.g + shift.g, 0f, 1f), Math.Clamp(p.b + shift.b, 0f, 1f), p.a).ToColor32();
+            }
+            shift = Plus(shift, Minus(target, MeanOf(tex)));
+        }
+        tex.Apply();
+        return tex;
+    }
 
     // One texture per skin and kind, made once; different skins are made side by side.
     static readonly KeyedOnce<(int, char), Texture2D> made = new();
@@ -53,19 +107,21 @@ public static class AreaSkins
     public static Texture2D Top(int skin)
     {
         skin = Index(skin, "top");
-        return made.Get((skin, 't'), () => BuildTop(skin));
+        return Safe ? made.Get((skin, 'T'), () => Shifted(StandardTop(skin), SafeMeans[skin], $"AreaSafe{Names[skin]}")) : StandardTop(skin);
     }
+
+    static Texture2D StandardTop(int skin) => made.Get((skin, 't'), () => BuildTop(skin));
 
     public static Texture2D Side(int skin)
     {
         skin = Index(skin, "side");
-        return made.Get((skin, 's'), () => TextureFactory.Multiply(Top(skin), new Color(0.62f, 0.62f, 0.66f), $"AreaSide{Names[skin]}"));
+        return made.Get((skin, Safe ? 'S' : 's'), () => TextureFactory.Multiply(Top(skin), new Color(0.62f, 0.62f, 0.66f), $"AreaSide{Names[skin]}"));
     }
 
     public static Texture2D Trail(int skin)
     {
         skin = Index(skin, "trail");
-        return made.Get((skin, 'r'), () => BuildTrail(skin));
+        return made.Get((skin, Safe ? 'R' : 'r'), () => BuildTrail(skin));
     }
 
     static Texture2D BuildTop(int skin)

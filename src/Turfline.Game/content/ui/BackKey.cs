@@ -36,8 +36,15 @@ public sealed class ClosesOnBack : MonoBehaviour
 /// <summary>What the back key does over panels: close the top-most open one.</summary>
 public static class BackKey
 {
-    /// <summary>Whether the back key went down this frame.</summary>
-    public static bool Pressed => Input.GetKeyDown(KeyCode.Escape);
+    /// <summary>
+    /// Whether the back key went down this frame, over something it acts on: a video covering
+    /// the screen hides every panel, so the key must not close one unseen behind it.
+    /// </summary>
+    public static bool Pressed => Input.GetKeyDown(KeyCode.Escape) && !VideoPlaying;
+
+    static bool VideoPlaying
+        => AdsManager.Instance is { isRewardADShowing: true }
+           || EngineObject.FindObjectsOfType<Ads.SponsoredVideoOverlay>().Any(v => v && !v.isClosed);
 
     /// <summary>The open panel drawn over every other open one that joined; null when none is open.</summary>
     public static ClosesOnBack? TopMost()

@@ -27,7 +27,22 @@ public static class PanelKit
         }
         panel.transform.DOKill();
         if (panel.GetComponent<ClosesOnBack>() is { } back) back.closing = false;
-        return panel.transform.DOScale(scale, seconds).SetEase(Ease.OutBack).SetUpdate(realTime);
+        return panel.transform.DOScale(FitScale(panel, scale), seconds).SetEase(Ease.OutBack).SetUpdate(realTime);
+    }
+
+    /// <summary>
+    /// The scale a panel opens to: as asked, but no larger than fits its canvas when the player's
+    /// interface scale has grown the canvas (a bigger interface leaves fewer reference units).
+    /// </summary>
+    public static float FitScale(GameObject panel, float scale)
+    {
+        if (panel.transform is not RectTransform rt || rt.anchorMin != rt.anchorMax) return scale;
+        var canvas = panel.GetComponentInParent<Canvas>();
+        if (canvas is null || canvas.interfaceGrowth <= 1f || canvas.transform is not RectTransform root) return scale;
+        var size = rt.sizeDelta * scale;
+        var room = root.sizeDelta * 0.98f;
+        if (size.X <= room.X && size.Y <= room.Y || size.X <= 0f || size.Y <= 0f) return scale;
+        return scale * MathF.Min(room.X / size.X, room.Y / size.Y);
     }
 
     /// <summary>Shrinks <paramref name="panel"/> to 0, then runs <paramref name="onClosed"/>.</summary>
