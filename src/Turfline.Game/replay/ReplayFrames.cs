@@ -143,7 +143,8 @@ public sealed class ReplayFrames
         }
     }
 
-    static void Copy(InputFrame from, InputFrame to)
+    /// <summary>Copies every field of one snapshot into another, allocating nothing.</summary>
+    public static void Copy(InputFrame from, InputFrame to)
     {
         to.pointerPosition = from.pointerPosition;
         to.primaryDown = from.primaryDown; to.primaryHeld = from.primaryHeld; to.primaryUp = from.primaryUp;

@@ -86,9 +86,15 @@ public sealed class ReplayRecorder : IEngineSystem
         }
     }
 
+    // The input as the devices gave it, before anyone in the frame changes the snapshot (the
+    // focus navigator takes a back key that closed a list).
+    readonly InputFrame polled = new();
+
     public void OnFrameStart()
     {
-        if (frames is null || settingsTaken) return;
+        if (frames is null) return;
+        ReplayFrames.Copy(EngineContext.Current.GetSystem<InputSystem>().Current, polled);
+        if (settingsTaken) return;
         // Once the arena has woken, before anything starts: what the match is about to read.
         ReplaySettings.Capture(file!.values);
         settingsTaken = true;
@@ -97,7 +103,7 @@ public sealed class ReplayRecorder : IEngineSystem
     public void OnEndOfFrame()
     {
         if (frames is null) return;
-        frames.WriteFrame(Time.unscaledDeltaTime, EngineContext.Current.GetSystem<InputSystem>().Current, ReplayState.Hash());
+        frames.WriteFrame(Time.unscaledDeltaTime, polled, ReplayState.Hash());
         if (line is not null) Finish();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Turfline.Engine;
+using Turfline.Engine.UI;
 
 namespace Turfline.Game;
 
@@ -103,6 +104,14 @@ public static class ReplaySettings
         Add("enemies", () => Content.Scenes.LevelScenes.enemyCount is int n ? S(n) : "", v =>
             Hook(() => Content.Scenes.LevelScenes.enemyCount, n => Content.Scenes.LevelScenes.enemyCount = n, v.Length == 0 ? null : I(v)));
         Add("autoplay", () => S(Autoplay.isEnabled), v => Hook(() => Autoplay.isEnabled, b => Autoplay.isEnabled = b, B(v)));
+        // Whether the keys' focus showed: the first key of a hidden focus only shows it.
+        Add("focus", () => FocusNavigator.TryCurrent is { } nav ? WriteFocus(nav.SaveState()) : "", v =>
+        {
+            if (FocusNavigator.TryCurrent is not { } nav || !ReadFocus(v, out var state)) return () => { };
+            var old = nav.SaveState();
+            nav.LoadState(state);
+            return () => nav.LoadState(old);
+        });
         // The ad manager's switches and where it stood when the match began.
         AdsField("ads.disabled", m => m.isDisableAds, (m, b) => m.isDisableAds = b);
         AdsField("ads.notAd", m => m.isNotAd, (m, b) => m.isNotAd = b);
@@ -112,6 +121,20 @@ public static class ReplaySettings
         AdsField("ads.finish", m => m.isFinish, (m, b) => m.isFinish = b);
         Add("ads.type", () => AdsManager.Instance is { } m ? m.rewardAdType.ToString() : "", v =>
             AdsManager.Instance is { } m && Enum.TryParse<RewardADType>(v, out var t) ? Hook(() => m.rewardAdType, x => m.rewardAdType = x, t) : () => { });
+    }
+
+    static string WriteFocus(FocusNavigator.State s)
+        => string.Join(",", S(s.visible), S((int)s.stick), S(BitConverter.SingleToInt32Bits(s.stickRepeatAt)));
+
+    static bool ReadFocus(string v, out FocusNavigator.State s)
+    {
+        s = default;
+        var p = v.Split(',');
+        if (p.Length != 3 || !int.TryParse(p[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int stick)
+            || !int.TryParse(p[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int bits)) return false;
+        if (!Enum.IsDefined(typeof(FocusNavigator.Move), stick)) return false;
+        s = new FocusNavigator.State(B(p[0]), (FocusNavigator.Move)stick, BitConverter.Int32BitsToSingle(bits));
+        return true;
     }
 
     static void AdsField(string key, Func<AdsManager, bool> get, Action<AdsManager, bool> set)

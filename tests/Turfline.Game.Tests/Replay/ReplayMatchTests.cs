@@ -88,4 +88,41 @@ public sealed class ReplayMatchTests
         Assert.NotNull(outcome.firstDifference);
         Assert.InRange(outcome.firstDifference!.Value, 2, file.frameCount);
     }
+
+    // Keys that move the focus and press: the replay must take them as the match did, from the
+    // focus's state when it began (a hidden focus only shows at the first key).
+    [Fact]
+    public void AMatchAnsweredByKeys_ReplaysToItsSummary()
+    {
+        var saved = new List<string>();
+        using var m = new MenuFixture(adsOn: true, fill: 1f, standInArenas: true);
+        GameScenes.RegisterAll(m.Host.Context);
+        ReplayRecorder.Saved += saved.Add;
+        m.OpenMenu();
+        m.Play("""
+            key Tab
+            tabto timingModeBtn
+            key Return
+            wait 0.8
+            tabto singleAreaBtn
+            key Return
+            waitfor gamePanel 20
+            wait 1.5
+            key Escape
+            wait 0.8
+            tabto continueBtn
+            key Return
+            wait 2
+            key Escape
+            wait 0.8
+            tabto backBtn
+            key Return
+            wait 2.5
+            """, 90f);
+        // Left from its pause, all by keys.
+        Assert.Single(saved);
+        var outcome = ReplayCheck.Run(ReplayFile.Load(saved[0], out _)!);
+        Assert.True(outcome.Agrees, $"{outcome.error} first difference at frame {outcome.firstDifference}\n recorded {outcome.recorded}\n replayed {outcome.line}");
+        Assert.InRange(outcome.line.Length, 10, 1000);
+    }
 }
