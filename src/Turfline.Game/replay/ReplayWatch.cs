@@ -205,13 +205,14 @@ public sealed class ReplayWatch : IFrameDriver
     void HandleInput()
     {
         var f = liveFrame;
-        if (f.keysDown.Contains(KeyCode.Escape)) { Close(); return; }
-        if (f.keysDown.Contains(KeyCode.Space) || f.keysDown.Contains(KeyCode.P) || f.keysDown.Contains(KeyCode.Return)) TogglePause();
-        if (f.keysDown.Contains(KeyCode.RightArrow)) SeekTo(Seconds + SeekStepSeconds);
-        if (f.keysDown.Contains(KeyCode.LeftArrow)) SeekTo(Seconds - SeekStepSeconds);
-        if (f.keysDown.Contains(KeyCode.UpArrow)) NextSpeed(1);
-        if (f.keysDown.Contains(KeyCode.DownArrow)) NextSpeed(-1);
-        if (f.keysDown.Contains(KeyCode.Tab) || f.keysDown.Contains(KeyCode.F)) FollowNext();
+        var k = f.keysDown;
+        if (k.Contains(KeyCode.Escape) || k.Contains(KeyCode.GamepadB)) { Close(); return; }
+        if (k.Contains(KeyCode.Space) || k.Contains(KeyCode.P) || k.Contains(KeyCode.Return) || k.Contains(KeyCode.GamepadA)) TogglePause();
+        if (k.Contains(KeyCode.RightArrow) || k.Contains(KeyCode.GamepadRight) || k.Contains(KeyCode.GamepadRightShoulder)) SeekTo(Seconds + SeekStepSeconds);
+        if (k.Contains(KeyCode.LeftArrow) || k.Contains(KeyCode.GamepadLeft) || k.Contains(KeyCode.GamepadLeftShoulder)) SeekTo(Seconds - SeekStepSeconds);
+        if (k.Contains(KeyCode.UpArrow) || k.Contains(KeyCode.GamepadUp)) NextSpeed(1);
+        if (k.Contains(KeyCode.DownArrow) || k.Contains(KeyCode.GamepadDown)) NextSpeed(-1);
+        if (k.Contains(KeyCode.Tab) || k.Contains(KeyCode.F) || k.Contains(KeyCode.GamepadX)) FollowNext();
         if (f.keysDown.Contains(KeyCode.Home)) SeekTo(0f);
         // The pad's stick: a push right or left seeks, up or down changes the speed.
         if (f.stickX > 0.6f && stickXWas <= 0.6f) SeekTo(Seconds + SeekStepSeconds);

@@ -53,7 +53,22 @@ public sealed class ReplayWatchTests
         host.Frame();
         Assert.InRange(watch.Frame - before, 3, 5);
 
-        // The camera on another character, by the pad's key.
+        // The bar's pause under the real pointer, and the pad's A to play on.
+        var pause = (Engine.UI.RectTransform)watch.bar!.pause.transform;
+        var at = Engine.UI.RectTransformUtility.ScreenCenter(pause);
+        keys.SetPointer(at.X, at.Y);
+        keys.PressPrimary();
+        keys.ReleasePrimary();
+        host.Frame();
+        Assert.True(watch.Paused);
+        int still = watch.Frame;
+        host.StepFrames(3);
+        Assert.Equal(still, watch.Frame);
+        keys.PressKey(KeyCode.GamepadA);
+        host.Frame();
+        Assert.False(watch.Paused);
+
+        // The camera on another character, by the Tab key.
         keys.PressKey(KeyCode.Tab);
         host.RunUntil(() => GameScene.instance is { isStart: true }, 30f);
         keys.PressKey(KeyCode.Tab);
@@ -61,6 +76,13 @@ public sealed class ReplayWatchTests
         var camera = EngineObject.FindObjectOfType<GameCamera>()!;
         Assert.NotEqual(PlayerManager.instance!.gameObject, camera.Player);
         Assert.Equal(watch.FollowedName, camera.Player!.GetComponent<Character>()!.characterName);
+
+        // The pad's stick pushed right: five seconds on.
+        float was = watch.Seconds;
+        keys.SetStick(1f, 0f);
+        host.Frame();
+        keys.SetStick(0f, 0f);
+        Assert.InRange(watch.Seconds - was, 4.9f, 5.5f);
 
         // Forward to the end, then back to ten seconds in and on to the end again: the same world, frame by frame.
         Assert.True(host.RunUntil(() => watch.Paused, 120f));
