@@ -24,3 +24,25 @@ public class MarkPlacementTests
         Assert.True(markX + (tanween.OffsetX + tanween.Source.Width) * scale <= baseX + reh.Advance * scale);
     }
 }
+
+public class MarkHeightTests
+{
+    // y grows downwards from the top of the line; the base's ink spans 10..30.
+    static AtlasGlyph Ink(float top, float height) => new(new Rectangle(0, 0, 8, height), 0, top, 10);
+
+    [Theory]
+    // mark top, mark height, below, → the mark's box after the shift
+    [InlineData(24f, 4f, true, 31f)]    // a kasra at its usual height, inside a bowl that dips low: under it
+    [InlineData(34f, 4f, true, 34f)]    // already under the base: stays
+    [InlineData(8f, 5f, false, 4f)]     // a fathatan on a letter's dot: over it
+    [InlineData(1f, 5f, false, 1f)]     // already over: stays
+    public void A_mark_clears_its_bases_ink_above_or_below(float markTop, float markHeight, bool below, float expectedTop)
+    {
+        var noon = Ink(top: 10, height: 20);
+        var mark = Ink(markTop, markHeight);
+        float top = markTop + TextDrawer.MarkShiftY(noon.OffsetY, noon.OffsetY + noon.Source.Height, mark, below);
+        Assert.Equal(expectedTop, top, 3);
+        if (below) Assert.True(top >= noon.OffsetY + noon.Source.Height);
+        else Assert.True(top + markHeight <= noon.OffsetY);
+    }
+}

@@ -38,6 +38,19 @@ public sealed unsafe class AtlasPage
     internal readonly List<GlyphInfo> bitmaps = new();
     /// <summary>Code points asked for since the last rebuild.</summary>
     internal readonly HashSet<int> pending = new();
+    /// <summary>The font of the chain each code point was rasterised from, and at what pixel size.</summary>
+    internal readonly Dictionary<int, (int font, int pixelSize)> sourceOf = new();
+
+    internal delegate bool MarkOffsetFn(int baseCodepoint, int markCodepoint, out float dx, out float dy);
+    internal MarkOffsetFn? markOffset;
+
+    /// <summary>The mark's origin from its base's, in this page's pixels (y down), from the font's own anchors.</summary>
+    public bool TryMarkOffset(int baseCodepoint, int markCodepoint, out float dx, out float dy)
+    {
+        dx = dy = 0f;
+        return markOffset is { } f && f(baseCodepoint, markCodepoint, out dx, out dy);
+    }
+
     /// <summary>Texture borrowed from Raylib's default font: not unloaded with the page.</summary>
     internal bool borrowedTexture;
 
@@ -62,6 +75,7 @@ public sealed unsafe class AtlasPage
             if (g.Image.Data != null) Raylib.MemFree(g.Image.Data);
         bitmaps.Clear();
         index.Clear();
+        sourceOf.Clear();
         glyphs = [];
     }
 }

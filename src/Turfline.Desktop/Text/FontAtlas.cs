@@ -48,6 +48,9 @@ public sealed unsafe class FontAtlas : IDisposable
         public readonly FontFileMetrics Metrics = metrics;
         public readonly FontCoverage? Coverage = FontCoverage.TryRead(data);
         public bool Failed;
+        /// <summary>Where the font attaches marks to letters, read the first time a mark is drawn.</summary>
+        public MarkAnchors Anchors => anchors ??= MarkAnchors.Read(Data);
+        MarkAnchors? anchors;
     }
 
     const int GlyphPadding = 2;
@@ -194,6 +197,7 @@ public sealed unsafe class FontAtlas : IDisposable
     AtlasPage BuildPage(int size)
     {
         var page = new AtlasPage(size) { Slot = Array.IndexOf(bucketSizes, size) };
+        page.markOffset = (int b, int m, out float dx, out float dy) => MarkOffset(page, b, m, out dx, out dy);
         Extend(page, everywhere.Where(cp => !unavailable.Contains(cp)).ToList());
         return page;
     }
@@ -215,7 +219,9 @@ public sealed unsafe class FontAtlas : IDisposable
             if (font.Failed) continue;
             int pixelSize = font.Metrics.PixelSizeForEm(em);
             int shift = baseline - font.Metrics.BaselineForPixelSize(pixelSize);
+            int before = added.Count;
             missing = Rasterise(font, pixelSize, shift, missing, added);
+            for (int i = before; i < added.Count; i++) page.sourceOf[added[i].Value] = (fonts.IndexOf(font), pixelSize);
         }
 
         // Spaces other than U+0020 have no outline, so Raylib gives them no advance; give them one.
@@ -249,6 +255,21 @@ public sealed unsafe class FontAtlas : IDisposable
         Builds++;
         Log.Write(LogLevel.Info, $"[text] atlas {page.BaseSize} px: {page.GlyphCount} glyphs (+{newCodepoints.Count - lost.Count}), "
             + $"{page.Texture.Width}x{page.Texture.Height}, {watch.Elapsed.TotalMilliseconds:0.0} ms");
+    }
+
+    /// <summary>The mark's origin from its base's, in the page's pixels (y down), where both come from
+    /// one font and its GPOS attaches this mark to this base.</summary>
+    bool MarkOffset(AtlasPage page, int baseCodepoint, int markCodepoint, out float dx, out float dy)
+    {
+        dx = dy = 0f;
+        if (!page.sourceOf.TryGetValue(baseCodepoint, out var b) || !page.sourceOf.TryGetValue(markCodepoint, out var m) || b.font != m.font) return false;
+        var font = fonts[b.font];
+        if (!font.Anchors.TryOffset(baseCodepoint, markCodepoint, out int ux, out int uy)) return false;
+        // stb_truetype's scale for a pixel height: the font's ascender-to-descender height.
+        float perUnit = (float)b.pixelSize / font.Metrics.Height;
+        dx = ux * perUnit;
+        dy = -uy * perUnit;
+        return true;
     }
 
     /// <summary>LoadFontData for the code points; keeps those the font has, returns the rest.</summary>

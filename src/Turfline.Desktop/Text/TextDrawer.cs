@@ -214,7 +214,10 @@ public sealed class TextDrawer : IDisposable
         float x = pen.X;
         // Where the last base glyph was drawn: a mark goes over it, not after it.
         float baseX = x;
-        int baseGlyph = -1;
+        int baseGlyph = -1, baseCodepoint = -1;
+        bool anchored = false;
+        // The ink the base and its marks so far cover, top and bottom: a second mark clears the first.
+        float inkTop = 0f, inkBottom = 0f;
         for (int k = 0; k < glyphIndices.Length; k++)
         {
             int gi = glyphIndices[k];
@@ -222,14 +225,35 @@ public sealed class TextDrawer : IDisposable
             ref readonly AtlasGlyph g = ref page.Glyph(gi);
             bool onBase = line.IsMark[k] && baseGlyph >= 0;
             float gx = onBase ? MarkX(baseX, page.Glyph(baseGlyph), g, scale) : x;
+            float gy = 0f;
+            // The font's own anchor for the first mark on a base; a second mark clears what is there.
+            if (onBase && g.Visible && !anchored && page.TryMarkOffset(baseCodepoint, line.Codepoints[k], out float ax, out float ay))
+            {
+                anchored = true;
+                gx = baseX + ax * scale;
+                gy = ay * scale;
+                inkTop = MathF.Min(inkTop, g.OffsetY + ay);
+                inkBottom = MathF.Max(inkBottom, g.OffsetY + g.Source.Height + ay);
+            }
+            else if (onBase && g.Visible)
+            {
+                float shift = MarkShiftY(inkTop, inkBottom, g, IsMarkBelow(line.Codepoints[k]));
+                inkTop = MathF.Min(inkTop, g.OffsetY + shift);
+                inkBottom = MathF.Max(inkBottom, g.OffsetY + g.Source.Height + shift);
+                gy = shift * scale;
+            }
             if (g.Visible)
             {
                 var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + 2 * pad, g.Source.Height + 2 * pad);
-                var dst = new Rectangle(gx + (g.OffsetX - pad) * scale, pen.Y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                var dst = new Rectangle(gx + (g.OffsetX - pad) * scale, pen.Y + gy + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
             }
             if (onBase) continue;
-            if (!line.IsMark[k]) { baseX = x; baseGlyph = gi; }
+            if (!line.IsMark[k])
+            {
+                baseX = x; baseGlyph = gi; baseCodepoint = line.Codepoints[k]; anchored = false;
+                (inkTop, inkBottom) = g.Visible ? (g.OffsetY, g.OffsetY + g.Source.Height) : (g.OffsetY, g.OffsetY);
+            }
             x += g.Advance * scale;
             if (line.SpacingAfter[k]) x += spacing;
         }
@@ -247,6 +271,26 @@ public sealed class TextDrawer : IDisposable
         if (!baseGlyph.Visible) baseCentre = baseGlyph.Advance * 0.5f;
         return baseX + (baseCentre - markCentre) * scale;
     }
+
+    /// <summary>
+    /// How far to move a mark down (positive) or up so that it clears its base's ink: a mark that
+    /// goes below sits under the base's lowest point, one that goes above over its highest (a
+    /// letter's dots included), a pixel apart. The font draws each mark at one height for every
+    /// base, which hides a kasra inside a final noon's bowl and sets a fathatan on its dot; where
+    /// the font's own place is already clear, the mark stays there.
+    /// </summary>
+    internal static float MarkShiftY(float baseTop, float baseBottom, in AtlasGlyph mark, bool below)
+    {
+        if (!mark.Visible || baseBottom <= baseTop) return 0f;
+        const float gap = 1f;
+        float markTop = mark.OffsetY, markBottom = mark.OffsetY + mark.Source.Height;
+        if (below) return markTop < baseBottom + gap ? baseBottom + gap - markTop : 0f;
+        return markBottom > baseTop - gap ? baseTop - gap - markBottom : 0f;
+    }
+
+    /// <summary>The Arabic marks written under their letter (kasra, kasratan, hamza and alef below, and the like).</summary>
+    internal static bool IsMarkBelow(int codepoint) => codepoint is 0x064D or 0x0650 or 0x0655 or 0x0656 or 0x065C or 0x065F
+        or 0x06E3 or 0x06EA or 0x06ED or (>= 0x0316 and <= 0x0333);
 
     // ---------------------------------------------------------------- layout and caches
 

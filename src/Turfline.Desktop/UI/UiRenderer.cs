@@ -45,6 +45,8 @@ public sealed class UiRenderer : IDisposable
         es.UpdateLayout(new Vector2(screenWidth, screenHeight));
         screenH = screenHeight;
         text.BeginFrame();
+        (lastGroupSizes, groupSizes) = (groupSizes, lastGroupSizes);
+        groupSizes.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -179,9 +181,10 @@ public sealed class UiRenderer : IDisposable
                 break;
             }
             case Image.Type.Filled:
-                DrawFilled(img, m, r, tex, col, u0, v0, u1, v1);
+                DrawFilled(img, m, r, tex, col, u0, v0, u1, v1, node.mirrored);
                 break;
             default:
+                if (node.mirrored && img.flipsForRightToLeft) (u0, u1) = (u1, u0);
                 Rlgl.SetTexture(tex);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -265,7 +268,7 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    void DrawFilled(Image img, Matrix3x2 m, ERect r, uint tex, RColor col, float u0, float v0, float u1, float v1)
+    void DrawFilled(Image img, Matrix3x2 m, ERect r, uint tex, RColor col, float u0, float v0, float u1, float v1, bool mirrored)
     {
         float f = Math.Clamp(img.fillAmount, 0f, 1f);
         if (f <= 0f) return;
@@ -274,6 +277,8 @@ public sealed class UiRenderer : IDisposable
         {
             var clip = r;
             bool reverse = img.fillOrigin == 1;
+            // A bar fills from the reader's side.
+            if (mirrored && img.fillMethod == Image.FillMethod.Horizontal) reverse = !reverse;
             if (img.fillMethod == Image.FillMethod.Horizontal)
                 clip = reverse ? new ERect(r.xMax - r.width * f, r.y, r.width * f, r.height) : new ERect(r.x, r.y, r.width * f, r.height);
             else
@@ -342,6 +347,13 @@ public sealed class UiRenderer : IDisposable
         _ => byDirection ? TextAlign.Start : TextAlign.Left,
     };
 
+    static TextAlign Mirror(TextAlign a) => a switch
+    {
+        TextAlign.Left => TextAlign.Right,
+        TextAlign.Right => TextAlign.Left,
+        _ => a,
+    };
+
     static VerticalAlign Vertical(TextAnchor a) => a switch
     {
         TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => VerticalAlign.Middle,
@@ -375,7 +387,8 @@ public sealed class UiRenderer : IDisposable
         float size = t.fontSize * scale;
         text.LineSpacing = MathF.Max(0.5f, t.lineSpacing);
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap && box.Width > 1f;
-        var h = Horizontal(t.alignment, t.alignByDirection);
+        // In a mirrored layout left and right change places for every line, whatever its script.
+        var h = node.mirrored ? Mirror(Horizontal(t.alignment, byDirection: false)) : Horizontal(t.alignment, t.alignByDirection);
         var v = Vertical(t.alignment);
 
         var outline = t.GetComponent<Outline>() is { } o && o.isActiveAndEnabled ? o : null;
@@ -385,8 +398,10 @@ public sealed class UiRenderer : IDisposable
         {
             string str = runs is null ? t.text : runs[0].text;
             if (runs is not null && runs[0].color is { } rc) c = rc.WithAlpha(rc.a * c.a);
-            if (t.resizeTextForBestFit) size = BestFit(str, box, t, scale, wrap);
+            if (t.resizeTextForBestFit) size = GroupSize(t, BestFit(str, box, t, scale, wrap));
             if (size < 1f) return;
+            size = ReadableSize(t, str, box, size, wrap);
+            if (smallTextPixels > 0f && c.a > 0.05f) ReportSmall(t, str, size);
             if (shadow is not null) DrawPlain(str, Offset(box, WholePixels(shadow.effectDistance * scale)), size, EffectColor(shadow.effectColor, shadow.useGraphicAlpha, c), h, v, wrap);
             if (outline is not null)
             {
@@ -410,6 +425,23 @@ public sealed class UiRenderer : IDisposable
     }
 
     readonly Vector2[] outlineOffsets = new Vector2[8];
+
+    // For checking small windows: TURFLINE_SMALL_TEXT=11 logs, once each, the texts drawn under 11
+    // pixels for 20 frames on end (a panel growing open passes through every size on its way).
+    static readonly float smallTextPixels =
+        float.TryParse(Environment.GetEnvironmentVariable("TURFLINE_SMALL_TEXT"), System.Globalization.CultureInfo.InvariantCulture, out var px) ? px : 0f;
+    readonly Dictionary<string, (float size, int frames)> smallSeen = new();
+    // A capital letter of the interface's fonts stands about this share of the size drawn (measured on screenshots).
+    const float CapitalShare = 0.45f;
+
+    void ReportSmall(EText t, string s, float size)
+    {
+        string where = (t.transform.parent is { } p ? p.name + "/" + t.name : t.name) + " \"" + s.Replace('\n', ' ') + "\"";
+        var (last, frames) = smallSeen.TryGetValue(where, out var seen) ? seen : (size, 0);
+        frames = MathF.Abs(last - size) < 0.05f ? frames + 1 : 0;
+        smallSeen[where] = (size, frames);
+        if (frames == 20 && size < smallTextPixels) Log.Write(LogLevel.Info, $"[ui] small text {where}: {size:0.0} px, capitals about {size * CapitalShare:0.0} px");
+    }
 
     /// <summary>
     /// Where the outline's copies go: the four corners of the effect distance and the four sides
@@ -450,13 +482,56 @@ public sealed class UiRenderer : IDisposable
     {
         float max = t.resizeTextMaxSize * scale, min = MathF.Max(1f, t.resizeTextMinSize * scale);
         for (float size = max; size > min; size -= MathF.Max(1f, size * 0.08f))
-        {
-            var lines = wrap ? text.Wrap(s, size, box.Width) : s.Split('\n');
-            float w = 0f;
-            foreach (var l in lines) w = MathF.Max(w, text.Measure(l, size).X);
-            if (w <= box.Width + 0.5f && lines.Count * text.LineHeight(size) <= box.Height + 0.5f) return size;
-        }
+            if (Fits(s, box, size, wrap)) return size;
         return min;
+    }
+
+    // Each group's smallest size this frame, and the last frame's, which its texts are drawn at.
+    Dictionary<string, float> groupSizes = new(), lastGroupSizes = new();
+
+    float GroupSize(EText t, float size)
+    {
+        if (t.bestFitGroup is not { } group) return size;
+        groupSizes[group] = groupSizes.TryGetValue(group, out var s) ? MathF.Min(s, size) : size;
+        return lastGroupSizes.TryGetValue(group, out var last) ? MathF.Min(size, last) : size;
+    }
+
+    bool Fits(string s, Rectangle box, float size, bool wrap)
+    {
+        var lines = wrap ? text.Wrap(s, size, box.Width) : s.Split('\n');
+        float w = 0f;
+        foreach (var l in lines) w = MathF.Max(w, text.Measure(l, size).X);
+        return w <= box.Width + 0.5f && lines.Count * text.LineHeight(size) <= box.Height + 0.5f;
+    }
+
+    // Growing must never break a word across lines.
+    bool WordsFit(string s, Rectangle box, float size)
+    {
+        foreach (var word in s.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+            if (text.Measure(word, size).X > box.Width + 0.5f) return false;
+        return true;
+    }
+
+    /// <summary>Capitals at least this tall, in window pixels, wherever a text's box has room: a
+    /// small window draws the layout at 0.42, and its words would be too small to read.</summary>
+    public const float MinCapitalPixels = 11f;
+    const float MinReadableSize = MinCapitalPixels / CapitalShare;
+    // Keyed by the box's size only: a label that moves every frame (a name tag) is measured once.
+    readonly Dictionary<EText, (string s, float size, Vector2 box, float readable)> readable = new();
+
+    /// <summary>A text drawn smaller than <see cref="MinCapitalPixels"/> grows towards it, as far as its box holds it.</summary>
+    float ReadableSize(EText t, string s, Rectangle box, float size, bool wrap)
+    {
+        if (size >= MinReadableSize || s.Length == 0) return size;
+        var boxSize = new Vector2(box.Width, box.Height);
+        if (readable.TryGetValue(t, out var seen) && seen.s == s && seen.size == size && seen.box == boxSize) return seen.readable;
+        float best = size;
+        for (float trial = MinReadableSize; trial > size; trial -= MathF.Max(0.5f, trial * 0.04f))
+            if (Fits(s, box, trial, wrap) && (!wrap || WordsFit(s, box, trial))) { best = trial; break; }
+        // Texts come and go with their scenes: the cache is only a frame-to-frame memory.
+        if (readable.Count > 4096) readable.Clear();
+        readable[t] = (s, size, boxSize, best);
+        return best;
     }
 
     void DrawCaret(string s, Rectangle box, float size, EColor c, TextAlign h, VerticalAlign v)

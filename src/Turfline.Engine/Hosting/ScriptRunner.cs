@@ -21,12 +21,15 @@ public interface IScriptHost
 /// Plays a script of UI actions through the real input path, one command a line:
 /// <c>wait S</c> (real seconds), <c>click NAME</c> (press and, a frame later, release at the centre
 /// of the named widget, or of the named scene object's collider as the main camera shows it), <c>drag X1 Y1 X2 Y2 S</c> (screen pixels, origin bottom left),
+/// <c>hold NAME S</c> (press the named widget's centre and hold it S real seconds),
 /// <c>waitfor NAME [S]</c> (until the named object is active at full size, at most S seconds, 30 by
 /// default), <c>key NAME...</c> (KeyCodes, one a frame: the keyboard's and the pad's, GamepadA...),
 /// <c>tabto NAME</c> (Tab until the keys' focus is on the named widget), <c>padto NAME</c> (the
 /// D-pad's arrows the same way), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts
 /// a comment. A line that cannot be read, or a command that cannot be carried out (no such widget,
-/// a widget that cannot be pressed), stops the run with a message and exit code 2.
+/// a widget that cannot be pressed), stops the run with a message and exit code 2. A widget still
+/// covered (by a panel closing over it, on a slow machine) is tried again each frame for
+/// <see cref="CoveredPatienceSeconds"/> before that.
 /// Call <see cref="Tick"/> once per frame before the engine's frame.
 /// </summary>
 public sealed class ScriptRunner
@@ -36,6 +39,7 @@ public sealed class ScriptRunner
     public abstract record Command(int line);
     public sealed record Wait(int line, float seconds) : Command(line);
     public sealed record Click(int line, string name) : Command(line);
+    public sealed record Hold(int line, string name, float seconds) : Command(line);
     public sealed record Drag(int line, Vector2 from, Vector2 to, float seconds) : Command(line);
     public sealed record Key(int line, KeyCode key) : Command(line);
     public sealed record TypeText(int line, string text) : Command(line);
@@ -50,6 +54,8 @@ public sealed class ScriptRunner
 
     /// <summary>How long waitfor waits when the script gives no time.</summary>
     public const float DefaultWaitForSeconds = 30f;
+    /// <summary>How long a press waits for what covers its widget to go.</summary>
+    public const float CoveredPatienceSeconds = 5f;
 
     readonly IScriptHost host;
     readonly EngineContext context;
@@ -62,6 +68,8 @@ public sealed class ScriptRunner
     Drag? drag;
     float dragElapsed;
     bool releasePending, keyUpPending;
+    float coveredFor;
+    bool covered;
     FocusTo? focusing;
     int focusPresses;
     float focusElapsed;
@@ -106,7 +114,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Every command a script may use, for the help text.</summary>
-    public static readonly string[] CommandNames = ["wait", "waitfor", "click", "drag", "key", "tabto", "padto", "type", "screenshot", "quit"];
+    public static readonly string[] CommandNames = ["wait", "waitfor", "click", "hold", "drag", "key", "tabto", "padto", "type", "screenshot", "quit"];
 
     /// <summary>The commands of a script; FormatException names the first bad line.</summary>
     public static List<Command> Parse(string text)
@@ -131,6 +139,7 @@ public sealed class ScriptRunner
             {
                 "wait" => new Wait(n, Number(args, 0, 1, n, "wait S")),
                 "click" => rest.Length > 0 ? new Click(n, rest) : throw Bad(n, "click needs a widget name"),
+                "hold" => args.Length == 2 ? new Hold(n, args[0], Number(args, 1, 2, n, "hold NAME S")) : throw Bad(n, "expected hold NAME S"),
                 "waitfor" => args.Length switch
                 {
                     1 => new WaitFor(n, args[0], DefaultWaitForSeconds),
@@ -241,10 +250,19 @@ public sealed class ScriptRunner
                     waitForElapsed = 0f;
                     return;
                 case Click k:
-                    if (!TryClickPoint(k, out var at)) return;
+                    if (!TryClickPoint(k, out var at)) { StillCovered(realDeltaTime); return; }
+                    coveredFor = 0f;
                     input.SetPointer(at.X, at.Y);
                     input.PressPrimary();
                     releasePending = true;
+                    return;
+                case Hold h:
+                    if (!TryClickPoint(new Click(h.line, h.name), out var held)) { StillCovered(realDeltaTime); return; }
+                    coveredFor = 0f;
+                    input.SetPointer(held.X, held.Y);
+                    input.PressPrimary();
+                    drag = new Drag(h.line, held, held, h.seconds);
+                    dragElapsed = 0f;
                     return;
                 case Drag dr:
                     input.SetPointer(dr.from.X, dr.from.Y);
@@ -324,6 +342,23 @@ public sealed class ScriptRunner
         return false;
     }
 
+    /// <summary>A press found its widget covered: the same command runs again next frame.</summary>
+    void StillCovered(float realDeltaTime)
+    {
+        if (!covered) return;
+        covered = false;
+        coveredFor += realDeltaTime;
+        next--;
+    }
+
+    /// <summary>Fails a press whose widget is covered, once it has waited long enough for that to pass.</summary>
+    void Covered(string message)
+    {
+        if (coveredFor < CoveredPatienceSeconds) { covered = true; return; }
+        coveredFor = 0f;
+        Fail(message);
+    }
+
     /// <summary>The screen centre of the named widget, or of the named scene object's collider, if it is there to be pressed.</summary>
     bool TryClickPoint(Click k, out Vector2 at)
     {
@@ -343,7 +378,7 @@ public sealed class ScriptRunner
         if (hit is null || !(hit.transform.IsChildOf(rt) || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == go
             || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == go))
         {
-            Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {hit?.name ?? "nothing that takes the pointer"}");
+            Covered($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {hit?.name ?? "nothing that takes the pointer"}");
             return false;
         }
         return true;
@@ -371,7 +406,7 @@ public sealed class ScriptRunner
         }
         var es = context.GetSystem<EventSystem>();
         es.UpdateLayout(size);
-        if (es.RaycastTop(at) is { } widget) { Fail($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {widget.name}"); return false; }
+        if (es.RaycastTop(at) is { } widget) { Covered($"line {k.line}: click {k.name}: its centre ({at.X:0}, {at.Y:0}) is covered by {widget.name}"); return false; }
         var ray = cam.ScreenPointToRay(new Vector3(at, 0f));
         if (!Physics.Raycast(ray, out RaycastHit hit, float.PositiveInfinity, Physics.AllLayers) || !hit.transform.IsChildOf(go.transform))
         {

@@ -29,6 +29,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     // The look of the list this dropdown opens.
     public float itemHeight = 64f;
     public int itemFontSize = 30;
+    /// <summary>Where each option's text sits in its row; options in several scripts line up only as the layout says, never by their own direction.</summary>
+    public TextAnchor itemAlignment = TextAnchor.MiddleLeft;
     public int maxVisibleItems = 6;
     public Sprite? listSprite;
     public Color listColor = Color.white;
@@ -126,8 +128,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         // Where the dropdown is, in the root canvas's units.
         Rect screen = RectTransformUtility.ScreenBounds(rectTransform);
-        Matrix3x2.Invert(root.screenMatrix, out var toRoot);
-        Vector2 min = Vector2.Transform(screen.min, toRoot), max = Vector2.Transform(screen.max, toRoot);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(root, screen.min, null, out var lo);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(root, screen.max, null, out var hi);
+        Vector2 min = Vector2.Min(lo, hi), max = Vector2.Max(lo, hi);
         Rect rootRect = root.layoutRect;
         int shown = Math.Min(m_Options.Count, Math.Max(1, maxVisibleItems));
         float pad = 8f;
@@ -182,7 +185,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             t.supportRichText = false;
             t.raycastTarget = false;
             t.fontSize = itemFontSize;
-            t.alignment = TextAnchor.MiddleLeft;
+            t.alignment = itemAlignment;
+            t.alignByDirection = false;
             t.horizontalOverflow = HorizontalWrapMode.Overflow;
             t.color = itemTextColor;
         }

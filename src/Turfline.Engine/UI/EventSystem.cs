@@ -17,11 +17,14 @@ public readonly struct UINode
     public readonly float groupAlpha;
     public readonly bool blocksRaycasts;
     public readonly Canvas canvas;
+    /// <summary>Placed mirrored for a right-to-left reader: its text aligns to the other side, and
+    /// a picture that points somewhere points the other way (its rectangle is already mirrored).</summary>
+    public readonly bool mirrored;
 
-    internal UINode(Graphic graphic, Matrix3x2 world, Rect rect, Rect clip, bool clipped, float groupAlpha, bool blocksRaycasts, Canvas canvas)
+    internal UINode(Graphic graphic, Matrix3x2 world, Rect rect, Rect clip, bool clipped, float groupAlpha, bool blocksRaycasts, Canvas canvas, bool mirrored)
     {
         this.graphic = graphic; this.world = world; this.rect = rect; this.clip = clip; this.clipped = clipped;
-        this.groupAlpha = groupAlpha; this.blocksRaycasts = blocksRaycasts; this.canvas = canvas;
+        this.groupAlpha = groupAlpha; this.blocksRaycasts = blocksRaycasts; this.canvas = canvas; this.mirrored = mirrored;
     }
 
     /// <summary>Screen corners: bottom left, top left, top right, bottom right.</summary>
@@ -59,6 +62,21 @@ public sealed class EventSystem : IEngineSystem
 
     /// <summary>Pixels the pointer must move before a press becomes a drag.</summary>
     public float pixelDragThreshold = 10f;
+
+    /// <summary>
+    /// Lays every canvas out mirrored left to right, for a right-to-left reader: each widget takes
+    /// the other side of its parent, at every depth, while what it draws is not flipped (a text
+    /// stays readable, a picture keeps its look). The widgets' own fields do not change, so
+    /// tweens, scripts and saved layouts work in the same terms in every language; only the
+    /// placement on the screen, and the pointer's way back into a widget, are mirrored. A widget
+    /// with <see cref="FixedSides"/> keeps its place and its contents as laid out.
+    /// </summary>
+    public bool rightToLeft
+    {
+        get => m_RightToLeft;
+        set { if (m_RightToLeft == value) return; m_RightToLeft = value; layoutDirty = true; }
+    }
+    bool m_RightToLeft;
 
     readonly List<Canvas> canvases = new();
     int registrations;
@@ -159,6 +177,11 @@ public sealed class EventSystem : IEngineSystem
         /// <summary>The clip it was given, and whether it clips its children (a mask).</summary>
         public Rect clip;
         public bool clipped, mask;
+        /// <summary>Keeps its sides (<see cref="FixedSides"/>), whether it still changes places itself,
+        /// and whether it keeps only its place.</summary>
+        public bool fixedSides, movesAlong, placeOnly;
+        /// <summary>How much it grows in a small window (<see cref="SmallWindowGrowth"/>).</summary>
+        public float growth;
     }
 
     readonly List<Placed> placed = new();
@@ -199,7 +222,7 @@ public sealed class EventSystem : IEngineSystem
         {
             if (!c.FitToScreen(screen, m_InterfaceScale)) continue;
             var rt = (RectTransform)c.transform;
-            Walk(rt, -1, default, Matrix3x2.Identity, c, 1f, true, default, false);
+            Walk(rt, -1, default, Matrix3x2.Identity, false, c, 1f, true, default, false);
         }
         // Fitting the canvases and keeping anchored positions wrote to the widgets: that is this pass.
         layoutDirty = false;
@@ -243,8 +266,14 @@ public sealed class EventSystem : IEngineSystem
         Rect parentRect = parentRt.layoutRect;
         rt.Sync(parentRect);
         Rect r = rt.layoutRect;
-        Matrix3x2 world = rt.LocalMatrix(r) * parentRt.worldMatrix;
+        bool mirrors = parentRt.layoutMirrored && (!e.fixedSides || e.placeOnly);
+        Matrix3x2 local = rt.LocalMatrix(r);
+        if (mirrors && !e.fixedSides) local = Mirrored(local, r, parentRect);
+        else if (parentRt.layoutMirrored && e.movesAlong) local = MovedAcross(local, r, parentRect);
+        if (e.growth != 1f) local = Grown(local, r, e.growth);
+        Matrix3x2 world = local * parentRt.worldMatrix;
         rt.worldMatrix = world;
+        rt.layoutMirrored = mirrors;
         Rect clip = parent.clip;
         bool clipped = parent.clipped;
         if (parent.mask)
@@ -259,7 +288,7 @@ public sealed class EventSystem : IEngineSystem
         if (e.node >= 0)
         {
             var n = nodes[e.node];
-            nodes[e.node] = new UINode(n.graphic, world, r, clip, clipped, n.groupAlpha, n.blocksRaycasts, n.canvas);
+            nodes[e.node] = new UINode(n.graphic, world, r, clip, clipped, n.groupAlpha, n.blocksRaycasts, n.canvas, mirrors);
         }
     }
 
@@ -267,21 +296,37 @@ public sealed class EventSystem : IEngineSystem
     static readonly Comparison<Canvas> DrawingOrder = (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationOrder.CompareTo(b.registrationOrder);
 
-    void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
+    /// <summary>
+    /// A widget's local placement, mirrored: its rectangle goes to the other side of the
+    /// parent's (reflected about the parent's middle), and its contents are reflected back about
+    /// its own middle, so nothing is drawn back to front.
+    /// </summary>
+    internal static Matrix3x2 Mirrored(Matrix3x2 local, Rect own, Rect parent)
+        => Reflect(own.center.X) * local * Reflect(parent.center.X);
+
+    static Matrix3x2 Reflect(float x) => new(-1f, 0f, 0f, 1f, 2f * x, 0f);
+
+    /// <summary>The widget's placement taken to the other side of its parent, without turning it round.</summary>
+    internal static Matrix3x2 MovedAcross(Matrix3x2 local, Rect own, Rect parent)
+    {
+        float x = Vector2.Transform(own.center, local).X;
+        return local * Matrix3x2.CreateTranslation(2f * (parent.center.X - x), 0f);
+    }
+
+    // About the pivot, the widget's own origin: a panel pinned to an edge stays on it.
+    static Matrix3x2 Grown(Matrix3x2 local, Rect own, float growth)
+        => Matrix3x2.CreateScale(growth) * local;
+
+    void Walk(RectTransform rt, int parentEntry, Rect parentRect, Matrix3x2 parentWorld, bool parentMirrors, Canvas canvas, float alpha, bool blocks, Rect clip, bool clipped)
     {
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
         rt.Sync(parentRect);
         Rect r = rt.RectGivenParent(parentRect);
-        Matrix3x2 world = rt.LocalMatrix(r) * parentWorld;
-        rt.worldMatrix = world;
-        rt.layoutRect = r;
-        int entry = placed.Count;
-        rt.layout = this;
-        rt.layoutEntry = entry;
-        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped });
 
         Graphic? graphic = null;
+        bool fixedSides = false, movesAlong = false, placeOnly = false;
+        float growth = 1f;
         foreach (var comp in go.components)
         {
             switch (comp)
@@ -293,13 +338,36 @@ public sealed class EventSystem : IEngineSystem
                 case Graphic gr when gr.isActiveAndEnabled && graphic is null:
                     graphic = gr;
                     break;
+                case FixedSides f when f.enabled && !f.destroyed:
+                    fixedSides = true;
+                    movesAlong = f.movesWithParent;
+                    placeOnly = f.placeOnly;
+                    break;
+                case SmallWindowGrowth g when g.enabled && !g.destroyed:
+                    growth = g.Growth(canvas.scaleFactor, r, new Vector2(rt.localPosition.X, rt.localPosition.Y), parentRect);
+                    break;
             }
         }
+        // A canvas's root covers the window: mirroring it is only a matter of its children.
+        bool mirrors = (parentEntry < 0 ? m_RightToLeft : parentMirrors) && (!fixedSides || placeOnly);
+        Matrix3x2 local = rt.LocalMatrix(r);
+        if (parentMirrors && !fixedSides) local = Mirrored(local, r, parentRect);
+        else if (parentMirrors && movesAlong) local = MovedAcross(local, r, parentRect);
+        if (growth != 1f) local = Grown(local, r, growth);
+        Matrix3x2 world = local * parentWorld;
+        rt.worldMatrix = world;
+        rt.layoutRect = r;
+        rt.layoutMirrored = mirrors;
+        int entry = placed.Count;
+        rt.layout = this;
+        rt.layoutEntry = entry;
+        placed.Add(new Placed { rt = rt, parent = parentEntry, node = -1, clip = clip, clipped = clipped, fixedSides = fixedSides, movesAlong = movesAlong, placeOnly = placeOnly, growth = growth });
+
         int node = -1;
         if (graphic is not null)
         {
             node = nodes.Count;
-            nodes.Add(new UINode(graphic, world, r, clip, clipped, alpha, blocks, canvas));
+            nodes.Add(new UINode(graphic, world, r, clip, clipped, alpha, blocks, canvas, mirrors));
         }
         bool mask = false;
         if (go.GetComponent<RectMask2D>() is { } m && m.isActiveAndEnabled)
@@ -311,7 +379,7 @@ public sealed class EventSystem : IEngineSystem
         }
         var children = rt.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform crt) Walk(crt, entry, r, world, canvas, alpha, blocks, clip, clipped);
+            if (children[i] is RectTransform crt) Walk(crt, entry, r, world, mirrors, canvas, alpha, blocks, clip, clipped);
         var e = placed[entry];
         e.node = node;
         e.mask = mask;
@@ -527,6 +595,8 @@ public static class RectTransformUtility
     {
         if (!Matrix3x2.Invert(rect.worldMatrix, out var inv)) { localPoint = default; return false; }
         localPoint = Vector2.Transform(screenPoint, inv);
+        // In a mirrored layout the widget's own left is on the screen's right.
+        if (rect.layoutMirrored) localPoint.X = rect.layoutRect.xMin + rect.layoutRect.xMax - localPoint.X;
         return true;
     }
 

@@ -24,6 +24,8 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>A picture that points along the reading (an arrow): it is flipped in a right-to-left layout.</summary>
+    public bool flipsForRightToLeft;
     /// <summary>Scales the sliced borders (2 = borders twice as thick).</summary>
     public float pixelsPerUnitMultiplier = 1f;
     float m_FillAmount = 1f;

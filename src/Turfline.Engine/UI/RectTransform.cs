@@ -32,6 +32,8 @@ public sealed class RectTransform : Transform
     [NoCopy] internal Matrix3x2 worldMatrix = Matrix3x2.Identity;
     /// <summary>The rectangle of the last layout pass, in this transform's own space.</summary>
     [NoCopy] internal Rect layoutRect;
+    /// <summary>Whether the last pass mirrored what is inside this widget (a right-to-left layout).</summary>
+    [NoCopy] internal bool layoutMirrored;
     /// <summary>Extra scale about the rectangle's centre while drawing (a button's press feedback).</summary>
     internal float visualScale
     {

@@ -142,6 +142,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public void OnDrag(PointerEventData eventData)
     {
         Vector2 d = eventData.delta / ScreenScale();
+        // A mirrored view moves its content the other way on the screen.
+        if (View.layoutMirrored) d.X = -d.X;
         MoveBy(d);
         float dt = MathF.Max(Time.unscaledDeltaTime, 1e-3f);
         velocity = Vector2.Lerp(velocity, d / dt, 0.5f);

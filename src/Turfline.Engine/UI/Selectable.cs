@@ -16,7 +16,8 @@ public struct ColorBlock
         highlightedColor = new Color(0.96f, 0.96f, 0.96f),
         pressedColor = new Color(0.78f, 0.78f, 0.78f),
         selectedColor = new Color(0.96f, 0.96f, 0.96f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        // Darker and opaque: a white label must still read on a button that cannot be pressed.
+        disabledColor = new Color(0.58f, 0.58f, 0.6f, 1f),
         colorMultiplier = 1f,
         fadeDuration = 0.1f,
     };

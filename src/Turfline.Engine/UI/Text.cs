@@ -30,6 +30,9 @@ public sealed class Text : Graphic
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
+    /// <summary>Texts that name the same group and shrink to fit are all drawn at the smallest of
+    /// their sizes, so that two buttons side by side read alike.</summary>
+    public string? bestFitGroup;
 
     /// <summary>Set by an input field that has the focus: a caret is drawn after the text.</summary>
     [NoCopy] internal bool caretVisible;

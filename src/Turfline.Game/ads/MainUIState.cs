@@ -38,14 +38,6 @@ public class MainUIState : AdStateIndicator
     public GameObject? logoEnglish, logoChinese, logoArabic, logoIndonisian;
     /// <summary>What each mode means, under its button's name, and the offer's line naming the mode chosen.</summary>
     public Text? timingModeMeaningText, endlessModeMeaningText, quadrupleAreaModeText;
-    /// <summary>Mirrored for a right-to-left language (<see cref="ApplyDirection"/>).</summary>
-    public RectTransform? playerNameTray, walletBar;
-    /// <summary>The other bars of money and build tools (the wallet's overlay, the shop's, the park's), which follow the menu's.</summary>
-    public readonly List<RectTransform> otherWalletBars = new();
-    /// <summary>Rows whose parts change sides for a right-to-left reader (the settings' rows), and
-    /// single widgets that do (the settings' switches, the offers' and the quit question's buttons, the sign-in days).</summary>
-    public readonly List<RectTransform> mirroredRows = new(), mirroredSides = new();
-    bool mirrored;
     GameMode? offerMode;
     LanguageType offerLanguage;
 
@@ -193,29 +185,7 @@ public class MainUIState : AdStateIndicator
         Set(timingModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.timingMode));
         Set(endlessModeMeaningText, GuideTexts.ModeMeaning(language, GameMode.endlessMode));
         offerMode = null;
-        ApplyDirection(language == LanguageType.Arabic);
         if (sayingNoAd) ADUnavailable();
-    }
-
-    /// <summary>
-    /// A right-to-left reader starts at the right: the name field's badge changes sides and the
-    /// counters of every wallet bar change places (each keeps its coin or hammer at its own left,
-    /// where the bar has room for it at the window's edge); a settings row starts with its picture
-    /// at the right and ends with its switch at the left, a dialog's first button is the right one,
-    /// and the sign-in week starts at the right. Mirroring twice puts everything back.
-    /// </summary>
-    void ApplyDirection(bool rightToLeft)
-    {
-        if (rightToLeft == mirrored) return;
-        mirrored = rightToLeft;
-        if (playerNameTray) Content.UI.PanelKit.MirrorForRightToLeft(playerNameTray!);
-        if (walletBar) Content.Scenes.WalletPanels.MirrorBar(walletBar!);
-        foreach (var bar in otherWalletBars)
-            if (bar) Content.Scenes.WalletPanels.MirrorBar(bar);
-        foreach (var row in mirroredRows)
-            if (row) Content.UI.PanelKit.MirrorForRightToLeft(row, deep: false);
-        foreach (var side in mirroredSides)
-            if (side) Content.UI.PanelKit.MirrorSide(side);
     }
 
     // The mode is chosen by the button that opens the offer, so the offer reads it as it shows.

@@ -39,6 +39,8 @@ public class SignIn : MonoBehaviour
     public const float TodayScale = 1.1f;
     public const float NoYetTipHeight = 200f;
     public const float NoYetTipSeconds = 1f;
+    /// <summary>The message stands still this long first: a line that starts fading at once is gone before it is read.</summary>
+    public const float NoYetTipHoldSeconds = 1.5f;
 
     // The background's own fade, for a scene without the menu.
     Tween bgTweener;
@@ -333,11 +335,11 @@ public class SignIn : MonoBehaviour
         if (tip.GetComponentInChildren<Text>() is { } text)
         {
             text.text = Localization.instance?.currentLanguageDic.noYetTip ?? "";
-            text.DOFade(0f, NoYetTipSeconds);
+            text.DOFade(0f, NoYetTipSeconds).SetDelay(NoYetTipHoldSeconds);
         }
         // Its backing, if it has one, fades with the text.
-        tip.GetComponent<Image>()?.DOFade(0f, NoYetTipSeconds);
-        tip.transform.DOLocalMoveY(NoYetTipHeight, NoYetTipSeconds).OnComplete(() => { if (tip) Destroy(tip); });
+        tip.GetComponent<Image>()?.DOFade(0f, NoYetTipSeconds).SetDelay(NoYetTipHoldSeconds);
+        tip.transform.DOLocalMoveY(NoYetTipHeight, NoYetTipSeconds).SetDelay(NoYetTipHoldSeconds).OnComplete(() => { if (tip) Destroy(tip); });
     }
 
     /// <summary>Redraws every day label, the title and the menu button's label in the current language.</summary>

@@ -149,6 +149,8 @@ public static class Showcase
 
         // Labels over the 3D models.
         var labels = UIFactory.CreateCanvas("LabelCanvas", -1);
+        // Placed at screen points: the same in a mirrored layout.
+        labels.gameObject.AddComponent<FixedSides>();
         var follow = labels.gameObject.AddComponent<WorldLabels>();
         follow.Add(runner.transform, Label(labels.transform, "Runner", Vector2.Zero, TextAnchor.MiddleCenter, 34, Color.white), 1.8f);
         follow.Add(pig.transform, Label(labels.transform, "Piggy", Vector2.Zero, TextAnchor.MiddleCenter, 34, Color.white), 2.2f);

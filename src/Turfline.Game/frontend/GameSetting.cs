@@ -68,13 +68,13 @@ public class GameSetting : MonoBehaviour
     };
     Dictionary<int, string> ticketingEffectDic_PT = new()
     {
-        [0] = "0 produção de spar por minuto", [1] = "2 produção de spar por minuto", [2] = "4 produção de spar por minuto",
-        [3] = "6 produção de spar por minuto", [4] = "8 produção de spar por minuto",
+        [0] = "0 cristais produzidos por minuto", [1] = "2 cristais produzidos por minuto", [2] = "4 cristais produzidos por minuto",
+        [3] = "6 cristais produzidos por minuto", [4] = "8 cristais produzidos por minuto",
     };
     Dictionary<int, string> ticketingEffectDic_ID = new()
     {
-        [0] = "0 produksi spar per menit", [1] = "2 produksi spar per menit", [2] = "4 produksi spar per menit",
-        [3] = "6 produksi spar per menit", [4] = "8 produksi spar per menit",
+        [0] = "0 kristal diproduksi per menit", [1] = "2 kristal diproduksi per menit", [2] = "4 kristal diproduksi per menit",
+        [3] = "6 kristal diproduksi per menit", [4] = "8 kristal diproduksi per menit",
     };
 
     public Dictionary<int, string> ticketingEffectDic;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Turfline.Engine;
+using Turfline.Engine.UI;
 
 namespace Turfline.Game;
 
@@ -53,6 +54,8 @@ public class Localization : MonoBehaviour
     {
         // Tab walks the controls the way the language reads.
         if (EngineContext.TryCurrent is { } context) context.GetSystem<Engine.UI.FocusNavigator>().rightToLeft = currentLanguageType == LanguageType.Arabic;
+        // Every panel reads the language's way: the layout mirrors them all for Arabic.
+        if (EventSystem.TryCurrent is { } layout) layout.rightToLeft = currentLanguageType == LanguageType.Arabic;
         currentLanguageDic = currentLanguageType switch
         {
             LanguageType.Chinese => ChineseDic,

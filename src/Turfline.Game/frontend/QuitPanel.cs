@@ -12,7 +12,7 @@ public class QuitPanel : MonoBehaviour
 {
     public GameObject? quitPanel;
     /// <summary>The dialog's words, written as it opens: the language may have changed since the menu was built.</summary>
-    public Engine.UI.Text? quitText, quitBtnText, quitStayBtnText;
+    public Engine.UI.Text? quitText, quitBtnText, quitStayBtnText, quitTitleText;
 
     protected override void Start() => Application.quitting += SaveBeforeQuit;
 
@@ -32,6 +32,7 @@ public class QuitPanel : MonoBehaviour
         var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
         if (quitText) quitText!.text = GuideTexts.QuitQuestion(language);
         if (quitBtnText) quitBtnText!.text = GuideTexts.Quit(language);
+        if (quitTitleText) quitTitleText!.text = GuideTexts.Quit(language);
         if (quitStayBtnText) quitStayBtnText!.text = GuideTexts.Stay(language);
         PanelKit.Open(quitPanel);
     }

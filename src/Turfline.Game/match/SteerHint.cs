@@ -27,7 +27,14 @@ public class SteerHint : MonoBehaviour
 
     protected override void Update()
     {
-        if (state == State.Done || GameScene.instance is not { } scene) return;
+        if (GameScene.instance is not { } scene) return;
+        // Every panel of the match dims it: under one, the hint would run into the panel's buttons.
+        if (!finished && steerHint)
+        {
+            bool covered = scene.gamePanelBG is { } bg && bg && bg.activeSelf;
+            if (steerHint!.gameObject.activeSelf == covered) steerHint.gameObject.SetActive(!covered);
+        }
+        if (state == State.Done) return;
         if (state == State.Waiting && scene.isStart)
         {
             state = State.Shown;
@@ -45,8 +52,11 @@ public class SteerHint : MonoBehaviour
         }
     }
 
+    bool finished;
+
     void Finish()
     {
+        finished = true;
         state = State.Done;
         if (steerHint) steerHint!.gameObject.SetActive(false);
     }

@@ -81,11 +81,14 @@ public partial class Paradise
     }
 
     (ParadiseBuilding? data, GameObject[] parts, Dictionary<int, int>? money, Dictionary<int, int>? tools, Dictionary<int, string>? effect, string title)
-        Focused()
+        Focused() => Building(curBuildingType);
+
+    (ParadiseBuilding? data, GameObject[] parts, Dictionary<int, int>? money, Dictionary<int, int>? tools, Dictionary<int, string>? effect, string title)
+        Building(ParadiseBuildingType type)
     {
         var s = GameSetting.instance;
         var dic = Localization.instance?.currentLanguageDic;
-        return curBuildingType switch
+        return type switch
         {
             ParadiseBuildingType.Tent => (tentData, tentPart, s?.tentMoneyPriceDic, s?.tentBuildToolPriceDic, s?.tentEffectDic, dic?.tent ?? ""),
             ParadiseBuildingType.Ticketing => (ticketingData, ticketingPart, s?.ticketingMoneyPriceDic, s?.ticketingBuildToolPriceDic, s?.ticketingEffectDic, dic?.ticketing ?? ""),
@@ -93,6 +96,17 @@ public partial class Paradise
             ParadiseBuildingType.MerryGoRound => (merryGoRoundData, merryGoRoundPart, s?.merryGoRoundMoneyPriceDic, s?.merryGoRoundBuildToolPriceDic, s?.merryGoRoundEffectDic, dic?.merryGoRound ?? ""),
             _ => (null, [], null, null, null, ""),
         };
+    }
+
+    /// <summary>What the park's overview writes on a building's plot: its name, its level, and the
+    /// price of its next step (none at the top level).</summary>
+    public (string title, int level, int money, int tools, bool hasNext) Sign(ParadiseBuildingType type)
+    {
+        var b = Building(type);
+        if (b.data is not { } data) return (b.title, 0, 0, 0, false);
+        bool next = data.currentLevel < data.maxLevel && TryPrice(b.money, b.tools, data.currentLevel, out _, out _);
+        TryPrice(b.money, b.tools, data.currentLevel, out int money, out int tools);
+        return (b.title, data.currentLevel, money, tools, next);
     }
 
     /// <summary>The price of the next step of a building at this level, if there is one.</summary>

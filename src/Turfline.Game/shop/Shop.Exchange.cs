@@ -56,11 +56,11 @@ public partial class Shop
         if (buildToolMaxBtnText is not null) buildToolMaxBtnText.text = max;
     }
 
-    /// <summary>The maximum buttons' word, which the dictionaries do not hold.</summary>
+    /// <summary>The maximum buttons' word, which the dictionaries do not hold: short, like "Máx", to read at its size in a small button.</summary>
     public static string MaxText(LanguageType language) => language switch
     {
         LanguageType.Chinese => "最大",
-        LanguageType.Arabic => "الأقصى",
+        LanguageType.Arabic => "أقصى",
         LanguageType.Portuguese => "Máx",
         LanguageType.Indonesian => "Maks",
         _ => "Max",
@@ -107,7 +107,7 @@ public partial class Shop
     {
         moneyExchangeCount = Math.Clamp(moneyExchangeCount, 0, MaxBuildToolsToBuy);
         ShowExchangeAmount(moneyInputField, moneyExchangeCount);
-        if (consumeMoneyText is not null) consumeMoneyText.text = "-" + ExchangeCountText(moneyExchangeCount * BuildToolBuyPrice);
+        if (consumeMoneyText is not null) consumeMoneyText.text = CostText(moneyExchangeCount * BuildToolBuyPrice);
     }
 
     public void MoneyExchangeBtnOnclick()
@@ -177,7 +177,7 @@ public partial class Shop
     {
         buildToolExchangeCount = Math.Clamp(buildToolExchangeCount, 0, MaxMoneyToReceive);
         ShowExchangeAmount(buildToolInputField, buildToolExchangeCount);
-        if (consumeBuildToolText is not null) consumeBuildToolText.text = "-" + ExchangeCountText(buildToolExchangeCount / BuildToolSellPrice);
+        if (consumeBuildToolText is not null) consumeBuildToolText.text = CostText(buildToolExchangeCount / BuildToolSellPrice);
     }
 
     public void BuildToolExchangeBtnOnclick()
@@ -227,6 +227,9 @@ public partial class Shop
     {
         if (field is not null) field.SetTextWithoutNotify(count.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>What an exchange takes, as a minus amount; nothing costs "0", not "-0".</summary>
+    internal static string CostText(int count) => count > 0 ? "-" + ExchangeCountText(count) : "0";
 
     static string ExchangeCountText(int count) => GameSetting.instance is { IsDestroyed: false } settings
         ? settings.GetStringByNum(count)

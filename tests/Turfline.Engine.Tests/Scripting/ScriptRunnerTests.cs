@@ -127,8 +127,17 @@ public class ScriptRunnerTests
         UIFactory.CreateImage("curtain", cover.transform, Vector2.Zero, new Vector2(4000, 4000), Color.black);
         host.Frame();
         var runner = ScriptRunner.FromText("click playBtn", new HeadlessScriptHost(host), host.Context);
-        Assert.Equal(2, HeadlessScriptHost.Run(host, runner, 5f));
+        Assert.Equal(2, HeadlessScriptHost.Run(host, runner, ScriptRunner.CoveredPatienceSeconds + 2f));
         Assert.Contains("covered by curtain", runner.Error);
+        Assert.Empty(clicks);
+
+        // A cover that goes within the patience only delays the press; a hold is one long press.
+        var late = ScriptRunner.FromText("click playBtn\nhold playBtn 0.5", new HeadlessScriptHost(host), host.Context);
+        for (int i = 0; i < 60; i++) { late.Tick(HeadlessHost.FrameTime); host.Frame(); }
+        Assert.Empty(clicks);
+        cover.gameObject.SetActive(false);
+        Assert.Equal(0, HeadlessScriptHost.Run(host, late, 5f));
+        Assert.Equal(2, clicks.Count);
 
         var missing = ScriptRunner.FromFile("/nonexistent/dir/s.txt", new HeadlessScriptHost(host), host.Context);
         Assert.Equal(2, missing.ExitCode);
@@ -213,7 +222,7 @@ public class ScriptRunnerTests
             host.Frame();
         }
         var runner = ScriptRunner.FromText(script, new HeadlessScriptHost(host), host.Context);
-        Assert.Equal(ScriptRunner.FailureExitCode, HeadlessScriptHost.Run(host, runner, 5f));
+        Assert.Equal(ScriptRunner.FailureExitCode, HeadlessScriptHost.Run(host, runner, ScriptRunner.CoveredPatienceSeconds + 2f));
         Assert.Contains(message, runner.Error);
         Assert.Empty(picker.picked);
     }

@@ -134,7 +134,10 @@ public sealed class SignInTests
         Assert.NotNull(tip);
         Assert.Equal("Not yet! Come back tomorrow", tip!.GetComponentInChildren<Text>()!.text);
         Assert.Equal((0, 0), (f.Data.signInCount, Wallet(f.Data)));
-        f.Host.StepSeconds(1f);
+        // It stays long enough to be read, fully there, then rises and fades.
+        f.Host.StepSeconds(SignIn.NoYetTipHoldSeconds - 0.3f);
+        Assert.Equal(1f, f.FindObject("noYetTip")!.GetComponentInChildren<Text>()!.color.a, 2);
+        f.Host.StepSeconds(SignIn.NoYetTipSeconds + 0.2f);
         Assert.Null(f.FindObject("noYetTip"));
 
         int prize = f.SignIn.signInDayList[0].rewardCount;

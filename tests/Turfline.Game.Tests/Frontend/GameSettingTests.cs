@@ -97,8 +97,8 @@ public sealed class GameSettingTests : IDisposable
     [InlineData(LanguageType.English, "1 free chance to resurrect", "8 spar production per minute", "Movement speed 2.25", "Initial territory radius 3")]
     [InlineData(LanguageType.Chinese, "每局可免费复活1次", "每分钟产出8枚晶石", "移速2.25", "初始地盘半径3")]
     [InlineData(LanguageType.Arabic, "1 فرصة مجانية للبعث", "8 سبار إنتاج في الدقيقة", "سرعة الحركة 2.25", "الأولي إقليم دائرة نصف قطرها 3")]
-    [InlineData(LanguageType.Portuguese, "1 chance grátis de ressuscitar", "8 produção de spar por minuto", "Velocidade de movimento 2.25", "Raio inicial do território 3")]
-    [InlineData(LanguageType.Indonesian, "1 kesempatan gratis untuk bangkit", "8 produksi spar per menit", "Kecepatan pergerakan 2.25", "Radius wilayah awal 3")]
+    [InlineData(LanguageType.Portuguese, "1 chance grátis de ressuscitar", "8 cristais produzidos por minuto", "Velocidade de movimento 2.25", "Raio inicial do território 3")]
+    [InlineData(LanguageType.Indonesian, "1 kesempatan gratis untuk bangkit", "8 kristal diproduksi per menit", "Kecepatan pergerakan 2.25", "Radius wilayah awal 3")]
     [InlineData(LanguageType.Russian, "1 free chance to resurrect", "8 spar production per minute", "Movement speed 2.25", "Initial territory radius 3")]
     public void UpdateLocalization_SwitchesTheFourEffectTablesTogether(LanguageType language, string tent, string ticketing, string merryGoRound, string pirateShip)
     {

@@ -68,12 +68,14 @@ public sealed class LocalizationTests : IDisposable
             loc.UpdateLanguageDic();
             return pick(loc.currentLanguageDic);
         }
-        // The currency is "spar" (晶石, سبار), as the park's effect texts call it.
+        // The currency is "spar" (晶石, سبار, cristais, kristal), as the park's effect texts call it.
         Assert.Contains("spar", Word(LanguageType.English, d => d.moneyAddTip));
         Assert.Contains("晶石", Word(LanguageType.Chinese, d => d.moneyAddTip));
         Assert.Contains("سبار", Word(LanguageType.Arabic, d => d.moneyAddTip));
-        Assert.Contains("spar", Word(LanguageType.Portuguese, d => d.getRepeatedly));
-        Assert.Contains("spar", Word(LanguageType.Indonesian, d => d.getRepeatedly));
+        Assert.Contains("cristais", Word(LanguageType.Portuguese, d => d.getRepeatedly));
+        Assert.Contains("cristais", Word(LanguageType.Portuguese, d => d.moneyAddTip));
+        Assert.Contains("kristal", Word(LanguageType.Indonesian, d => d.getRepeatedly));
+        Assert.Contains("kristal", Word(LanguageType.Indonesian, d => d.moneyAddTip));
         Assert.Equal("Paradise", Word(LanguageType.English, d => d.paradise));
         // Texts are stored in logical order, as plain Arabic letters, not presentation forms.
         Assert.DoesNotContain(Word(LanguageType.Arabic, d => d.setting), c => c >= '\uFB50');

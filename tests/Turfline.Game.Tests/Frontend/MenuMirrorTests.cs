@@ -15,19 +15,25 @@ public sealed class MenuMirrorTests
         using var m = new MenuFixture();
         Assert.True(Bootstrap.ApplyLanguageOption(language));
         m.OpenMenu();
-        float X(string name) => ((RectTransform)m.Host.Context.FindAnywhere(name)!.transform).anchoredPosition.X;
+        m.Host.StepSeconds(1f);
+        var placed = RightToLeftLayoutTests.Placements(m.Host);
+        m.Play("click shopBtn\nwait 1");
+        foreach (var (rt, r) in RightToLeftLayoutTests.Placements(m.Host)) placed.TryAdd(rt, r);
+        m.Play("click shopCloseBtn\nwait 1\nclick paradiseBtn\nwait 2");
+        foreach (var (rt, r) in RightToLeftLayoutTests.Placements(m.Host)) placed.TryAdd(rt, r);
+        float X(string name) => placed[(RectTransform)m.Host.Context.FindAnywhere(name)!.transform].center.X;
 
         Assert.Equal(mirrored, X("playerNameBadge") > X("playerNameInputField"));
         Assert.Equal(mirrored, X("mainMoneyBar") > X("mainBuildToolBar"));
         // The shop's and the park's bars read the same way as the menu's.
         Assert.Equal(mirrored, X("shopMoneyBar") > X("shopBuildToolBar"));
         Assert.Equal(mirrored, X("paradiseMoneyBar") > X("paradiseBuildToolBar"));
-        // Inside a counter the picture stays at its left.
-        Assert.True(X("mainMoneyIcon") < X("mainMoneyText"));
+        // Inside a counter the picture comes first too.
+        Assert.Equal(mirrored, X("mainMoneyIcon") > X("mainMoneyText"));
         // A settings row starts at the reader's side with its picture and ends with its switch; an
         // offer's first button (watch) is on the reader's side too.
         Assert.Equal(mirrored, X("musicIcon") > X("musicText"));
-        Assert.Equal(mirrored, X("musicSwitchBtn") < 0);
+        Assert.Equal(mirrored, X("musicSwitchBtn") < X("musicText"));
         Assert.Equal(mirrored, X("addMoneyWatchBtn") > X("moneyAddRejectBtn"));
         Assert.Equal(mirrored, X("quadrupleAreaWatchBtn") > X("singleAreaBtn"));
         // The week of sign-in days runs the reader's way, the big seventh day last.
@@ -55,7 +61,8 @@ public sealed class MenuMirrorTests
         m.Find<QuitPanel>("Canvas").OpenQuitPanel();
         m.Host.StepSeconds(0.6f);
         string Words(string name) => m.Host.Context.FindAnywhere(name)!.GetComponent<Text>()!.text;
-        float X(string name) => ((RectTransform)m.Host.Context.FindAnywhere(name)!.transform).anchoredPosition.X;
+        var placed = RightToLeftLayoutTests.Placements(m.Host);
+        float X(string name) => placed[(RectTransform)m.Host.Context.FindAnywhere(name)!.transform].center.X;
 
         Assert.Equal(GuideTexts.QuitQuestion(LanguageType.Arabic), Words("quitText"));
         Assert.Equal(GuideTexts.Quit(LanguageType.Arabic), Words("quitBtnText"));

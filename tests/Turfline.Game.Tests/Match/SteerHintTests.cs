@@ -19,6 +19,14 @@ public sealed class SteerHintTests
             f.Seconds(1f);
             Assert.Equal(1f, Hint().alpha, 2);
 
+            // Under a panel it steps aside, and comes back when the panel goes.
+            f.scene.PauseBtnOnclick();
+            f.Seconds(0.6f);
+            Assert.False(f.host.Context.FindAnywhere("steerHint")!.activeSelf);
+            f.scene.ContinueBtnOnclick();
+            f.Seconds(0.6f);
+            Assert.True(f.host.Context.FindAnywhere("steerHint")!.activeSelf);
+
             f.host.Input.SetAxes(-1f, 0f);
             f.host.Frame();
             f.host.Input.SetAxes(0f, 0f);

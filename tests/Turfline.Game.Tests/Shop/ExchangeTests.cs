@@ -31,8 +31,8 @@ public sealed class ExchangeTests : IDisposable
 
     [Theory]
     [InlineData(43, "click moneyMaxBtn", "1", "-22")]
-    [InlineData(21, "click moneyMaxBtn", "0", "-0")]
-    [InlineData(43, "click moneyReduceBtn", "0", "-0")] // minus at 0 stays at 0
+    [InlineData(21, "click moneyMaxBtn", "0", "0")]
+    [InlineData(43, "click moneyReduceBtn", "0", "0")] // minus at 0 stays at 0
     [InlineData(66, "click moneyIncreaseBtn\nclick moneyIncreaseBtn\nclick moneyIncreaseBtn\nclick moneyIncreaseBtn", "3", "-66")] // plus stops at the maximum
     [InlineData(1000, "click moneyInputField\ntype 12\nkey Return", "12", "-264")]
     [InlineData(1000, "click moneyInputField\ntype 99999999\nkey Return", "45", "-990")]
@@ -50,7 +50,7 @@ public sealed class ExchangeTests : IDisposable
     [InlineData(1, "click buildToolInputField\ntype 40\nkey Return", "18", "-1")]
     [InlineData(3, "click buildToolMaxBtn", "54", "-3")]
     [InlineData(3, "click buildToolMaxBtn\nclick buildToolIncreaseBtn", "54", "-3")]
-    [InlineData(3, "click buildToolReduceBtn", "0", "-0")]
+    [InlineData(3, "click buildToolReduceBtn", "0", "0")]
     public void BuildToolsToMoney_AmountIsWholeBuildToolsWithinTheStock(int tools, string steps, string field, string cost)
     {
         s.Open(buildTools: tools);

@@ -281,7 +281,8 @@ public sealed class ShopTests
         using var m = OpenShop();
         var group = Shop.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.alpha);
-        var covered = m.Menu.timingModeBtn!.gameObject;
+        // The mode buttons stand in the menu's bottom group, which the shop covers as a whole.
+        var covered = m.Menu.timingModeBtn!.transform.parent!.gameObject;
         Assert.Equal(0f, covered.GetComponent<CanvasGroup>()!.alpha); // unseen while the shop is the screen
         Assert.True(Shop.shopCamera!.isActiveAndEnabled);
 

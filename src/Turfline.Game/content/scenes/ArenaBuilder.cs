@@ -141,6 +141,8 @@ public static class ArenaBuilder
         gm.characterNameParent = new GameObject("characterNameParent").transform;
         // Name labels draw under the match display, so panels always cover them.
         var nameCanvas = Turfline.Engine.UI.UIFactory.CreateCanvas("characterNameCanvas", -10);
+        // The labels stand where the characters are on the screen.
+        nameCanvas.gameObject.AddComponent<Turfline.Engine.UI.FixedSides>();
         gm.characterCrownParent = new GameObject("characterCrownParent").transform;
         gm.characterAreaParent = new GameObject("characterAreaParent").transform;
         gm.sceneAreaSize = MathF.PI * o.arenaRadius * o.arenaRadius;

@@ -9,34 +9,15 @@ using static Turfline.Game.Content.Palette;
 namespace Turfline.Game.Content.Scenes;
 
 /// <summary>
-/// The pieces the sign-in and task panels share: the panel body with its title ribbon and close
-/// button, and the round menu-edge button that opens a panel, with its label and attention marker.
+/// The pieces the sign-in and task panels share: the panel frame, and the round menu-edge button that opens a panel, with its label and attention marker.
 /// </summary>
 public static class DailyPanelParts
 {
     public static readonly Color Wood = Color.FromHex("#8a5a2b");
 
-    /// <summary>A closed (scale 0) cream panel with a shadow, a ribbon holding the title, and a round close button.</summary>
+    /// <summary>The kit's panel frame (<see cref="PanelKit.Frame"/>), a little below the middle.</summary>
     public static (Image panel, Text title, Button close) Panel(Transform root, string name, string closeName, Vector2 size, Color ribbon)
-    {
-        var panel = UIFactory.CreateImage(name, root, new Vector2(0, -20), size, Cream, SpriteFactory.Panel(96, 96, 40));
-        var shadow = panel.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = Color.black.WithAlpha(0.22f);
-        shadow.effectDistance = new Vector2(0, -14);
-        panel.transform.localScale = new Vector3(0f, 0f, 1f);
-
-        var band = PanelKit.Decor(name + "Ribbon", panel.transform, new Vector2(0, size.Y / 2 - 10), new Vector2(640, 110), ribbon, SpriteFactory.Button(96, 96, 34));
-        var title = PanelKit.Label(name + "Title", band.transform, "", 60, Vector2.Zero, new Vector2(620, 110), color: Color.white, bold: true);
-        title.Outlined(ribbon * 0.6f, 4f);
-        title.resizeTextForBestFit = true;
-        title.resizeTextMinSize = 30;
-        title.resizeTextMaxSize = 60;
-
-        var close = UIFactory.CreateButton(closeName, panel.transform, new Vector2(size.X / 2 - 30, size.Y / 2 - 30), new Vector2(100, 100), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
-        var cross = PanelKit.Label("cross", close.transform, "✕", 54, Vector2.Zero, new Vector2(100, 100), color: Color.white, bold: true);
-        cross.Outlined(Pink * 0.6f, 2f);
-        return (panel, title, close);
-    }
+        => PanelKit.Frame(root, name, closeName, new Vector2(0, -20), size, ribbon);
 
     /// <summary>
     /// A round button at the menu's edge with an icon, a label under it and a pulsing marker at its

@@ -26,7 +26,7 @@ public static class ExchangePage
 
     public static void Build(Transform pageRoot, Shop shop)
     {
-        var content = UIFactory.CreateRect("exchangeContent", pageRoot, Vector2.Zero, ContentSize);
+        var content = UIFactory.CreateRect("exchangeContent", pageRoot, Vector2.Zero, ContentSize).GrowsInSmallWindows();
         var c = content.transform;
         var coin = SpriteFactory.Get(SpriteFactory.coin, 128);
         var tool = SpriteFactory.Get(SpriteFactory.buildTool, 128);
@@ -67,7 +67,7 @@ public static class ExchangePage
         var p = plaque.transform;
         PanelKit.Label("rateGive", p, give.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, new Vector2(-200, 0), new Vector2(110, 90), TextAnchor.MiddleRight, Ink, bold: true);
         PanelKit.Decor("rateGiveIcon", p, new Vector2(-90, 0), new Vector2(82, 82), Color.white, giveIcon);
-        PanelKit.Decor("rateArrow", p, new Vector2(0, 0), new Vector2(70, 70), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
+        PanelKit.Decor("rateArrow", p, new Vector2(0, 0), new Vector2(70, 70), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128)).PointsAlongReading();
         PanelKit.Label("rateGet", p, get.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, new Vector2(100, 0), new Vector2(110, 90), TextAnchor.MiddleRight, Ink, bold: true);
         PanelKit.Decor("rateGetIcon", p, new Vector2(210, 0), new Vector2(82, 82), Color.white, getIcon);
     }
@@ -133,7 +133,7 @@ public static class ExchangePage
     {
         var sum = PanelKit.Label(name, card, "", 40, new Vector2(-232, -70), new Vector2(160, 76), TextAnchor.MiddleCenter, Ink, bold: true);
         sum.resizeTextForBestFit = true;
-        sum.resizeTextMinSize = 24;
+        sum.resizeTextMinSize = 28;
         sum.resizeTextMaxSize = 40;
         return sum;
     }

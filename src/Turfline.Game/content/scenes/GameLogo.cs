@@ -116,6 +116,8 @@ public static class GameLogo
     {
         var root = UIFactory.CreateRect(name, parent, position, new Vector2(1100, 420));
         root.localScale = new Vector3(scale, scale, 1f);
+        // A picture with a word in it: the same way round in every language.
+        root.gameObject.AddComponent<FixedSides>();
         string subtitle = Subtitle(variant);
         float wordY = subtitle.Length > 0 ? 45f : 0f;
 

@@ -16,9 +16,8 @@ namespace Turfline.Game.Content.Scenes;
 /// The values hold from 800x600 to 1920x1080: a 4:3 window shows the canvas 1663 wide and 1247
 /// high (0.48 of a reference pixel per window pixel), so the edge columns and their labels stay
 /// clear of the logo (half-width 262) and of the mode buttons (half-width 510), and the wallet bar
-/// clears the logo. The places are the same in every
-/// language, Arabic included: they are pictures and numbers, and moving them would make the menu
-/// jump when the language changes.
+/// clears the logo. For Arabic the layout mirrors the whole menu, these places with it (the
+/// wallet top left, sign-in, tasks and settings down the left edge), as it mirrors every panel.
 /// </summary>
 public static class MainLayout
 {

@@ -40,10 +40,15 @@ public static class MainScene
         (labels.logoEnglish, labels.logoChinese, labels.logoArabic, labels.logoIndonisian) =
             GameLogo.BuildForLanguages(root, new Vector2(0, -24), 0.62f, anchor: new Vector2(0.5f, 1f));
 
-        menu.playerNameInputField = NameField(root);
+        // The name field and the two mode buttons stand together at the bottom, and grow together
+        // in a small window: side by side, neither has room to grow alone.
+        var bottom = UIFactory.CreateRect("menuBottom", root, Vector2.Zero, new Vector2(1040, 330));
+        bottom.Anchor(new Vector2(0.5f, 0f), Vector2.Zero);
+        bottom.GrowsInSmallWindows();
+        menu.playerNameInputField = NameField(bottom);
         labels.playerNamePlaceholder = (Text)menu.playerNameInputField.placeholder!;
-        (menu.timingModeBtn, labels.timingModeBtnText, labels.timingModeMeaningText) = ModeButton(root, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
-        (menu.endlessModeBtn, labels.endlessModeBtnText, labels.endlessModeMeaningText) = ModeButton(root, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
+        (menu.timingModeBtn, labels.timingModeBtnText, labels.timingModeMeaningText) = ModeButton(bottom, "timingModeBtn", new Vector2(-270, 0), Green, SpriteFactory.speed);
+        (menu.endlessModeBtn, labels.endlessModeBtnText, labels.endlessModeMeaningText) = ModeButton(bottom, "endlessModeBtn", new Vector2(270, 0), Orange, SpriteFactory.crown);
         // The timed button sits a little smaller, so its pulse up to full size shows.
         menu.timingModeBtn.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
         menu.timingModeBtn.onClick.AddListener(menu.TimingModeOnclick);
@@ -65,29 +70,8 @@ public static class MainScene
         ReplayPanels.BuildMenu(root, canvas.gameObject);
         MainUIStateLinks.Link(root);
         CloseOnBack(menu, wallet, reward, shop, park);
-        // Mirrored for Arabic by the labels, which know the language once the managers woke.
-        foreach (var rt in root.GetComponentsInChildren<RectTransform>(true))
-        {
-            if (rt.name == "playerNameTray") labels.playerNameTray = rt;
-            else if (rt.name == "mainBar") labels.walletBar = rt;
-            else if (rt.name is "assetBar" or "shopWalletBar") labels.otherWalletBars.Add(rt);
-            else if (rt.name is "musicRow" or "audioRow" or "vibrationRow" or "languageRow") labels.mirroredRows.Add(rt);
-            else if (RightToLeftSides.Contains(rt.name)) labels.mirroredSides.Add(rt);
-        }
-        // The park has a canvas of its own.
-        foreach (var rt in park.GetComponentsInChildren<RectTransform>(true))
-            if (rt.name == "paradiseWalletBar") labels.otherWalletBars.Add(rt);
+        PanelKit.PanelsGrowInSmallWindows(root);
     }
-
-    static readonly HashSet<string> RightToLeftSides =
-    [
-        "musicSwitchBtn", "audioSwitchBtn", "vibrationSwitchBtn", "languageDropdown",
-        "addMoneyWatchBtn", "addMoneyWatchWaitImg", "moneyAddRejectBtn",
-        "addBuildToolWatchBtn", "addBuildToolWatchWaitImg", "buildToolAddRejectBtn",
-        "quadrupleAreaWatchBtn", "quadrupleAreaWatchWaitImg", "singleAreaBtn",
-        "quitBtn", "quitStayBtn",
-        "day1", "day2", "day3", "day4", "day5", "day6", "day7",
-    ];
 
     /// <summary>The panels Escape closes, top-most first (the back key finds which is on top).</summary>
     static void CloseOnBack(MainMenu menu, AssetManager wallet, Reward reward, Shop shop, Paradise park)
@@ -129,14 +113,17 @@ public static class MainScene
         var shadow = btn.gameObject.AddComponent<Shadow>();
         shadow.effectColor = (color * 0.6f).WithAlpha(1f);
         shadow.effectDistance = new Vector2(0, -10);
-        var img = PanelKit.Decor("icon", btn.transform, new Vector2(-170, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
+        var img = PanelKit.Decor("icon", btn.transform, new Vector2(-182, 0), new Vector2(92, 92), Color.white, SpriteFactory.Get(icon, 128));
         // Sized to read on an 800x600 window too (the name about 12 px tall there); a long one shrinks to fit.
-        var label = PanelKit.Label(name + "Text", btn.transform, "", 56, new Vector2(55, 22), new Vector2(340, 80), TextAnchor.MiddleCenter, Color.white);
+        // Clear of the icon by a margin, and as large as the other mode's name, however long either is.
+        var label = PanelKit.Label(name + "Text", btn.transform, "", 56, new Vector2(56, 22), new Vector2(350, 80), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
-        label.ShrinkToOneLine(48);
+        label.ShrinkToOneLine(44);
+        label.bestFitGroup = "modeBtnText";
         label.Outlined(color * 0.62f, 3f);
-        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(55, -40), new Vector2(340, 56), TextAnchor.MiddleCenter, Color.white);
+        var meaning = PanelKit.Label(name + "MeaningText", btn.transform, "", 46, new Vector2(56, -42), new Vector2(350, 62), TextAnchor.MiddleCenter, Color.white);
         meaning.ShrinkToOneLine(38);
+        meaning.bestFitGroup = "modeBtnMeaningText";
         meaning.Outlined(color * 0.62f, 2f);
         return (btn, label, meaning);
     }
@@ -156,7 +143,7 @@ public static class MainScene
 
         // The picture says it without words: a small patch of land next to one twice as wide.
         var small = PanelKit.Decor("landSmall", p, new Vector2(-190, 95), new Vector2(110, 110), Green, SpriteFactory.Get(SpriteFactory.circle, 128));
-        var arrow = PanelKit.Decor("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128));
+        var arrow = PanelKit.Decor("landArrow", p, new Vector2(-50, 95), new Vector2(80, 80), Orange, SpriteFactory.Get(SpriteFactory.arrowRight, 128)).PointsAlongReading();
         var big = PanelKit.Decor("landBig", p, new Vector2(160, 95), new Vector2(220, 220), Green, SpriteFactory.Get(SpriteFactory.circle, 256));
         var runner = PanelKit.Decor("landRunner", big.transform, new Vector2(0, 10), new Vector2(70, 70), Pink, SpriteFactory.Get(SpriteFactory.circle, 128));
 

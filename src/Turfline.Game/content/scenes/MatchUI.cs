@@ -67,6 +67,7 @@ public static class MatchUI
         BuildBuffPanel(scene, root, dic, panelSprite, buttonSprite, circle);
         BuildEndPanel(scene, root, language, dic, panelSprite, buttonSprite, circle);
         BuildAdState(scene, canvas.gameObject);
+        PanelKit.PanelsGrowInSmallWindows(root);
         return scene;
     }
 
@@ -100,8 +101,9 @@ public static class MatchUI
         var board = UIFactory.CreateRect("rankingBoard", panel, Vector2.Zero, new Vector2(460, 360));
         board.Anchor(new Vector2(1, 1), new Vector2(-36, -28));
         board.Readable();
-        // The heading and every row share one side, the reader's: a name's own script must not move its row.
-        var side = language == LanguageType.Arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        // The heading and every row share one side, the reader's (the layout mirrors it for Arabic):
+        // a name's own script must not move its row.
+        var side = TextAnchor.MiddleLeft;
         var heading = PanelKit.Label("rankingTitle", board, "", 34, new Vector2(0, 150), new Vector2(440, 50),
             side, Color.white);
         heading.alignByDirection = false;
@@ -201,27 +203,14 @@ public static class MatchUI
         group.interactable = false;
         scene.gameAssetPanelCG = group;
 
-        var (moneyIcon, moneyText) = Counter(wallet, "moneyCounter", new Vector2(0, 0), SpriteFactory.coin, pill);
+        // The menu's bar: the same pills, coin and hammer in every scene.
+        var (bar, moneyText, toolText) = Content.Scenes.WalletPanels.Bar(wallet, "game", withAddButtons: false);
+        bar.Stretch();
+        var moneyIcon = moneyText.transform.parent!.Find("gameMoneyIcon")!;
+        moneyIcon.gameObject.name = "moneyTarTrans";
         scene.moneyTarTrans = moneyIcon;
         scene.gameMoneyText = moneyText;
-        moneyText.gameObject.name = "gameMoneyText";
-        var (_, toolText) = Counter(wallet, "buildToolCounter", new Vector2(300, 0), SpriteFactory.buildTool, pill);
         scene.gameBuildToolText = toolText;
-        toolText.gameObject.name = "gameBuildToolText";
-    }
-
-    static (Transform icon, Text value) Counter(Transform parent, string name, Vector2 position, string icon, Sprite pill)
-    {
-        var bg = PanelKit.Decor(name, parent, Vector2.Zero, new Vector2(280, 84), Color.white.WithAlpha(0.95f), pill);
-        bg.rectTransform.Anchor(new Vector2(0, 1), position);
-        var i = PanelKit.Decor(name == "moneyCounter" ? "moneyTarTrans" : "icon", bg.transform, new Vector2(-98, 0), new Vector2(76, 76), Color.white,
-            SpriteFactory.Get(icon, 128));
-        var value = PanelKit.Label("value", bg.transform, "0", 42, new Vector2(30, 0), new Vector2(190, 84), TextAnchor.MiddleCenter, Ink);
-        // A count of ten digits ("1000000000" is not shortened) must still fit the pill.
-        value.resizeTextForBestFit = true;
-        value.resizeTextMaxSize = 42;
-        value.resizeTextMinSize = 22;
-        return (i.transform, value);
     }
 
     static GameObject TipTemplate(string name, int size, Color color, Color outline)

@@ -128,7 +128,7 @@ public static class ParkScene
         var closeShadow = close.gameObject.AddComponent<Shadow>();
         closeShadow.effectColor = (Pink * 0.6f).WithAlpha(1f);
         closeShadow.effectDistance = new Vector2(0, -8);
-        PanelKit.Decor("closeIcon", close.transform, new Vector2(-4, 0), new Vector2(72, 72), Color.white, SpriteFactory.Get(SpriteFactory.arrowLeft, 128));
+        PanelKit.Decor("closeIcon", close.transform, new Vector2(-4, 0), new Vector2(72, 72), Color.white, SpriteFactory.Get(SpriteFactory.arrowLeft, 128)).PointsAlongReading();
         close.onClick.AddListener(park.ParadiseCloseBtnOnclick);
         park.paradiseCloseBtn = close;
 
@@ -154,34 +154,52 @@ public static class ParkScene
 
         InfoCard(p, park);
         Purse(p, park);
+        PlotSigns(p, park);
     }
 
-    // The park's counters: each sits in its own small bar, as the wallet expects.
+    // Over each plot in the overview: the building's name and what its next step costs, so an empty
+    // plot says what it is for before it is tapped.
+    static void PlotSigns(Transform p, Paradise park)
+    {
+        var signs = UIFactory.CreateRect("plotSigns", p).Stretch();
+        (ParadiseBuildingType type, Transform? at)[] plots =
+        [
+            (ParadiseBuildingType.Tent, park.tent), (ParadiseBuildingType.Ticketing, park.ticketing),
+            (ParadiseBuildingType.PirateShip, park.pirateShip), (ParadiseBuildingType.MerryGoRound, park.merryGoRound),
+        ];
+        foreach (var (type, at) in plots)
+        {
+            if (at is null) continue;
+            var root = UIFactory.CreateRect("plotSign" + type, signs, Vector2.Zero, new Vector2(10, 10));
+            root.gameObject.AddComponent<ScreenAnchor>().target = at;
+            root.GrowsInSmallWindows();
+            var body = PanelKit.Decor("plotSignBody", root, new Vector2(0, 90), new Vector2(330, 130), Ink.WithAlpha(0.86f), SpriteFactory.Panel(64, 64, 28));
+            var b = body.transform;
+            var name = PanelKit.Label("plotSignName", b, "", 40, new Vector2(0, 30), new Vector2(310, 56), color: Color.white, bold: true).ShrinkToOneLine(30);
+            var coin = PanelKit.Decor("plotSignMoneyIcon", b, new Vector2(-135, -30), new Vector2(44, 44), Color.white, SpriteFactory.Get(SpriteFactory.coin, 64));
+            var money = PanelKit.Label("plotSignMoney", b, "", 34, new Vector2(-60, -30), new Vector2(100, 50), TextAnchor.MiddleLeft, Color.white, bold: true).ShrinkToOneLine(28);
+            var hammer = PanelKit.Decor("plotSignBuildToolIcon", b, new Vector2(25, -30), new Vector2(44, 44), Color.white, SpriteFactory.Get(SpriteFactory.buildTool, 64));
+            var tools = PanelKit.Label("plotSignBuildTool", b, "", 34, new Vector2(100, -30), new Vector2(100, 50), TextAnchor.MiddleLeft, Color.white, bold: true).ShrinkToOneLine(28);
+            var level = PanelKit.Label("plotSignLevel", b, "", 34, new Vector2(0, -30), new Vector2(310, 50), color: Color.FromHex("#FFE27A"), bold: true);
+            var sign = root.gameObject.AddComponent<PlotSign>();
+            (sign.park, sign.type, sign.body, sign.nameText, sign.moneyText, sign.toolsText, sign.levelText) = (park, type, body.gameObject, name, money, tools, level);
+            sign.priceParts = [coin.gameObject, money.gameObject, hammer.gameObject, tools.gameObject];
+        }
+    }
+
+    // The park's counters: the menu's bar, over the trees.
     static (Text money, Text buildTool) WalletBar(Transform p)
     {
-        var slot = MainLayout.WalletBar;
-        var bar = UIFactory.CreateRect("paradiseWalletBar", p, Vector2.Zero, MainLayout.WalletBarSize);
-        bar.Anchor(slot.Anchor, slot.Offset);
-        var money = Counter(bar, "paradiseMoneyBar", new Vector2(-155, 0), SpriteFactory.coin, Gold, "paradiseMoneyText");
-        var tools = Counter(bar, "paradiseBuildToolBar", new Vector2(155, 0), SpriteFactory.buildTool, Orange, "paradiseBuildToolText");
+        var (bar, money, tools) = WalletPanels.Bar(p, "paradise", withAddButtons: false);
+        bar.Place(MainLayout.WalletBar);
         return (money, tools);
-    }
-
-    static Text Counter(RectTransform bar, string name, Vector2 at, string icon, Color iconColor, string textName)
-    {
-        // Solid, as the menu's: the park's trees and buildings pass behind the counters.
-        var pill = PanelKit.Decor(name, bar, at, new Vector2(290, 80), Color.white, SpriteFactory.Panel(96, 96, 40));
-        var shadow = pill.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = Color.black.WithAlpha(0.18f);
-        shadow.effectDistance = new Vector2(0, -6);
-        PanelKit.Decor(name + "Icon", pill.transform, new Vector2(-108, 0), new Vector2(70, 70), iconColor, SpriteFactory.Get(icon, 128));
-        return PanelKit.Label(textName, pill.transform, "0", 40, new Vector2(25, 0), new Vector2(200, 70), bold: true, color: Ink);
     }
 
     static void InfoCard(Transform p, Paradise park)
     {
         var card = UIFactory.CreateImage("paradiseInfoCard", p, Vector2.Zero, new Vector2(1180, 270), Cream, SpriteFactory.Panel(96, 96, 44));
         card.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 40));
+        card.GrowsInSmallWindows();
         var cardShadow = card.gameObject.AddComponent<Shadow>();
         cardShadow.effectColor = Color.black.WithAlpha(0.22f);
         cardShadow.effectDistance = new Vector2(0, -12);
@@ -345,11 +363,47 @@ public static class ParkScene
     }
 }
 
+/// <summary>A plot's sign in the park's overview; hidden while a building is in focus or the camera flies.</summary>
+public sealed class PlotSign : MonoBehaviour
+{
+    public Paradise? park;
+    public ParadiseBuildingType type;
+    public GameObject? body;
+    public Text? nameText, moneyText, toolsText, levelText;
+    public GameObject[] priceParts = [];
+    (string, int, int, int, bool, LanguageType)? shown;
+
+    protected override void LateUpdate()
+    {
+        if (park is null || !park || body is null || !body) return;
+        bool overview = park.curBuildingType == ParadiseBuildingType.Land && !park.isLooking;
+        if (body.activeSelf != overview) body.SetActive(overview);
+        if (!overview) return;
+        var (title, level, money, tools, next) = park.Sign(type);
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+        var now = (title, level, money, tools, next, language);
+        if (shown == now) return;
+        shown = now;
+        if (nameText) nameText!.text = title;
+        if (moneyText) moneyText!.text = money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (toolsText) toolsText!.text = tools.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var part in priceParts) if (part) part.SetActive(next);
+        // A building at its top level has no next price: its level shows instead.
+        if (levelText) { levelText!.gameObject.SetActive(!next); levelText.text = ParadiseTexts.Level(language, level); }
+    }
+}
+
 /// <summary>Keeps a widget over a point near an object (in the object's own coordinates), as the main camera sees it.</summary>
 public sealed class ScreenAnchor : MonoBehaviour
 {
     public Transform? target;
     public Vector3 localOffset;
+
+    // Placed at a point of the screen, so a mirrored layout must not move it.
+    protected override void Awake()
+    {
+        if (GetComponent<FixedSides>() is null) gameObject.AddComponent<FixedSides>().placeOnly = true;
+    }
 
     protected override void LateUpdate()
     {

@@ -15,17 +15,16 @@ public static class QuitDialog
         var quit = host.AddComponent<QuitPanel>();
         var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
 
-        var panel = UIFactory.CreateImage("quitPanel", root, Vector2.Zero, new Vector2(760, 420), Cream, SpriteFactory.Panel(96, 96, 40));
-        var shadow = panel.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = Color.black.WithAlpha(0.22f);
-        shadow.effectDistance = new Vector2(0, -14);
-        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+        var (panel, title, close) = PanelKit.Frame(root, "quitPanel", "quitCloseBtn", Vector2.Zero, new Vector2(800, 480), Blue);
         var p = panel.transform;
         quit.quitPanel = panel.gameObject;
+        title.text = GuideTexts.Quit(language);
+        quit.quitTitleText = title;
+        close.onClick.AddListener(quit.QuitStayBtnOnclick);
 
-        quit.quitText = PanelKit.Label("quitText", p, GuideTexts.QuitQuestion(language), 52, new Vector2(0, 80), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink, bold: true);
-        var (leave, leaveText) = Button(p, "quitBtn", new Vector2(-170, -90), GuideTexts.Quit(language), Pink);
-        var (stay, stayText) = Button(p, "quitStayBtn", new Vector2(170, -90), GuideTexts.Stay(language), Green);
+        quit.quitText = PanelKit.Label("quitText", p, GuideTexts.QuitQuestion(language), 52, new Vector2(0, 50), new Vector2(680, 120), TextAnchor.MiddleCenter, Ink, bold: true);
+        var (leave, leaveText) = Button(p, "quitBtn", new Vector2(-170, -130), GuideTexts.Quit(language), Pink);
+        var (stay, stayText) = Button(p, "quitStayBtn", new Vector2(170, -130), GuideTexts.Stay(language), Green);
         (quit.quitBtnText, quit.quitStayBtnText) = (leaveText, stayText);
         leave.onClick.AddListener(quit.QuitBtnOnclick);
         stay.onClick.AddListener(quit.QuitStayBtnOnclick);

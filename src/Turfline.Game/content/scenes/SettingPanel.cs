@@ -28,7 +28,7 @@ public static class SettingPanel
         EngineObject.Destroy(marker);
         // Some languages' word for the settings is long: it shrinks to stay under its button.
         buttonText.resizeTextForBestFit = true;
-        buttonText.resizeTextMinSize = 22;
+        buttonText.resizeTextMinSize = 28;
         buttonText.resizeTextMaxSize = buttonText.fontSize;
         ui.settingBtnText = buttonText;
 
@@ -51,6 +51,11 @@ public static class SettingPanel
         var dropdown = UIFactory.CreateDropdown("languageDropdown", p, new Vector2(RowWidth / 2 - DropdownSize.X / 2, -290), DropdownSize,
             Setting.LanguageOptions, 46, Color.white, Ink, SpriteFactory.Panel(96, 96, 34));
         dropdown.captionText!.alignment = TextAnchor.MiddleCenter;
+        // The options line up under the caption, and the list is short enough to open between
+        // the rows and the title, never over the title.
+        dropdown.itemAlignment = TextAnchor.MiddleCenter;
+        dropdown.itemHeight = 76f;
+        dropdown.itemFontSize = 40;
         var shadow = dropdown.gameObject.AddComponent<Shadow>();
         shadow.effectColor = Color.black.WithAlpha(0.16f);
         shadow.effectDistance = new Vector2(0, -6);

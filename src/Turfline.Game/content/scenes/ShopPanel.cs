@@ -129,7 +129,7 @@ public static class ShopPanel
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.fieldOfView = StageCamera.FieldOfView;
         cam.AddComponent<StageCamera>();
-        cam.transform.position = new Vector3(3.1f, StageHeight + 2.5f, -9.6f);
+        cam.transform.position = new Vector3(StageCamera.SideOffset, StageHeight + 2.5f, -9.6f);
         cam.transform.rotation = Quaternion.Euler(4f, 0f, 0f);
         cam.SetActive(false);
         stage.SetActive(false);
@@ -144,6 +144,8 @@ public static class ShopPanel
     {
         public const float FieldOfView = 40f;
         const float ReferenceAspect = 1920f / 1080f;
+        /// <summary>How far to the side of the podium the camera stands, on the lists' side.</summary>
+        public const float SideOffset = 3.1f;
 
         /// <summary>The field of view at the reference shape and wider.</summary>
         public float fieldOfView = FieldOfView;
@@ -151,6 +153,11 @@ public static class ShopPanel
         protected override void LateUpdate()
         {
             if (GetComponent<Camera>() is not { } cam) return;
+            // A mirrored layout puts the lists at the left: the podium goes to the right.
+            bool rightToLeft = EventSystem.TryCurrent?.rightToLeft == true;
+            var p = transform.localPosition;
+            float x = rightToLeft ? -SideOffset : SideOffset;
+            if (p.X != x) transform.localPosition = p with { X = x };
             float aspect = cam.aspect;
             cam.fieldOfView = aspect >= ReferenceAspect || aspect <= 0f
                 ? fieldOfView
@@ -205,6 +212,7 @@ public static class ShopPanel
 
         var tabs = UIFactory.CreateRect("shopPageTabs", panel, Vector2.Zero, new Vector2(1020, 96));
         tabs.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -160));
+        tabs.GrowsInSmallWindows();
         Text?[] labels = new Text?[3];
         Action[] handlers = [shop.SkinBtnOnclick, shop.TurntableBtnOnclick, shop.ExchangeBtnOnclick];
         for (int i = 0; i < 3; i++)
@@ -233,19 +241,8 @@ public static class ShopPanel
     // The shop's own money and build-tool counters, in the menu bar's place; the wallet writes them.
     static void MoneyBar(RectTransform panel)
     {
-        var slot = MainLayout.WalletBar;
-        var bar = PanelKit.Decor("shopWalletBar", panel, Vector2.Zero, MainLayout.WalletBarSize, Color.white.WithAlpha(0.9f), SpriteFactory.Panel(96, 96, 44));
-        bar.rectTransform.Anchor(slot.Anchor, Vector2.Zero);
-        bar.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        bar.rectTransform.anchoredPosition = slot.Offset;
-        float half = MainLayout.WalletBarSize.X / 4f;
-        // Each counter in its own half, so that Arabic swaps the halves and keeps each icon at its left.
-        var moneyHalf = UIFactory.CreateRect("shopMoneyBar", bar.transform, new Vector2(-half, 0), new Vector2(2 * half, 80));
-        var toolsHalf = UIFactory.CreateRect("shopBuildToolBar", bar.transform, new Vector2(half, 0), new Vector2(2 * half, 80));
-        PanelKit.Decor("shopMoneyIcon", moneyHalf, new Vector2(-100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.coin, 128));
-        var money = PanelKit.Label("shopMoneyText", moneyHalf, "0", 40, new Vector2(50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
-        PanelKit.Decor("shopBuildToolIcon", toolsHalf, new Vector2(-100, 0), new Vector2(68, 68), Color.white, SpriteFactory.Get(SpriteFactory.buildTool, 128));
-        var tools = PanelKit.Label("shopBuildToolText", toolsHalf, "0", 40, new Vector2(50, 0), new Vector2(200, 80), TextAnchor.MiddleLeft, Ink, bold: true);
+        var (bar, money, tools) = WalletPanels.Bar(panel, "shop", withAddButtons: false);
+        bar.Place(MainLayout.WalletBar);
         panel.gameObject.AddComponent<ShopWalletTexts>().Hand(money, tools);
     }
 
@@ -279,7 +276,7 @@ public static class ShopPanel
         page.Stretch();
         shop.skinPanel = page.gameObject;
 
-        var card = UIFactory.CreateImage("skinListCard", page, new Vector2(420, -95), new Vector2(1000, 760), Card, SpriteFactory.Panel(96, 96, 44));
+        var card = UIFactory.CreateImage("skinListCard", page, new Vector2(420, -95), new Vector2(1000, 760), Card, SpriteFactory.Panel(96, 96, 44)).GrowsInSmallWindows();
         var cardShadow = card.gameObject.AddComponent<Shadow>();
         cardShadow.effectColor = Color.black.WithAlpha(0.16f);
         cardShadow.effectDistance = new Vector2(0, -12);
@@ -370,7 +367,7 @@ public static class ShopPanel
     static Button ScrollButton(Transform card, string name, float x, bool isLeft, Shop shop)
     {
         var btn = UIFactory.CreateButton(name, card, new Vector2(x, 5), new Vector2(84, 130), "", Orange, Color.white, 40, SpriteFactory.Button(96, 96, 30));
-        PanelKit.Decor("arrow", btn.transform, Vector2.Zero, new Vector2(60, 60), Color.white, SpriteFactory.Get(isLeft ? SpriteFactory.arrowLeft : SpriteFactory.arrowRight, 128));
+        PanelKit.Decor("arrow", btn.transform, Vector2.Zero, new Vector2(60, 60), Color.white, SpriteFactory.Get(isLeft ? SpriteFactory.arrowLeft : SpriteFactory.arrowRight, 128)).PointsAlongReading();
         var pager = btn.gameObject.AddComponent<SkinPageBtn>();
         pager.isLeft = isLeft;
         pager.characterSkinContentTrans = shop.characterContentTrans;

@@ -72,16 +72,18 @@ public static class TaskPanel
         var r = bg.transform;
         float left = -RowSize.X / 2;
 
-        var description = PanelKit.Label("taskDescriptionText", r, "", 40, new Vector2(left + 40 + 330, 36), new Vector2(660, 70), TextAnchor.MiddleLeft, Ink, bold: true);
+        // Every text ends short of the reward's icon, in either reading direction.
+        var description = PanelKit.Label("taskDescriptionText", r, "", 40, new Vector2(left + 40 + 320, 36), new Vector2(640, 70), TextAnchor.MiddleLeft, Ink, bold: true);
         description.resizeTextForBestFit = true;
         description.resizeTextMinSize = 26;
         description.resizeTextMaxSize = 40;
         row.taskDescriptionText = description;
 
-        var slider = UIFactory.CreateSlider("taskProcessSlider", r, new Vector2(left + 40 + 210, -40), new Vector2(420, 30), Track, Blue, SpriteFactory.Button(32, 32, 14));
+        var slider = UIFactory.CreateSlider("taskProcessSlider", r, new Vector2(left + 40 + 185, -40), new Vector2(370, 30), Track, Blue, SpriteFactory.Button(32, 32, 14));
         slider.interactable = false;
         row.taskProcessSlider = slider;
-        row.taskProcessText = PanelKit.Label("taskProcessText", r, "", 32, new Vector2(left + 490 + 130, -40), new Vector2(260, 50), TextAnchor.MiddleLeft, Ink.WithAlpha(0.8f));
+        row.taskProcessText = PanelKit.Label("taskProcessText", r, "", 32, new Vector2(left + 425 + 130, -40), new Vector2(260, 50), TextAnchor.MiddleLeft, Ink.WithAlpha(0.8f));
+        row.taskProcessText.ShrinkToOneLine(28);
 
         // The reward: an icon of its kind and the amount.
         var rewardAt = new Vector2(190, 0);

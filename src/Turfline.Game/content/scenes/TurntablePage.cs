@@ -26,7 +26,7 @@ public static class TurntablePage
     /// <summary>Fills <paramref name="pageRoot"/> with the page and gives <paramref name="shop"/> its turntable fields and handlers.</summary>
     public static void Build(Transform pageRoot, Shop shop)
     {
-        var content = UIFactory.CreateRect("turntableContent", pageRoot, Vector2.Zero, ContentSize);
+        var content = UIFactory.CreateRect("turntableContent", pageRoot, Vector2.Zero, ContentSize).GrowsInSmallWindows();
         var c = content.transform;
 
         // ---- the wheel
@@ -34,6 +34,8 @@ public static class TurntablePage
         PanelKit.Decor("turntableShadow", c, wheelAt + new Vector2(0, -16), new Vector2(WheelDiameter + 14, WheelDiameter + 14),
             Color.black.WithAlpha(0.16f), SpriteFactory.Get(SpriteFactory.circle, 256));
         var wheel = PanelKit.Decor("turntableTrans", c, wheelAt, new Vector2(WheelDiameter, WheelDiameter), Color.white, TurntableArt.Wheel());
+        // The wheel's prizes are painted on it: it turns the same way, with its prizes where they are, in every language.
+        wheel.gameObject.AddComponent<FixedSides>().movesWithParent = true;
         shop.turntableTrans = wheel.transform;
         var w = wheel.transform;
 

@@ -64,30 +64,6 @@ public static class WalletPanels
     }
 
     /// <summary>
-    /// Mirrors a bar for a right-to-left reader (twice puts it back): the two counters change places,
-    /// each keeping its coin or hammer at its own left, and the points the paid icons fly to (in the
-    /// wallet's overlay bar) go with their icons.
-    /// </summary>
-    public static void MirrorBar(RectTransform bar)
-    {
-        PanelKit.MirrorForRightToLeft(bar, deep: false);
-        for (int i = 0; i < bar.childCount; i++)
-        {
-            if (bar.GetChild(i) is not RectTransform target) continue;
-            string? pill = target.name switch
-            {
-                nameof(AssetManager.moneyTarTrans) => "Money",
-                nameof(AssetManager.buildToolTarTrans) => "BuildTool",
-                _ => null,
-            };
-            if (pill is null) continue;
-            for (int j = 0; j < bar.childCount; j++)
-                if (bar.GetChild(j) is RectTransform p && p.name.EndsWith(pill + "Bar", StringComparison.Ordinal))
-                    target.anchoredPosition = new Vector2(p.anchoredPosition.X + IconX, target.anchoredPosition.Y);
-        }
-    }
-
-    /// <summary>
     /// A bar of two counters, money then build tools, each in its own pill (the pill is the
     /// counter's parent, which the wallet hides and shows). The texts are named
     /// <c>{prefix}MoneyText</c> and <c>{prefix}BuildToolText</c>, so the wallet finds a park or
@@ -96,7 +72,7 @@ public static class WalletPanels
     /// </summary>
     public static (RectTransform bar, Text money, Text buildTool) Bar(Transform parent, string prefix, bool withAddButtons)
     {
-        var bar = UIFactory.CreateRect(prefix + "Bar", parent, Vector2.Zero, MainLayout.WalletBarSize);
+        var bar = UIFactory.CreateRect(prefix + "Bar", parent, Vector2.Zero, MainLayout.WalletBarSize).GrowsInSmallWindows();
         float half = (PillWidth + PillGap) / 2f;
         string addName(string what) => prefix == "main" ? what + "AddBtn" : prefix + char.ToUpperInvariant(what[0]) + what[1..] + "AddBtn";
         var money = Pill(bar, prefix + "Money", -half, SpriteFactory.coin, withAddButtons ? addName("money") : null);
@@ -115,8 +91,10 @@ public static class WalletPanels
         float textWidth = addButton is null ? 170f : 130f;
         var text = PanelKit.Label(name + "Text", pill.transform, "0", 40, new Vector2(IconX + 50 + textWidth / 2f, 0), new Vector2(textWidth, 70), TextAnchor.MiddleCenter, Ink, bold: true);
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 24;
-        text.resizeTextMaxSize = 40;
+        // Ten digits still fit; the smallest still reads in an 800x600 window.
+        text.resizeTextMinSize = 28;
+        text.resizeTextMaxSize = 44;
+        text.fontSize = 44;
         if (addButton is not null)
         {
             var plus = UIFactory.CreateButton(addButton, pill.transform, new Vector2(PillWidth / 2f - 42, 0), new Vector2(64, 64), "", Green, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
@@ -131,26 +109,24 @@ public static class WalletPanels
     static GameObject AddPanel(Transform layer, string name, string watchName, string icon, Action watch, Action reject,
         out Image? light, out Text? tip, out Text? count, out Text? watchText, out Text? rejectText, out Button? watchBtn, out Image? waitImg)
     {
-        var panel = UIFactory.CreateImage(name + "Panel", layer, new Vector2(0, 10), new Vector2(800, 580), Cream, SpriteFactory.Panel(96, 96, 40));
-        var panelShadow = panel.gameObject.AddComponent<Shadow>();
-        panelShadow.effectColor = Color.black.WithAlpha(0.22f);
-        panelShadow.effectDistance = new Vector2(0, -14);
-        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+        // The kit's frame; the amount on offer is its title, the close button says no as the No does.
+        var (panel, title, close) = PanelKit.Frame(layer, name + "Panel", name + "CloseBtn", new Vector2(0, 10), new Vector2(800, 640), Gold);
         var p = panel.transform;
+        close.onClick.AddListener(reject);
+        count = title;
+        count.gameObject.name = name + "CountText";
 
-        light = PanelKit.Decor(name + "LightImg", p, new Vector2(0, 150), new Vector2(360, 360), Color.white, PrizeSprites.LightRays());
-        PanelKit.Decor(name + "Icon", p, new Vector2(0, 150), new Vector2(170, 170), Color.white, SpriteFactory.Get(icon, 256));
-        count = PanelKit.Label(name + "CountText", p, "", 60, new Vector2(0, 2), new Vector2(400, 80), TextAnchor.MiddleCenter, Color.white, bold: true);
-        count.Outlined(Gold, 4f);
-        tip = PanelKit.Label(name + "Text", p, "", 38, new Vector2(0, -88), new Vector2(720, 100), TextAnchor.MiddleCenter, Ink);
+        light = PanelKit.Decor(name + "LightImg", p, new Vector2(0, 110), new Vector2(340, 340), Color.white, PrizeSprites.LightRays());
+        PanelKit.Decor(name + "Icon", p, new Vector2(0, 110), new Vector2(170, 170), Color.white, SpriteFactory.Get(icon, 256));
+        tip = PanelKit.Label(name + "Text", p, "", 40, new Vector2(0, -88), new Vector2(720, 100), TextAnchor.MiddleCenter, Ink);
 
-        watchBtn = UIFactory.CreateButton(watchName + "Btn", p, new Vector2(-170, -205), new Vector2(320, 104), "", Green, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        watchBtn = UIFactory.CreateButton(watchName + "Btn", p, new Vector2(-170, -225), new Vector2(320, 104), "", Green, Color.white, 44, SpriteFactory.Button(96, 96, 34));
         PanelKit.Decor("videoIcon", watchBtn.transform, new Vector2(-105, 0), new Vector2(52, 52), Color.white, SpriteFactory.Get(SpriteFactory.arrowRight, 64));
         watchText = PanelKit.Label(watchName + "BtnText", watchBtn.transform, "", 44, new Vector2(30, 0), new Vector2(220, 96), TextAnchor.MiddleCenter, Color.white, bold: true);
         watchText.Outlined(Green * 0.62f);
-        waitImg = PanelKit.Decor(watchName + "WaitImg", p, new Vector2(-365, -205), new Vector2(60, 60), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
+        waitImg = PanelKit.Decor(watchName + "WaitImg", p, new Vector2(-365, -225), new Vector2(60, 60), Ink, SpriteFactory.Get(SpriteFactory.spinner, 128));
 
-        var rejectBtn = UIFactory.CreateButton(name + "RejectBtn", p, new Vector2(170, -205), new Vector2(320, 104), "", Grey, Color.white, 44, SpriteFactory.Button(96, 96, 34));
+        var rejectBtn = UIFactory.CreateButton(name + "RejectBtn", p, new Vector2(170, -225), new Vector2(320, 104), "", Grey, Color.white, 44, SpriteFactory.Button(96, 96, 34));
         rejectText = PanelKit.Label(name + "RejectBtnText", rejectBtn.transform, "", 44, Vector2.Zero, new Vector2(300, 96), TextAnchor.MiddleCenter, Color.white, bold: true);
         rejectText.Outlined(Grey * 0.62f);
 

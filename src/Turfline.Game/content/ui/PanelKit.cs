@@ -2,6 +2,7 @@ using System.Numerics;
 using Turfline.Engine;
 using Turfline.Engine.Tweening;
 using Turfline.Engine.UI;
+using Turfline.Game.Content.Sprites;
 
 namespace Turfline.Game.Content.UI;
 
@@ -131,6 +132,33 @@ public static class PanelKit
         return bg.gameObject;
     }
 
+    /// <summary>
+    /// Lets every panel under <paramref name="root"/> grow in a small window, so that its words
+    /// stay readable (<see cref="SmallWindowGrowth"/>): the panels that open by growing from
+    /// nothing, at a point of their parent, and are panel-sized. What a grown panel holds is not
+    /// grown again.
+    /// </summary>
+    public static void PanelsGrowInSmallWindows(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child is not RectTransform rt) continue;
+            bool panel = rt.localScale.X == 0f && rt.anchorMin == rt.anchorMax
+                && rt.sizeDelta.X >= MinPanelSize.X && rt.sizeDelta.Y >= MinPanelSize.Y;
+            if (panel) { if (rt.GetComponent<SmallWindowGrowth>() is null) rt.gameObject.AddComponent<SmallWindowGrowth>(); }
+            else PanelsGrowInSmallWindows(rt);
+        }
+    }
+
+    static readonly Vector2 MinPanelSize = new(400, 280);
+
+    /// <summary>Lets one group (a bar, a page's contents) grow in a small window, as a panel does.</summary>
+    public static T GrowsInSmallWindows<T>(this T widget) where T : Component
+    {
+        if (widget.gameObject.GetComponent<SmallWindowGrowth>() is null) widget.gameObject.AddComponent<SmallWindowGrowth>();
+        return widget;
+    }
+
     /// <summary>Grows <paramref name="widget"/> in small windows so its text stays readable (<see cref="ReadableScale"/>).</summary>
     public static T Readable<T>(this T widget, float maxGrowth = 1.35f) where T : Component
     {
@@ -164,6 +192,35 @@ public static class PanelKit
         rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
     }
 
+    // ---- the one panel frame ----
+
+    /// <summary>
+    /// Every panel's frame: a closed (scale 0) cream body with a shadow, a ribbon holding the
+    /// title at its top, and a round close button at its top corner (the reader's far corner:
+    /// a mirrored layout takes it to the other side).
+    /// </summary>
+    public static (Image panel, Text title, Button close) Frame(Transform root, string name, string closeName, Vector2 position, Vector2 size, Color ribbon)
+    {
+        var panel = UIFactory.CreateImage(name, root, position, size, Palette.Cream, SpriteFactory.Panel(96, 96, 40));
+        var shadow = panel.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = Color.black.WithAlpha(0.22f);
+        shadow.effectDistance = new Vector2(0, -14);
+        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+
+        float ribbonWidth = MathF.Min(640f, size.X - 160f);
+        var band = Decor(name + "Ribbon", panel.transform, new Vector2(0, size.Y / 2 - 10), new Vector2(ribbonWidth, 110), ribbon, SpriteFactory.Button(96, 96, 34));
+        var title = Label(name + "Title", band.transform, "", 60, Vector2.Zero, new Vector2(ribbonWidth - 20, 110), color: Color.white, bold: true);
+        title.Outlined(ribbon * 0.6f, 4f);
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = 30;
+        title.resizeTextMaxSize = 60;
+
+        var close = UIFactory.CreateButton(closeName, panel.transform, new Vector2(size.X / 2 - 30, size.Y / 2 - 30), new Vector2(100, 100), "", Palette.Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
+        var cross = Label("cross", close.transform, "✕", 54, Vector2.Zero, new Vector2(100, 100), color: Color.white, bold: true);
+        cross.Outlined(Palette.Pink * 0.6f, 2f);
+        return (panel, title, close);
+    }
+
     // ---- decorative widgets: seen, never pressed ----
 
     /// <summary>An image that ignores the pointer, so it never swallows a click meant for what is under it.</summary>
@@ -172,6 +229,14 @@ public static class PanelKit
         var img = UIFactory.CreateImage(name, parent, position, size, color, sprite);
         img.raycastTarget = false;
         return img;
+    }
+
+    /// <summary>A picture that points along the reading (an arrow between two things, a page turn, a
+    /// back arrow): it points the other way in a right-to-left layout.</summary>
+    public static Image PointsAlongReading(this Image image)
+    {
+        image.flipsForRightToLeft = true;
+        return image;
     }
 
     /// <summary>A text that ignores the pointer.</summary>
