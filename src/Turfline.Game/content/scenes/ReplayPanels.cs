@@ -19,7 +19,8 @@ public static class ReplayPanels
     /// <summary>
     /// The bar along the bottom of a watched match: the seek bar with the time over a row of pause,
     /// speed, camera and back. It is drawn but never hit by the engine's pointer (that is the
-    /// recording's); the watch hit-tests it with the real pointer.
+    /// recording's); the watch hit-tests it with the real pointer. For a right-to-left reader the
+    /// layout mirrors it, as every panel, the pointer's way into it included.
     /// </summary>
     public sealed class WatchBar
     {
@@ -108,12 +109,6 @@ public static class ReplayPanels
         bar.follow.onClick.AddListener(watch.FollowNext);
         bar.back.onClick.AddListener(watch.Close);
 
-        if (l == LanguageType.Arabic)
-        {
-            // Read from the right: the row mirrored, the seek bar filling from the right.
-            PanelKit.MirrorForRightToLeft(strip.rectTransform, deep: false);
-            bar.seek.direction = Slider.Direction.RightToLeft;
-        }
         bar.Refresh(watch);
         return bar;
     }
@@ -204,7 +199,6 @@ public static class ReplayPanels
         watchBtn.interactable = playable;
         watchBtn.onClick.AddListener(watch);
         deleteBtn.onClick.AddListener(delete);
-        if (rtl) PanelKit.MirrorForRightToLeft(row, deep: false);
         return row.gameObject;
     }
 }
