@@ -17,7 +17,9 @@ namespace Turfline.Game;
 /// </summary>
 public class CaptureFill : MonoBehaviour
 {
-    public const float FillSeconds = 0.25f, FlashSeconds = 0.3f;
+    public const float FillSeconds = 0.6f, FlashSeconds = 0.7f;
+    /// <summary>How high the flashing outline jumps as the land comes in, before it settles with a bounce.</summary>
+    public const float FlashJump = 0.45f;
     /// <summary>Width of the flashing band along the outline, and how far above the land it lies.</summary>
     public const float FlashWidth = 0.5f, FlashLift = 0.04f;
     /// <summary>
@@ -178,7 +180,10 @@ public class CaptureFill : MonoBehaviour
         land.fill += dt;
         float u = land.fill / FillSeconds;
         if (u >= 1f) { EndFill(land); return; }
-        float eased = 1f - (1f - u) * (1f - u);
+        // Quick at first and slowing; the front runs a little past the loop and back, a small bounce.
+        const float back = 1.4f;
+        float v = u - 1f;
+        float eased = 1f + (back + 1f) * v * v * v + back * v * v;
         float r = land.radius * eased, glow = 1f - u;
         if (land.topMaterial is { } top) Reveal.Set(top, land.centre, r, glow);
         if (land.edgeMaterial is { } edge && land.oldEdge) Reveal.Set(edge, land.centre, r, glow);
@@ -261,6 +266,16 @@ public class CaptureFill : MonoBehaviour
         // Bright at once, then fading ever more slowly.
         float k = (1f - u) * (1f - u);
         land.flashMaterial.color = new Color(1f, 1f, 1f, 0.95f * k);
+        // Up and down again with two smaller bounces, as if the new land had landed.
+        if (land.flash) land.flash!.transform.position = new Vector3(0f, FlashJump * Bounce(u), 0f);
+    }
+
+    /// <summary>A jump that lands by 0.45 and bounces twice, smaller each time: 0 at both ends.</summary>
+    static float Bounce(float u)
+    {
+        if (u < 0.45f) return MathF.Sin(MathF.PI * u / 0.45f);
+        if (u < 0.75f) return 0.3f * MathF.Sin(MathF.PI * (u - 0.45f) / 0.3f);
+        return 0.1f * MathF.Sin(MathF.PI * Math.Clamp((u - 0.75f) / 0.25f, 0f, 1f));
     }
 
     static void EndFlash(Land land)

@@ -42,6 +42,7 @@ public partial class EnemyManager : Character
             enemyAgent.enabled = true;
             enemyAgent.speed = speed * AgentSpeedFactor;
         }
+        hard = MatchSeams.enemyDifficulty() == EnemyDifficulty.hard;
         RandomTarget();
         isStartPath = true;
     }
@@ -89,6 +90,7 @@ public partial class EnemyManager : Character
             isCheckingStuck = true;
             Invoke(nameof(StuckCheck), 0.5f);
         }
+        if (hard) Think();
     }
 
     private void StuckCheck()
@@ -118,6 +120,11 @@ public partial class EnemyManager : Character
     public void RandomTarget()
     {
         CancelInvoke(nameof(RandomTarget));
+        if (hard)
+        {
+            HardTarget();
+            return;
+        }
         if (curTimes >= timesTillReturn)
         {
             curTimes = 0;
@@ -165,6 +172,7 @@ public partial class EnemyManager : Character
     private void StopAttack()
     {
         isAttacking = false;
+        huntRest = Time.time + HuntRest;
         EnemyAgentEnable();
         RandomTarget();
     }

@@ -7,8 +7,10 @@ namespace Turfline.Game;
 /// <summary>
 /// The match camera. Its intro, on real time while the match is frozen, starts high above the
 /// player, holds, runs the start countdown, swoops down and starts the match; then it follows the
-/// player from a fixed offset. Its rotation is set in the scene and never changed here. Its field
-/// of view fits the screen's shape (see <see cref="FieldOfViewFor"/>), and follows a resized window.
+/// player from a fixed direction, farther back as the player's land and trail grow (see
+/// <see cref="ZoomFor"/>), so the enemy that cuts a long trail is in view. Its rotation is set in
+/// the scene and never changed here. Its field of view fits the screen's shape (see
+/// <see cref="FieldOfViewFor"/>), and follows a resized window.
 /// </summary>
 public class GameCamera : MonoBehaviour
 {
@@ -20,6 +22,34 @@ public class GameCamera : MonoBehaviour
     public static readonly Vector3 IntroOffset = new(0f, 100f, -43f);
 
     public GameObject? Player { get => player; internal set => player = value; }
+
+    /// <summary>How far back the camera stands, as a multiple of <see cref="FollowOffset"/>, with no land to speak of and no trail.</summary>
+    public const float NearZoom = 1.4f;
+    /// <summary>The farthest back it goes: characters are still some 20 pixels tall on an 800x600 window.</summary>
+    public const float FarZoom = 2.2f;
+    /// <summary>A territory share that gets the whole of the share's part of the zoom.</summary>
+    public const float FullShare = 0.3f;
+    /// <summary>A trail this short adds nothing; one of <see cref="LongTrail"/> units adds all of its part.</summary>
+    public const float ShortTrail = 6f, LongTrail = 36f;
+    /// <summary>How fast the zoom eases toward its aim, per second: out briskly as a trail grows, back in gently.</summary>
+    public const float ZoomOutRate = 2.5f, ZoomInRate = 0.6f;
+
+    /// <summary>
+    /// How far back the camera stands for a player with this share of the arena and a trail this long:
+    /// a share of land widens the view up to halfway, a trail all the way, since the danger is to the trail.
+    /// </summary>
+    public static float ZoomFor(float share, float trailLength)
+    {
+        float land = Math.Clamp(share / FullShare, 0f, 1f);
+        float trail = Math.Clamp((trailLength - ShortTrail) / (LongTrail - ShortTrail), 0f, 1f);
+        float half = 0.5f * land;
+        return NearZoom + (FarZoom - NearZoom) * (half + trail * (1f - half));
+    }
+
+    /// <summary>The zoom now (eased toward <see cref="ZoomFor"/> of the player as it stands).</summary>
+    public float Zoom => zoom;
+    float zoom = NearZoom;
+    Character? followed;
 
     /// <summary>The least vertical field of view any screen gets (an ultra-wide one).</summary>
     public const float NarrowestFieldOfView = 60f;
@@ -85,10 +115,13 @@ public class GameCamera : MonoBehaviour
         }
         transform.position = FlatOf(player!.transform.position) + IntroOffset;
         transform.DOMove(transform.position, 1f).SetUpdate(true).OnComplete(() =>
-            Tweens.Float(3f, 0f, 3f, v => GameScene.instance?.UpdateStartCountdown(v)).SetUpdate(true).OnComplete(() =>
+            // Evenly: each number stays a whole second.
+            Tweens.Float(3f, 0f, 3f, v => GameScene.instance?.UpdateStartCountdown(v)).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
             {
-                if (GameScene.instance?.starCountdownText is { } countdown) countdown.gameObject.SetActive(false);
-                Vector3 end = player ? FlatOf(player!.transform.position) + FollowOffset : transform.position;
+                // "GO!" while the camera swoops down; the match's start puts it away.
+                GameScene.instance?.ShowGo();
+                zoom = AimedZoom();
+                Vector3 end = player ? FlatOf(player!.transform.position) + FollowOffset * zoom : transform.position;
                 transform.DOMove(end, 0.5f).SetUpdate(true).OnComplete(() => GameScene.instance?.GameStart());
             }));
     }
@@ -97,8 +130,35 @@ public class GameCamera : MonoBehaviour
     {
         FitView();
         if (player && GameScene.instance is { isStart: true })
-            transform.position = FlatOf(player!.transform.position) + FollowOffset;
+        {
+            float aim = AimedZoom();
+            float rate = aim > zoom ? ZoomOutRate : ZoomInRate;
+            zoom += (aim - zoom) * (1f - MathF.Exp(-rate * Time.unscaledDeltaTime));
+            transform.position = FlatOf(player!.transform.position) + FollowOffset * zoom;
+        }
     }
+
+    /// <summary>The zoom the player's land and trail call for now.</summary>
+    float AimedZoom()
+    {
+        if (followed is null || followed.gameObject != player) followed = player?.GetComponent<Character>();
+        if (followed is not { } c || c.isDie) return zoom;
+        float arena = GameManager.instance?.sceneAreaSize ?? 0f;
+        float share = arena > 0f ? c.areaSize / arena : 0f;
+        return ZoomFor(share, TrailLength(c));
+    }
+
+    /// <summary>The length of the character's open trail, up to where it stands.</summary>
+    public static float TrailLength(Character c)
+    {
+        var trail = c.newAreaVertices;
+        if (trail.Count == 0 || c.isTrailDisable) return 0f;
+        float length = 0f;
+        for (int i = 1; i < trail.Count; i++) length += Vector2.Distance(Flat2(trail[i - 1]), Flat2(trail[i]));
+        return length + Vector2.Distance(Flat2(trail[^1]), Flat2(c.transform.position));
+    }
+
+    static Vector2 Flat2(Vector3 p) => new(p.X, p.Z);
 
     static Vector3 FlatOf(Vector3 p) => new(p.X, 0f, p.Z);
 

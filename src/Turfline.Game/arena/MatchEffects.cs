@@ -27,9 +27,7 @@ public class MatchEffects : MonoBehaviour
     readonly List<Text> feed = new();
     CaptureFill? fill;
     Image? flash;
-    uint noise = 2463534242u;
-
-    static readonly Mesh Piece = Content.Meshes.PrimitiveMesh.Box();
+    readonly ShowNoise noise = new(2463534242u);
 
     protected override void Start()
     {
@@ -43,6 +41,10 @@ public class MatchEffects : MonoBehaviour
         {
             fill = gameObject.AddComponent<CaptureFill>();
             gameObject.AddComponent<TrailPreview>();
+            gameObject.AddComponent<DeathShow>();
+            gameObject.AddComponent<MatchCues>();
+            gameObject.AddComponent<ContactShadows>();
+            if (hudRoot is not null) gameObject.AddComponent<ThreatMarkers>().hudRoot = UnderPanels("threatMarkers");
         }
     }
 
@@ -58,12 +60,6 @@ public class MatchEffects : MonoBehaviour
         Character.Dying -= OnDying;
     }
 
-    float Next()
-    {
-        noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
-        return (noise & 0xFFFFFF) / (float)0x1000000;
-    }
-
     internal static (Color main, Color accent) SkinColors(Character c)
     {
         for (int i = 0; i < AreaSkins.Count; i++)
@@ -77,9 +73,22 @@ public class MatchEffects : MonoBehaviour
     {
         if (!c || after <= before || !Presentation.IsDrawn) return;
         fill?.Captured(c);
-        var (main, accent) = SkinColors(c);
-        Burst("captureBurst", c.transform.position, accent, main, c.isPlayer ? 30 : 16, 5f);
+        // White and gold stand out on every land; a bigger capture throws more, farther.
+        var (count, speed) = CaptureBurstSize(after - before, c.isPlayer);
+        Burst("captureBurst", c.transform.position, Color.white, CaptureGold, count, speed, size: 1.6f);
         if (c.isPlayer) RaiseCapturePitch();
+    }
+
+    static readonly Color CaptureGold = new(1f, 0.78f, 0.15f);
+
+    /// <summary>How many pieces a capture of this much land throws, and how fast: the player's from
+    /// 18 for a sliver to 90 for a great sweep, an enemy's fewer.</summary>
+    public static (int count, float speed) CaptureBurstSize(float gained, bool isPlayer)
+    {
+        float r = MathF.Sqrt(MathF.Max(0f, gained));
+        int count = (int)Math.Clamp(14f + 5f * r, 18f, 90f);
+        float speed = 4f + MathF.Min(5f, 0.35f * r);
+        return isPlayer ? (count, speed) : (Math.Max(10, count / 3), speed * 0.8f);
     }
 
     /// <summary>Captures in quick succession ring higher and higher; a pause brings the pitch back.</summary>
@@ -105,15 +114,23 @@ public class MatchEffects : MonoBehaviour
     {
         if (!c) return;
         fill?.Stop(c);
-        var (main, accent) = SkinColors(c);
-        // The player's death plays on real time: the match may freeze for the revive offer.
-        Burst("deathBurst", c.transform.position, main, accent, 36, 6f, c.isPlayer);
-        Crumble(c, c.isPlayer);
+        // The player's death plays on real time: the match may freeze for the revive offer. White
+        // and a dark ink stand out on every land, the skin's own colour would not on its own ground.
+        Burst("deathBurst", c.transform.position, Color.white, DeathInk, 36, 6f, c.isPlayer);
+        // A player waiting for the revive offer keeps its land, so nothing of it crumbles yet.
+        if (!WaitsForRevive(c)) Crumble(c, c.isPlayer);
         Feed(c);
         if (c.isPlayer) Flash();
     }
 
-    /// <summary>A copy of the dead character's land sinks, shrinks toward its middle and fades.</summary>
+    static readonly Color DeathInk = new(0.16f, 0.17f, 0.25f);
+
+    /// <summary>Whether the rules hold this death open for the revive offer (the same test as theirs).</summary>
+    static bool WaitsForRevive(Character c)
+        => c.isPlayer && GameScene.instance is { isADRevived: false } && c.thisCauseOfDeath == Character.CauseOfDeath.Trail;
+
+    /// <summary>A copy of the dead character's land sinks, shrinks toward its middle and fades; the
+    /// real land goes at once, so the copy is all there is to see.</summary>
     void Crumble(Character c, bool realTime)
     {
         if (c.area is not { } area || area.GetComponent<MeshFilter>()?.sharedMesh is not { } land) return;
@@ -135,42 +152,15 @@ public class MatchEffects : MonoBehaviour
         }).SetEase(Ease.InQuad).SetUpdate(realTime).OnComplete(() => { if (copy) Destroy(copy); });
     }
 
-    /// <summary>Small cubes flung up and out that fall back and shrink away.</summary>
-    void Burst(string name, Vector3 at, Color main, Color accent, int count, float speed, bool realTime = false)
-    {
-        var root = new GameObject(name);
-        root.transform.position = at;
-        var mats = new[] { new Material(main, ShaderKind.Lit) { name = name + "Main" }, new Material(accent, ShaderKind.Lit) { name = name + "Accent" } };
-        var parts = new (Transform t, Vector3 v, float size)[count];
-        for (int i = 0; i < count; i++)
-        {
-            var go = new GameObject("piece", root.transform);
-            go.AddComponent<MeshFilter>().sharedMesh = Piece;
-            go.AddComponent<MeshRenderer>().sharedMaterial = mats[i % 2];
-            float a = 2f * MathF.PI * Next(), up = 0.6f + Next();
-            float v = speed * (0.4f + 0.6f * Next());
-            parts[i] = (go.transform, new Vector3(MathF.Sin(a) * v, up * speed, MathF.Cos(a) * v), 0.3f + 0.25f * Next());
-            go.transform.localRotation = Quaternion.Euler(360f * Next(), 360f * Next(), 0f);
-        }
-        Tweens.Float(0f, BurstSeconds, BurstSeconds, t =>
-        {
-            if (!root) return;
-            float shrink = 1f - t / BurstSeconds;
-            foreach (var (pt, v, size) in parts)
-            {
-                var p = v * t + new Vector3(0f, -14f * t * t, 0f);
-                pt.localPosition = new Vector3(p.X, MathF.Max(0.05f, 0.3f + p.Y), p.Z);
-                pt.localScale = new Vector3(size, size, size) * shrink;
-            }
-        }).SetEase(Ease.Linear).SetUpdate(realTime).OnComplete(() => { if (root) Destroy(root); });
-    }
+    void Burst(string name, Vector3 at, Color main, Color accent, int count, float speed, bool realTime = false, float size = 1f)
+        => ShowPieces.Burst(noise, name, at, main, accent, count, speed, realTime, size, BurstSeconds);
 
     // ---- the kill feed and the flash --------------------------------------------------------------
 
     void Feed(Character dead)
     {
         if (hudRoot is null || !hudRoot) return;
-        string line = KillFeedTexts.Line(MatchSeams.currentLanguageName(), dead.KillerName, dead.characterName);
+        string line = KillFeedTexts.Line(MatchSeams.currentLanguageName(), dead.thisCauseOfDeath, dead.KillerName, dead.characterName);
         var text = PanelKitLabel(line);
         feed.Insert(0, text);
         while (feed.Count > FeedLines)
@@ -187,13 +177,32 @@ public class MatchEffects : MonoBehaviour
         });
     }
 
-    const float FeedTop = 160f, FeedStep = 52f, FeedLeft = -590f;
+    const float FeedTop = 160f, FeedStep = 52f, FeedLeft = -560f, FeedWidth = 700f;
+    RectTransform? feedLayer;
+
+    /// <summary>A layer of the match canvas drawn above the in-match display and below the dim and
+    /// every panel, so what goes on it never covers a panel.</summary>
+    RectTransform UnderPanels(string name)
+    {
+        var layer = UIFactory.CreateRect(name, hudRoot!, Vector2.Zero, Vector2.Zero);
+        layer.Stretch();
+        if (GameScene.instance?.gamePanelBG is { } dim && dim && dim.transform.parent == hudRoot)
+            layer.SetSiblingIndex(dim.transform.GetSiblingIndex());
+        return layer;
+    }
 
     Text PanelKitLabel(string line)
     {
-        var t = Content.UI.PanelKit.Label("killFeedText", hudRoot!, line, 40, new Vector2(FeedLeft, FeedTop + FeedStep), new Vector2(640, 50),
+        feedLayer ??= UnderPanels("killFeed");
+        var t = Content.UI.PanelKit.Label("killFeedText", feedLayer, line, 38, new Vector2(FeedLeft, FeedTop + FeedStep), new Vector2(FeedWidth, 50),
             TextAnchor.MiddleLeft, Color.white);
         t.supportRichText = false;
+        // Flush with the screen's left edge in every language: the words of an Arabic line still run right to left.
+        t.alignByDirection = false;
+        // A long pair of names in a long language shrinks rather than running toward the middle.
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 24;
+        t.resizeTextMaxSize = 38;
         t.Outlined(new Color(0.12f, 0.12f, 0.2f), 3f);
         return t;
     }
@@ -214,19 +223,65 @@ public class MatchEffects : MonoBehaviour
     }
 }
 
-/// <summary>The kill feed's sentence by language: "Ana cut Harry"; a fall off the edge has no killer.</summary>
+/// <summary>
+/// The kill feed's sentence by language and cause: into one's own trail, cut, rammed, surrounded,
+/// fallen off the edge. In Arabic each name is held between right-to-left marks, so that two Latin
+/// names side by side keep the sentence's order instead of running together left to right.
+/// </summary>
 public static class KillFeedTexts
 {
-    public static string Line(string language, string killer, string dead)
+    public static string Line(string language, Character.CauseOfDeath cause, string killer, string dead)
     {
-        bool noKiller = string.IsNullOrEmpty(killer);
+        bool arabic = language == "Arabic";
+        string k = arabic ? Isolated(killer) : killer, d = arabic ? Isolated(dead) : dead;
+        // A trail death with no other to blame is into one's own trail.
+        bool own = cause == Character.CauseOfDeath.Trail && (string.IsNullOrEmpty(killer) || killer == dead);
+        if (!own && string.IsNullOrEmpty(killer) && cause is Character.CauseOfDeath.Hit or Character.CauseOfDeath.Surround)
+            cause = Character.CauseOfDeath.Null;
         return language switch
         {
-            "Chinese" => noKiller ? $"{dead} 出局了" : $"{killer} 切断了 {dead}",
-            "Arabic" => noKiller ? $"خرج {dead}" : $"{killer} قطع {dead}",
-            "Portuguese" => noKiller ? $"{dead} caiu fora" : $"{killer} cortou {dead}",
-            "Indonesian" => noKiller ? $"{dead} keluar" : $"{killer} memotong {dead}",
-            _ => noKiller ? $"{dead} fell out" : $"{killer} cut {dead}",
+            "Chinese" => own ? $"{d} 撞上了自己的尾迹" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} 切断了 {d} 的尾迹",
+                Character.CauseOfDeath.Hit => $"{k} 撞倒了 {d}",
+                Character.CauseOfDeath.Surround => $"{k} 包围了 {d}",
+                Character.CauseOfDeath.Out => $"{d} 掉出了场地",
+                _ => $"{d} 出局了",
+            },
+            "Arabic" => "\u200F" + (own ? $"اصطدم {d} بأثره" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"قطع {k} أثر {d}",
+                Character.CauseOfDeath.Hit => $"صدم {k} {d}",
+                Character.CauseOfDeath.Surround => $"حاصر {k} {d}",
+                Character.CauseOfDeath.Out => $"سقط {d} من الحافة",
+                _ => $"خرج {d}",
+            }),
+            "Portuguese" => own ? $"{d} bateu no próprio rastro" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} cortou o rastro de {d}",
+                Character.CauseOfDeath.Hit => $"{k} derrubou {d}",
+                Character.CauseOfDeath.Surround => $"{k} cercou {d}",
+                Character.CauseOfDeath.Out => $"{d} caiu da arena",
+                _ => $"{d} saiu",
+            },
+            "Indonesian" => own ? $"{d} menabrak jejaknya sendiri" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} memotong jejak {d}",
+                Character.CauseOfDeath.Hit => $"{k} menabrak {d}",
+                Character.CauseOfDeath.Surround => $"{k} mengepung {d}",
+                Character.CauseOfDeath.Out => $"{d} jatuh dari arena",
+                _ => $"{d} keluar",
+            },
+            _ => own ? $"{d} ran into their own trail" : cause switch
+            {
+                Character.CauseOfDeath.Trail => $"{k} cut {d}'s trail",
+                Character.CauseOfDeath.Hit => $"{k} rammed {d}",
+                Character.CauseOfDeath.Surround => $"{k} surrounded {d}",
+                Character.CauseOfDeath.Out => $"{d} fell off the edge",
+                _ => $"{d} is out",
+            },
         };
     }
+
+    static string Isolated(string name) => "\u200F" + name + "\u200F";
 }

@@ -12,13 +12,16 @@ public static class MatchRunner
     public static string RunHeadless(int seed, float seconds, bool autoplay) => RunHeadless(seed, seconds, new ArenaOptions { autoplay = autoplay }, out _);
 
     /// <summary>As <see cref="RunHeadless(int, float, bool)"/>, with the arena's options; also hands back
-    /// the stats. <paramref name="seams"/> may point match seams elsewhere before the arena is built.</summary>
-    public static string RunHeadless(int seed, float seconds, ArenaOptions options, out MatchStats stats, Action? seams = null)
+    /// the stats. <paramref name="seams"/> may point match seams elsewhere before the arena is built;
+    /// <paramref name="built"/> may add watchers to the arena before it plays.</summary>
+    public static string RunHeadless(int seed, float seconds, ArenaOptions options, out MatchStats stats, Action? seams = null,
+        Action<HeadlessHost, ArenaRefs>? built = null)
     {
         using var host = new HeadlessHost(seed);
         seams?.Invoke();
         var refs = ArenaBuilder.Build(host.Context, options);
         stats = refs.stats;
+        built?.Invoke(host, refs);
         string line;
         using (var loop = new MatchLoop(host) { playFrames = MatchLoop.FramesFor(seconds), maxMatches = 1, carriesOn = false })
         {

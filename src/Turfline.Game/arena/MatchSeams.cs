@@ -26,6 +26,7 @@ public static class MatchSeams
         public Func<bool> isEndlessMode = DefaultEndless;
         public Action playDieAudio = DefaultDieAudio;
         public Action playSurroundAudio = DefaultSurroundAudio;
+        public Func<EnemyDifficulty> enemyDifficulty = DefaultDifficulty;
         // The quadruple flag of an arena built without a settings manager.
         public bool quadrupleArea;
     }
@@ -72,6 +73,10 @@ public static class MatchSeams
     /// <summary>The sound of the player's capture; silent without an audio manager.</summary>
     public static Action playSurroundAudio { get => Of.playSurroundAudio; set => Of.playSurroundAudio = value; }
 
+    /// <summary>How the enemies play (the saved setting); the normal way without saved data.</summary>
+    public static Func<EnemyDifficulty> enemyDifficulty { get => Of.enemyDifficulty; set => Of.enemyDifficulty = value; }
+
+    static EnemyDifficulty DefaultDifficulty() => Data?.enemyDifficulty ?? EnemyDifficulty.normal;
     static string DefaultLanguage() => Localization.instance is { IsDestroyed: false } l ? l.currentLanguageType.ToString() : "English";
     static bool DefaultIsChinese() => currentLanguageName() == "Chinese";
     static string DefaultPlayerName() => Data?.playerName ?? "";

@@ -22,16 +22,12 @@ public class TrailBreak : MonoBehaviour
 
     TrailRenderer? hidden;
     Character? hiddenOwner;
-    uint noise = 0x9E3779B9u;
+    readonly ShowNoise noise = new(0x9E3779B9u);
 
     protected override void OnEnable() => Character.Dying += OnDying;
     protected override void OnDisable() => Character.Dying -= OnDying;
 
-    float Next()
-    {
-        noise ^= noise << 13; noise ^= noise >> 17; noise ^= noise << 5;
-        return (noise & 0xFFFFFF) / (float)0x1000000;
-    }
+    float Next() => noise.Next();
 
     protected override void LateUpdate()
     {

@@ -19,6 +19,8 @@ public class DataManager : MonoBehaviour
     public bool isMusicOff;
     public bool isAudioOff;
     public bool isVibrationOff;
+    /// <summary>How the enemies play; saved with the switches.</summary>
+    public EnemyDifficulty enemyDifficulty;
     public DateTime createTaskTime;
     public bool isReceiveBoxReward;
     public int taskBoxRewardTypeNum;
@@ -37,6 +39,7 @@ public class DataManager : MonoBehaviour
     public const string IsMusicOffKey = "isMusicOff";
     public const string IsAudioOffKey = "isAudioOff";
     public const string IsVibrationOffKey = "isVibrationOff";
+    public const string EnemyDifficultyKey = "enemyDifficulty";
     public const string CreateTaskTimeKey = "createTaskTime";
     public const string TaskBoxRewardTypeNumKey = "taskBoxRewardTypeNum";
     public const string IsReceiveBoxRewardKey = "isReceiveBoxReward";
@@ -93,6 +96,7 @@ public class DataManager : MonoBehaviour
         SaveBool(IsMusicOffKey, isMusicOff);
         SaveBool(IsAudioOffKey, isAudioOff);
         SaveBool(IsVibrationOffKey, isVibrationOff);
+        PlayerPrefs.SetInt(EnemyDifficultyKey, (int)enemyDifficulty);
     }
 
     public void UpdateAndSaveCreatTaskTime()
@@ -210,6 +214,7 @@ public class DataManager : MonoBehaviour
         isVibrationOff = ReadBool(IsVibrationOffKey);
         Controls.Load();
         AccessSettings.Load();
+        enemyDifficulty = EnemyDifficulties.Read(PlayerPrefs.GetInt(EnemyDifficultyKey, 0));
     }
 
     void ReadCreatTaskTime() => createTaskTime = ReadDateTime(CreateTaskTimeKey);

@@ -18,7 +18,6 @@ public class AccessPage : MonoBehaviour
     public Slider? musicVolumeSlider, soundVolumeSlider, interfaceSizeSlider;
 
     LanguageType shownLanguage = (LanguageType)(-1);
-    bool mirrored;
 
     static LanguageType Language => Localization.instance?.currentLanguageType ?? LanguageType.English;
 
@@ -68,11 +67,6 @@ public class AccessPage : MonoBehaviour
         if (IsDestroyed) return;
         var language = Language;
         shownLanguage = language;
-        if ((language == LanguageType.Arabic) != mirrored && transform is RectTransform page)
-        {
-            mirrored = !mirrored;
-            Content.Scenes.AccessPages.Mirror(page);
-        }
         string T(AccessTexts.Word w) => AccessTexts.Get(language, w);
         Set(title, T(AccessTexts.Word.accessibility));
         Set(openText, T(AccessTexts.Word.accessibility));

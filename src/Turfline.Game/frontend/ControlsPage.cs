@@ -19,7 +19,6 @@ public class ControlsPage : MonoBehaviour
 
     (Controls.Action action, bool pad)? listening;
     LanguageType shownLanguage = (LanguageType)(-1);
-    bool mirrored;
 
     /// <summary>The action and device waiting for a key, if any.</summary>
     public (Controls.Action action, bool pad)? Listening => listening;
@@ -112,11 +111,6 @@ public class ControlsPage : MonoBehaviour
     {
         var language = Language;
         shownLanguage = language;
-        if ((language == LanguageType.Arabic) != mirrored && transform is RectTransform page)
-        {
-            mirrored = !mirrored;
-            Content.Scenes.AccessPages.Mirror(page);
-        }
         if (title) title!.text = AccessTexts.Get(language, AccessTexts.Word.controls);
         if (openText) openText!.text = AccessTexts.Get(language, AccessTexts.Word.controls);
         if (keyboardText) keyboardText!.text = AccessTexts.Get(language, AccessTexts.Word.keyboard);

@@ -13,6 +13,8 @@ public class Setting : MonoBehaviour
 {
     public Dropdown? languageDropdown;
     public Text? musicSwitchText, audioSwitchText, vibrationSwitchText;
+    /// <summary>The enemies' row: its name and its switch's word.</summary>
+    public Text? difficultyText, difficultySwitchText;
     public bool isInitializeLocalization;
 
     /// <summary>The drop-down's options, in their order; each shown in its own language.</summary>
@@ -89,6 +91,13 @@ public class Setting : MonoBehaviour
 
     public void VibrationSwitch() => Switch(d => d.isVibrationOff = !d.isVibrationOff, null);
 
+    /// <summary>Normal enemies become hard ones and back; the next match plays with them.</summary>
+    public void DifficultySwitch() => Switch(d =>
+    {
+        d.enemyDifficulty = d.enemyDifficulty == EnemyDifficulty.hard ? EnemyDifficulty.normal : EnemyDifficulty.hard;
+        Log.Write(LogLevel.Info, $"[setting] enemyDifficulty {d.enemyDifficulty}");
+    }, null);
+
     void Switch(Action<DataManager> flip, Action<AudioManager>? apply)
     {
         if (DataManager.instance is not { IsDestroyed: false } data)
@@ -113,7 +122,19 @@ public class Setting : MonoBehaviour
         Show(musicSwitchText, data?.isMusicOff ?? false, dic);
         Show(audioSwitchText, data?.isAudioOff ?? false, dic);
         Show(vibrationSwitchText, data?.isVibrationOff ?? false, dic);
+        var language = Localization.instance?.currentLanguageType ?? LanguageType.English;
+        var difficulty = data?.enemyDifficulty ?? EnemyDifficulty.normal;
+        if (difficultyText) difficultyText!.text = DifficultyTexts.Name(language);
+        if (difficultySwitchText)
+        {
+            difficultySwitchText!.text = DifficultyTexts.Of(language, difficulty);
+            bool isHard = difficulty == EnemyDifficulty.hard;
+            if (difficultySwitchText.transform.parent?.GetComponent<Image>() is { } button) button.color = isHard ? HardColor : OnColor;
+            if (difficultySwitchText.GetComponent<Outline>() is { } rim) rim.effectColor = isHard ? HardRim : OnRim;
+        }
     }
+
+    static readonly Color HardColor = Color.FromHex("#ff5a5a"), HardRim = Color.FromHex("#b02a2a");
 
     internal static void Show(Text? label, bool off, LanguageDictionary? dic)
     {
@@ -124,4 +145,35 @@ public class Setting : MonoBehaviour
     }
 
     public void UpdateVibration() { }
+}
+
+/// <summary>The words of the enemies' row of the settings panel.</summary>
+public static class DifficultyTexts
+{
+    public static string Name(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "敌人",
+        LanguageType.Arabic => "الأعداء",
+        LanguageType.Portuguese => "Inimigos",
+        LanguageType.Indonesian => "Musuh",
+        _ => "Enemies",
+    };
+
+    public static string Of(LanguageType language, EnemyDifficulty difficulty) => difficulty == EnemyDifficulty.hard
+        ? language switch
+        {
+            LanguageType.Chinese => "困难",
+            LanguageType.Arabic => "صعب",
+            LanguageType.Portuguese => "Difícil",
+            LanguageType.Indonesian => "Sulit",
+            _ => "Hard",
+        }
+        : language switch
+        {
+            LanguageType.Chinese => "普通",
+            LanguageType.Arabic => "عادي",
+            LanguageType.Portuguese => "Normal",
+            LanguageType.Indonesian => "Biasa",
+            _ => "Normal",
+        };
 }

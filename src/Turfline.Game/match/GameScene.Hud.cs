@@ -53,6 +53,10 @@ public partial class GameScene
             return;
         }
         if (row?.GetComponent<Image>() is { } background) background.sprite = character.rankingSprite;
+        // The player finds its own row at a glance.
+        var look = character.isPlayer ? (PlayerRowColor, FontStyle.Bold) : (Color.white, FontStyle.Normal);
+        if (text.color != look.Item1) text.color = look.Item1;
+        if (text.fontStyle != look.Item2) text.fontStyle = look.Item2;
         var shown = (text, character.characterName, place, character.areaSize, sceneArea);
         if (shownRows[slot] != shown || !ReferenceEquals(text.text, shownText[slot]))
         {
@@ -64,6 +68,7 @@ public partial class GameScene
     }
 
     readonly string?[] shownText = new string?[4];
+    static readonly Color PlayerRowColor = Color.FromHex("#fff27a");
 
     /// <summary>Shows the player's kill count and a floating kill tip.</summary>
     public void UpdatePlayerKillCount()
@@ -90,7 +95,13 @@ public partial class GameScene
         var player = PlayerManager.instance;
         float sceneArea = GameManager.instance?.sceneAreaSize ?? 1f;
         if (playerAreaSizeText is not null)
-            playerAreaSizeText.text = MatchTexts.TerritoryLabel(Language) + MatchTexts.Share(player?.areaSize ?? 0f, sceneArea) + "%";
+        {
+            // A drawn match rolls the counter to the new share; the words are the same once it gets there.
+            if (Presentation.IsDrawn && sceneArea > 0f)
+                (areaRoll ??= playerAreaSizeText.gameObject.AddComponent<RollingShare>())
+                    .Aim(playerAreaSizeText, MatchTexts.TerritoryLabel(Language), (player?.areaSize ?? 0f) / sceneArea);
+            else playerAreaSizeText.text = MatchTexts.TerritoryLabel(Language) + MatchTexts.Share(player?.areaSize ?? 0f, sceneArea) + "%";
+        }
         ShowAreaChangeValueText();
     }
 
@@ -107,8 +118,16 @@ public partial class GameScene
         // Gains and losses read at a glance.
         if (tip.GetComponent<TipColors>() is { } colors) tip.color = words[0] == '+' ? colors.gain : colors.loss;
         tip.alpha = 1f;
+        // A gain in a drawn match counts up where the loop closed; anything else floats off as before.
+        if (words[0] == '+' && Presentation.IsDrawn && Camera.main is not null)
+        {
+            tip.gameObject.AddComponent<CaptureTip>().Begin(tip, player.transform.position, player.areaSizeChangeValue / gm.sceneAreaSize);
+            return;
+        }
         Float(tip, ChangeTipEnd);
     }
+
+    RollingShare? areaRoll;
 
     /// <summary>A copy of a tip template under <see cref="tipParent"/>, fully opaque at its start height.</summary>
     Text? MakeTip(GameObject? template, float startHeight)
@@ -145,6 +164,8 @@ public partial class GameScene
             reviveCauseOfDeathText.text = sentence;
         if (endCauseOfDeathText is not null && reviveCauseOfDeathText is not null)
             endCauseOfDeathText.text = reviveCauseOfDeathText.text;
+        // The offer's question says the same as the cause under it.
+        revivePanel?.transform.Find("reviveTipText")?.gameObject.GetComponent<MatchLabel>()?.Refresh();
     }
 }
 

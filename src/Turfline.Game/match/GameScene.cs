@@ -221,6 +221,12 @@ public partial class GameScene : MonoBehaviour
         if (starCountdownText is not null) starCountdownText.text = MatchTexts.Countdown(Language, time);
     }
 
+    /// <summary>The countdown's last word, shown while the camera swoops down to the player.</summary>
+    public void ShowGo()
+    {
+        if (starCountdownText is not null) starCountdownText.text = MatchTexts.Go(Language);
+    }
+
     /// <summary>Releases the match: the world runs and the match display appears.</summary>
     public void GameStart()
     {

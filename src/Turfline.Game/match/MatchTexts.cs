@@ -27,6 +27,31 @@ public static class MatchTexts
         };
     }
 
+    /// <summary>The revive offer's question, saying what happened: the dictionary's "your trail was
+    /// cut" for a cut by another, its own words for a run into one's own trail.</summary>
+    public static string ReviveTip(LanguageType language, LanguageDictionary dic)
+    {
+        if (PlayerManager.instance is not { isKillSelf: true, thisCauseOfDeath: Character.CauseOfDeath.Trail }) return dic.reviveTip;
+        return language switch
+        {
+            LanguageType.Chinese => "你撞上了自己的轨迹！要复活继续游戏吗？",
+            LanguageType.Arabic => "اصطدمت بأثرك! هل تريد الإحياء ومتابعة اللعب؟",
+            LanguageType.Portuguese => "Você bateu no próprio rastro! Ressuscitar e continuar jogando?",
+            LanguageType.Indonesian => "Kamu menabrak jejakmu sendiri! Bangkit dan lanjutkan bermain?",
+            _ => "You ran into your own trail! Revive and keep playing?",
+        };
+    }
+
+    /// <summary>The word that ends the countdown.</summary>
+    public static string Go(LanguageType language) => language switch
+    {
+        LanguageType.Chinese => "开始!",
+        LanguageType.Portuguese => "Já!",
+        LanguageType.Indonesian => "Mulai!",
+        LanguageType.Arabic => "انطلق!",
+        _ => "GO!",
+    };
+
     /// <summary>Whole seconds as minutes and seconds, "mm:ss"; a negative count reads as 00:00.</summary>
     public static string Clock(int seconds)
     {

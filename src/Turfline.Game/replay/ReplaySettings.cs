@@ -103,6 +103,8 @@ public static class ReplaySettings
             GameSetting.instance is { } gs ? Hook(() => gs.isReviveFree, b => gs.isReviveFree = b, B(v)) : () => { });
         Add("enemies", () => Content.Scenes.LevelScenes.enemyCount is int n ? S(n) : "", v =>
             Hook(() => Content.Scenes.LevelScenes.enemyCount, n => Content.Scenes.LevelScenes.enemyCount = n, v.Length == 0 ? null : I(v)));
+        Add("enemyDifficulty", () => MatchSeams.enemyDifficulty().ToString(), v =>
+            Enum.TryParse<EnemyDifficulty>(v, out var d) ? Hook(() => MatchSeams.enemyDifficulty, f => MatchSeams.enemyDifficulty = f, () => d) : () => { });
         Add("autoplay", () => S(Autoplay.isEnabled), v => Hook(() => Autoplay.isEnabled, b => Autoplay.isEnabled = b, B(v)));
         // Whether the keys' focus showed: the first key of a hidden focus only shows it.
         Add("focus", () => FocusNavigator.TryCurrent is { } nav ? WriteFocus(nav.SaveState()) : "", v =>

@@ -33,13 +33,41 @@ public class MatchEffectsTests
 
         Assert.False(land);
         var feed = EngineObject.FindObjectsOfType<Text>().Where(t => t.name == "killFeedText").ToList();
-        Assert.Contains(feed, t => t.text == $"Ana cut {enemy.characterName}");
+        Assert.Contains(feed, t => t.text == $"Ana cut {enemy.characterName}'s trail");
+        // Below the dim and every panel, so a line never covers one.
+        var layer = feed[0].transform.parent!;
+        var dim = GameScene.instance!.gamePanelBG!.transform;
+        Assert.Same(dim.parent, layer.parent);
+        Assert.True(layer.GetSiblingIndex() < dim.GetSiblingIndex());
         Assert.NotNull(GameObject.Find("crumblingLand"));
         Assert.NotNull(GameObject.Find("deathBurst"));
 
         f.Host.StepSeconds(1f);
         Assert.Null(GameObject.Find("crumblingLand"));
         Assert.Null(GameObject.Find("deathBurst"));
+    }
+
+    [Theory]
+    [InlineData(Character.CauseOfDeath.Trail, "Ana", "Ana cut Bob's trail")]
+    [InlineData(Character.CauseOfDeath.Trail, "Bob", "Bob ran into their own trail")]
+    [InlineData(Character.CauseOfDeath.Trail, "", "Bob ran into their own trail")]
+    [InlineData(Character.CauseOfDeath.Hit, "Ana", "Ana rammed Bob")]
+    [InlineData(Character.CauseOfDeath.Surround, "Ana", "Ana surrounded Bob")]
+    [InlineData(Character.CauseOfDeath.Surround, "", "Bob is out")]
+    // A killer left over from an earlier death is not blamed for a fall.
+    [InlineData(Character.CauseOfDeath.Out, "Ana", "Bob fell off the edge")]
+    [InlineData(Character.CauseOfDeath.Null, "", "Bob is out")]
+    public void KillFeed_SaysWhatHappened(Character.CauseOfDeath cause, string killer, string expected)
+        => Assert.Equal(expected, KillFeedTexts.Line("English", cause, killer, "Bob"));
+
+    [Fact]
+    public void KillFeed_InArabic_KeepsTwoLatinNamesInTheSentencesOrder()
+    {
+        // Read right to left: the verb, then the one who rammed, then the one rammed.
+        string line = KillFeedTexts.Line("Arabic", Character.CauseOfDeath.Hit, "Ana", "Bob");
+        string shown = Turfline.Engine.Text.BidiLayout.ToVisual(line);
+        Assert.True(shown.IndexOf("Bob", StringComparison.Ordinal) < shown.IndexOf("Ana", StringComparison.Ordinal), shown);
+        Assert.True(Turfline.Engine.Text.BidiLayout.ToVisual("صدم Ana Bob").IndexOf("Ana", StringComparison.Ordinal) < 3, "the unmarked line would not show the fault");
     }
 
     [Fact]

@@ -32,6 +32,19 @@ public sealed class DataManagerTests : IDisposable
         Assert.Empty(f.Store.Keys);
     }
 
+    [Theory]
+    [InlineData(0, EnemyDifficulty.normal)]
+    [InlineData(1, EnemyDifficulty.hard)]
+    [InlineData(7, EnemyDifficulty.normal)]
+    [InlineData(-1, EnemyDifficulty.normal)]
+    public void EnemyDifficulty_ReadsWhatWasStored_AndAnUnknownValueAsNormal(int stored, EnemyDifficulty expected)
+    {
+        f.Store.SetInt("enemyDifficulty", stored);
+        Assert.Equal(expected, f.Spawn<DataManager>().enemyDifficulty);
+        // Nothing is rewritten on a guess.
+        Assert.Equal(stored, f.Store.GetInt("enemyDifficulty", -99));
+    }
+
     [Fact]
     public void EveryUpdate_WritesItsKeyAtOnce_AndSurvivesARestart()
     {
@@ -42,6 +55,7 @@ public sealed class DataManagerTests : IDisposable
         d.UpdateAndSavePlayerName("Zoë 玩家");
         d.isMusicOff = true;
         d.isVibrationOff = true;
+        d.enemyDifficulty = EnemyDifficulty.hard;
         d.SaveSetting();
         d.UpdateAndSaveCreatTaskTime();
         d.UpdateAndSaveTaskBoxRewardTypeData(3);
@@ -61,7 +75,7 @@ public sealed class DataManagerTests : IDisposable
         // The store holds exactly the documented keys, with the documented kinds of entry.
         Assert.Equal(
             new[] { "areaSkinUsingNum", "buildToolCount", "characterSkinUsingNum", "createTaskTime", "crownSkinUsingNum",
-                    "freeRollTime", "isAudioOff", "isMusicOff", "isReceiveBoxReward", "isVibrationOff", "moneyCount",
+                    "enemyDifficulty", "freeRollTime", "isAudioOff", "isMusicOff", "isReceiveBoxReward", "isVibrationOff", "moneyCount",
                     "playerName", "signInCount", "signInTime", "taskBoxRewardTypeNum", "ticketingMoneyCount" },
             f.Store.Keys);
         Assert.Equal(700, f.Store.GetInt("moneyCount", -1));
@@ -74,6 +88,7 @@ public sealed class DataManagerTests : IDisposable
 
         Assert.Equal("Zoë 玩家", r.playerName);
         Assert.Equal((true, false, true), (r.isMusicOff, r.isAudioOff, r.isVibrationOff));
+        Assert.Equal(EnemyDifficulty.hard, r.enemyDifficulty);
         Assert.Equal(second, r.createTaskTime);
         Assert.Equal(3, r.taskBoxRewardTypeNum);
         Assert.True(r.isReceiveBoxReward);

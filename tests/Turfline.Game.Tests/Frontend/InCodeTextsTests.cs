@@ -11,6 +11,16 @@ public class InCodeTextsTests
     static readonly (string name, Func<LanguageType, string?> text)[] Texts =
     [
         ("countdown", l => MatchTexts.CountdownNumber(l, 3)),
+        ("go", MatchTexts.Go),
+        ("enemies", DifficultyTexts.Name),
+        ("goal", FirstMatchTexts.Goal),
+        ("edge, timed", l => FirstMatchTexts.EdgeAndWin(l, false)),
+        ("edge, endless", l => FirstMatchTexts.EdgeAndWin(l, true)),
+        .. new[] { Character.CauseOfDeath.Trail, Character.CauseOfDeath.Hit, Character.CauseOfDeath.Surround, Character.CauseOfDeath.Out }
+            .Select(c => ($"lesson {c}", (Func<LanguageType, string?>)(l => FirstMatchTexts.Why(l, c, false)))),
+        ("lesson own trail", l => FirstMatchTexts.Why(l, Character.CauseOfDeath.Trail, true)),
+        ("hard", l => DifficultyTexts.Of(l, EnemyDifficulty.hard)),
+        ("normal", l => DifficultyTexts.Of(l, EnemyDifficulty.normal)),
         ("score", l => MatchTexts.Score(l, 120)),
         ("kill label", MatchTexts.KillLabel),
         ("territory label", MatchTexts.TerritoryLabel),
@@ -23,8 +33,8 @@ public class InCodeTextsTests
         ("continue", MatchTexts.Continue),
         ("replay", MatchTexts.Replay),
         ("ranking", MatchTexts.Ranking),
-        ("kill feed", l => KillFeedTexts.Line(l.ToString(), "Ana", "Bob")),
-        ("kill feed, no killer", l => KillFeedTexts.Line(l.ToString(), "", "Bob")),
+        .. Enum.GetValues<Character.CauseOfDeath>().Select(c => ($"kill feed {c}", (Func<LanguageType, string?>)(l => KillFeedTexts.Line(l.ToString(), c, "Ana", "Bob")))),
+        ("kill feed, own trail", l => KillFeedTexts.Line(l.ToString(), Character.CauseOfDeath.Trail, "Bob", "Bob")),
         ("quit question", GuideTexts.QuitQuestion),
         ("quit", GuideTexts.Quit),
         ("stay", GuideTexts.Stay),
@@ -47,7 +57,7 @@ public class InCodeTextsTests
 
     // The same word in English and in these languages, on purpose.
     static readonly HashSet<(string, LanguageType)> SharedWords = [("menu", LanguageType.Portuguese), ("menu", LanguageType.Indonesian),
-        ("access keyboard", LanguageType.Indonesian), ("access gamepad", LanguageType.Indonesian)];
+        ("access keyboard", LanguageType.Indonesian), ("access gamepad", LanguageType.Indonesian), ("normal", LanguageType.Portuguese)];
 
     [Fact]
     public void EveryTextShownHasItsOwnWordsInEveryLanguage()

@@ -41,7 +41,8 @@ public static class AccessPages
         return btn;
     }
 
-    /// <summary>A label that shrinks (down to <paramref name="least"/>) rather than spill over in a long language.</summary>
+    /// <summary>A label that shrinks (down to <paramref name="least"/>) rather than spill over in a long language;
+    /// 24 is about the least that still reads (11 px) in an 800x600 window.</summary>
     static Text Shrinks(Text text, int least)
     {
         text.resizeTextForBestFit = true;
@@ -67,7 +68,7 @@ public static class AccessPages
             float rowY = 300 - i * 84;
             PanelKit.Decor($"{action}Row", p, new Vector2(0, rowY), new Vector2(SettingPanel.RowWidth + 60, 78), Color.white.WithAlpha(0.7f), SpriteFactory.Panel(96, 96, 30));
             var name = PanelKit.Label($"{action}Text", p, "", 40, new Vector2(-half + 170, rowY), new Vector2(340, 70), TextAnchor.MiddleCenter, Ink, bold: true);
-            Shrinks(name, 22);
+            Shrinks(name, 24);
             var key = BindButton(p, $"{action}KeyBtn", new Vector2(half - BindSize.X * 1.5f - 30, rowY), Orange, out var keyText);
             var pad = BindButton(p, $"{action}PadBtn", new Vector2(half - BindSize.X / 2, rowY), Blue, out var padText);
             key.onClick.AddListener(() => page.Listen(action, pad: false));
@@ -75,10 +76,10 @@ public static class AccessPages
             page.rows.Add(new ControlsPage.Row(action, name, keyText, padText));
         }
         page.message = PanelKit.Label("controlsMessage", p, "", 34, new Vector2(0, -365), new Vector2(SettingPanel.RowWidth, 60), color: PinkDark, bold: true);
-        Shrinks(page.message, 20);
+        Shrinks(page.message, 24);
         var reset = UIFactory.CreateButton("controlsResetBtn", p, new Vector2(0, -432), new Vector2(360, 84), "", Pink, Color.white, 40, SpriteFactory.Button(96, 96, 36));
         page.resetText = PanelKit.Label("controlsResetText", reset.transform, "", 38, Vector2.Zero, new Vector2(340, 76), color: Color.white, bold: true);
-        Shrinks(page.resetText, 22);
+        Shrinks(page.resetText, 24);
         reset.onClick.AddListener(page.ResetAll);
         close.onClick.AddListener(page.Close);
         PanelKit.ClosesOnBack(panel.gameObject, page.Back);
@@ -91,7 +92,7 @@ public static class AccessPages
         var rim = PanelKit.Decor(name + "Rim", panel, at, BindSize + new Vector2(10, 10), color, SpriteFactory.Button(96, 96, 32));
         var btn = UIFactory.CreateButton(name, rim.transform, Vector2.Zero, BindSize, "", Cream, Ink, 36, SpriteFactory.Button(96, 96, 30));
         label = PanelKit.Label(name + "Text", btn.transform, "", 38, Vector2.Zero, BindSize - new Vector2(16, 6), color: Ink, bold: true);
-        Shrinks(label, 20);
+        Shrinks(label, 24);
         return btn;
     }
 
@@ -117,23 +118,6 @@ public static class AccessPages
         close.onClick.AddListener(page.Close);
         PanelKit.ClosesOnBack(panel.gameObject, page.Close);
         return page;
-    }
-
-    /// <summary>
-    /// Puts a page's rows the other way round for a right-to-left reader (names on the right,
-    /// keys and switches on the left, sliders filling leftwards), or back; the title and the
-    /// close button stay where the settings panel has them.
-    /// </summary>
-    public static void Mirror(RectTransform page)
-    {
-        for (int i = 0; i < page.childCount; i++)
-        {
-            if (page.GetChild(i) is not RectTransform rt || rt.name.EndsWith("CloseBtn", StringComparison.Ordinal) || rt.name.EndsWith("Ribbon", StringComparison.Ordinal)) continue;
-            PanelKit.MirrorSide(rt);
-            if (rt.name.EndsWith("Row", StringComparison.Ordinal)) PanelKit.MirrorForRightToLeft(rt);
-            if (rt.GetComponent<Slider>() is { } slider)
-                slider.direction = slider.direction == Slider.Direction.LeftToRight ? Slider.Direction.RightToLeft : Slider.Direction.LeftToRight;
-        }
     }
 
     /// <summary>A slider in whole steps (tens of percent) at the row's right, with its value beside it.</summary>

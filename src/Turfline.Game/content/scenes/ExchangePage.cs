@@ -95,7 +95,7 @@ public static class ExchangePage
         }
         // A ten-digit amount shrinks to fit instead of running under the picture.
         field.textComponent.resizeTextForBestFit = true;
-        field.textComponent.resizeTextMinSize = 24;
+        field.textComponent.resizeTextMinSize = 28; // still 11 px at 800x600
         field.textComponent.resizeTextMaxSize = 52;
         PanelKit.Decor(prefix + "InputIcon", field.transform, new Vector2(-80, 0), new Vector2(70, 70), Color.white, receiveIcon);
         // Digits only: a minus sign typed first is dropped at once.

@@ -110,6 +110,8 @@ public static class MatchUI
         heading.Outlined(Shade, 2f);
         MatchLabel.Bind(heading, (l, _) => MatchTexts.Ranking(l));
         scene.firstPlaceNameText = RankingRow(board, "firstPlace", 0, pill, side);
+        // The leader's row wears the crown its character wears in the arena.
+        PanelKit.Decor("leaderCrown", scene.firstPlaceNameText.transform.parent!, new Vector2(-250, 4), new Vector2(58, 58), Yellow, SpriteFactory.Get(SpriteFactory.crown, 128));
         scene.secondPlaceNameText = RankingRow(board, "secondPlace", 1, pill, side);
         scene.thirdPlaceNameText = RankingRow(board, "thirdPlace", 2, pill, side);
         scene.playerPlaceNameText = RankingRow(board, "playerPlace", 3, pill, side);
@@ -309,7 +311,7 @@ public static class MatchUI
         var p = Panel(root, "revivePanel", new Vector2(800, 660), panel, (_, d) => d.revive, Pink, PinkDark);
         scene.revivePanel = p.gameObject;
         var heart = PanelKit.Decor("reviveIcon", p, new Vector2(0, 150), new Vector2(140, 140), Color.white, SpriteFactory.Get(SpriteFactory.heart, 256));
-        MatchLabel.Bind(PanelKit.Label("reviveTipText", p, "", 38, new Vector2(0, 30), new Vector2(700, 100), TextAnchor.MiddleCenter, Ink), (_, d) => d.reviveTip);
+        MatchLabel.Bind(PanelKit.Label("reviveTipText", p, "", 38, new Vector2(0, 30), new Vector2(700, 100), TextAnchor.MiddleCenter, Ink), MatchTexts.ReviveTip);
         var cause = PanelKit.Label("reviveCauseOfDeathText", p, "", 32, new Vector2(0, -50), new Vector2(720, 60), TextAnchor.MiddleCenter, GreyDark);
         scene.reviveCauseOfDeathText = cause;
 

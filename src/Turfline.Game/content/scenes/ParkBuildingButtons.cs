@@ -27,6 +27,8 @@ public sealed class ParkBuildingButtons : MonoBehaviour
             b.transition = Selectable.Transition.None;
             b.targetGraphic!.raycastTarget = false;
             b.pressedScale = 1f;
+            // Each stands over its building on screen: a mirrored layout must not move it.
+            b.gameObject.AddComponent<FixedSides>().placeOnly = true;
             string name = building;
             b.onClick.AddListener(() => keeper.Pick(name));
             b.gameObject.SetActive(false);
@@ -46,21 +48,20 @@ public sealed class ParkBuildingButtons : MonoBehaviour
         if (park is not { IsDestroyed: false } p) return;
         var cam = Camera.main;
         bool overview = cam is not null && !p.isLooking && p.paradiseCloseBtn is { } close && close && close.interactable;
-        var parentRt = (RectTransform)transform;
         foreach (var (button, building) in buttons)
         {
             var at = building switch { "Tent" => p.tent, "Ticketing" => p.ticketing, "MerryGoRound" => p.merryGoRound, _ => p.pirateShip };
-            bool show = overview && at is { } t && t && cam!.TryWorldToScreenPoint(t.position, out var screen)
-                && RectTransformUtility.ScreenPointToLocalPointInRectangle(parentRt, screen, null, out var local) && Place(button, local);
+            bool show = overview && at is { } t && t && cam!.TryWorldToScreenPoint(t.position, out var screen) && Place(button, screen);
             if (button.gameObject.activeSelf != show) button.gameObject.SetActive(show);
         }
     }
 
-    static bool Place(Button button, Vector2 local)
+    // At the building's point of the screen, as a name tag is: in any reading direction.
+    static bool Place(Button button, Vector2 screen)
     {
         var rt = (RectTransform)button.transform;
-        var to = new Vector3(local.X, local.Y, 0f);
-        if (Vector3.DistanceSquared(rt.localPosition, to) > 0.25f) rt.localPosition = to;
+        var to = new Vector3(screen.X, screen.Y, 0f);
+        if (Vector3.DistanceSquared(rt.position, to) > 0.25f) rt.position = to;
         return true;
     }
 }

@@ -15,7 +15,7 @@ namespace Turfline.Game.Content.Scenes;
 /// </summary>
 public static class SettingPanel
 {
-    static readonly Vector2 PanelSize = new(1120, 960);
+    static readonly Vector2 PanelSize = new(1120, 1140);
     static readonly Vector2 SwitchSize = new(260, 108);
     static readonly Vector2 DropdownSize = new(400, 108);
     internal const float RowWidth = 900f;
@@ -39,16 +39,19 @@ public static class SettingPanel
         var p = panel.transform;
 
         Button music, audio, vibration;
-        (ui.musicText, music, setting.musicSwitchText) = SwitchRow(p, "music", 250, SettingSprites.Note(), Pink);
-        (ui.audioText, audio, setting.audioSwitchText) = SwitchRow(p, "audio", 80, SettingSprites.Speaker(), Orange);
-        (ui.vibrationText, vibration, setting.vibrationSwitchText) = SwitchRow(p, "vibration", -90, SettingSprites.Phone(), Green);
+        (ui.musicText, music, setting.musicSwitchText) = SwitchRow(p, "music", 345, SettingSprites.Note(), Pink);
+        (ui.audioText, audio, setting.audioSwitchText) = SwitchRow(p, "audio", 180, SettingSprites.Speaker(), Orange);
+        (ui.vibrationText, vibration, setting.vibrationSwitchText) = SwitchRow(p, "vibration", 15, SettingSprites.Phone(), Green);
         music.onClick.AddListener(setting.MusicSwitch);
         audio.onClick.AddListener(setting.AudioSwitch);
         vibration.onClick.AddListener(setting.VibrationSwitch);
+        Button difficulty;
+        (setting.difficultyText, difficulty, setting.difficultySwitchText) = SwitchRow(p, "difficulty", -335, SpriteFactory.Get(SpriteFactory.star, 128), Red);
+        difficulty.onClick.AddListener(setting.DifficultySwitch);
 
-        var (languageText, _) = Row(p, "language", -290, SettingSprites.Globe(), Blue);
+        var (languageText, _) = Row(p, "language", -170, SettingSprites.Globe(), Blue);
         ui.languageText = languageText;
-        var dropdown = UIFactory.CreateDropdown("languageDropdown", p, new Vector2(RowWidth / 2 - DropdownSize.X / 2, -290), DropdownSize,
+        var dropdown = UIFactory.CreateDropdown("languageDropdown", p, new Vector2(RowWidth / 2 - DropdownSize.X / 2, -170), DropdownSize,
             Setting.LanguageOptions, 46, Color.white, Ink, SpriteFactory.Panel(96, 96, 34));
         dropdown.captionText!.alignment = TextAnchor.MiddleCenter;
         // The options line up under the caption, and the list is short enough to open between
@@ -66,7 +69,7 @@ public static class SettingPanel
 
         button.onClick.AddListener(menu.SettingBtnOnclick);
         close.onClick.AddListener(menu.SettingCloseBtnOnclick);
-        AccessPages.Build(root, p, -420);
+        AccessPages.Build(root, p, -480);
         return setting;
     }
 

@@ -82,7 +82,8 @@ public static class WalletPanels
 
     static Text Pill(RectTransform bar, string name, float x, string icon, string? addButton)
     {
-        var pill = UIFactory.CreateImage(name + "Bar", bar, new Vector2(x, 0), new Vector2(PillWidth, 76), Color.white.WithAlpha(0.92f), SpriteFactory.Panel(96, 96, 38));
+        // Solid: the park's trees and buildings pass behind the counters.
+        var pill = UIFactory.CreateImage(name + "Bar", bar, new Vector2(x, 0), new Vector2(PillWidth, 76), Color.white, SpriteFactory.Panel(96, 96, 38));
         pill.raycastTarget = false;
         var shadow = pill.gameObject.AddComponent<Shadow>();
         shadow.effectColor = Color.black.WithAlpha(0.18f);

@@ -167,31 +167,6 @@ public static class PanelKit
         return widget;
     }
 
-    /// <summary>
-    /// Mirrors the layout inside <paramref name="group"/> left to right, for a right-to-left reader:
-    /// every widget below it moves to the other side; the group stays where it is, and pictures
-    /// are not flipped. With <paramref name="deep"/> false only its direct children change sides.
-    /// </summary>
-    public static void MirrorForRightToLeft(RectTransform group, bool deep = true)
-    {
-        for (int i = 0; i < group.childCount; i++)
-        {
-            if (group.GetChild(i) is not RectTransform rt) continue;
-            MirrorSide(rt);
-            if (deep) MirrorForRightToLeft(rt);
-        }
-    }
-
-    /// <summary>Moves one widget to the other side of its parent (what it holds does not change sides).</summary>
-    public static void MirrorSide(RectTransform rt)
-    {
-        var (min, max) = (rt.anchorMin, rt.anchorMax);
-        rt.anchorMin = new Vector2(1f - max.X, min.Y);
-        rt.anchorMax = new Vector2(1f - min.X, max.Y);
-        rt.pivot = new Vector2(1f - rt.pivot.X, rt.pivot.Y);
-        rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
-    }
-
     // ---- the one panel frame ----
 
     /// <summary>

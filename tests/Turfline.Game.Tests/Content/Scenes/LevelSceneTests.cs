@@ -181,7 +181,7 @@ public class LevelSceneTests
             float tagHeight = c.characterModelType == GameManager.CharacterModel.giraffe ? 3f : 1.5f;
             Assert.Equal(tagHeight, tag.FollowOffset.Y);
         }
-        Assert.Equal(2.5f, player.followCrown!.GetComponent<CharacterCrown>()!.FollowOffset.Y);
+        Assert.Equal(2.6f, player.followCrown!.GetComponent<CharacterCrown>()!.FollowOffset.Y);
         // Exactly the leader shows its crown.
         Assert.Single(gm.characterList, c => c.followCrown!.activeSelf);
         Assert.True(gm.rankingCharacterList[0].followCrown!.activeSelf);
