@@ -9,10 +9,11 @@ namespace Turfline.Game.Tests.Replay;
 public sealed class ReplayMatchTests
 {
     /// <summary>Plays one seeded bot run and hands back the replays it saved, in order.</summary>
-    static List<string> Record(DataFixture data, int seed, int level, bool endless, bool viaMenu, int matches, float seconds)
+    static List<string> Record(DataFixture data, int seed, int level, bool endless, bool viaMenu, int matches, float seconds, bool hard = false)
     {
         data.Host.Context.random.InitState(seed);
         GameScenes.RegisterAll(data.Host.Context);
+        if (hard) MatchSeams.enemyDifficulty = () => EnemyDifficulty.hard;
         return ReplayCheck.RecordBotMatches(data.Host, level, endless, viaMenu, matches, seconds);
     }
 
@@ -37,11 +38,14 @@ public sealed class ReplayMatchTests
             bool viaMenu = endless || i % 3 == 0;
             int matches = i % 5 == 0 ? 2 : 1;
             using var data = new DataFixture();
-            var saved = Record(data, i + 1, level, endless, viaMenu, matches, 150f);
+            // Every third run against the hard enemies, whose setting the replay must carry.
+            bool hard = i % 3 == 2;
+            var saved = Record(data, i + 1, level, endless, viaMenu, matches, 150f, hard);
             Assert.NotEmpty(saved);
             foreach (var path in saved)
             {
                 var file = ReplayFile.Load(path, out _);
+                Assert.Equal(hard ? "hard" : "normal", file!.Get(ReplaySettings.Prefix + "enemyDifficulty"));
                 Assert.Equal(LevelScenes.NameOf(level), file!.Get("scene"));
                 Assert.Equal(endless ? "endlessMode" : "timingMode", file.Get("mode"));
                 AssertReplays(path);
