@@ -20,6 +20,8 @@ public sealed record CommandLineOptions
     /// <summary>Screenshots to take, in order: where to and at how many real seconds after start.</summary>
     public IReadOnlyList<(string path, float at)> Screenshots { get; init; } = Array.Empty<(string, float)>();
     public string? Script { get; init; }
+    /// <summary>A recorded match to play again (with --headless: to check that it plays out the same).</summary>
+    public string? Replay { get; init; }
     public bool Bench { get; init; }
     /// <summary>Rewarded ads on (true) or off (false); null keeps the game's setting.</summary>
     public bool? Ads { get; init; }
@@ -70,6 +72,11 @@ public sealed record CommandLineOptions
         DefaultValueFactory = _ => Array.Empty<float>(),
     };
     static readonly Option<string?> script = new("--script") { Description = $"run the commands of FILE ({string.Join(", ", Turfline.Engine.ScriptRunner.CommandNames)})", HelpName = "FILE" };
+    static readonly Option<string?> replay = new("--replay")
+    {
+        Description = "play a recorded match (a file of the data folder's replays/); with --headless, check that it ends with the summary it was recorded with (exit 0) or say the first frame that differs (exit 1)",
+        HelpName = "FILE",
+    };
     static readonly Option<bool> bench = new("--bench") { Description = "render benchmark in a real window" };
     static readonly Game.AdSettings adDefaults = new();
     static readonly Option<string?> ads = new("--ads")
@@ -115,7 +122,7 @@ public sealed record CommandLineOptions
     {
         var root = new RootCommand("Turfline: a 3D arena game of territory capture")
         {
-            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, bench, ads, adFill, adLatency, autoplay, matches,
+            headless, scene, seconds, frames, seed, dataDir, language, screenshot, screenshotAt, script, replay, bench, ads, adFill, adLatency, autoplay, matches,
             window, fullscreen, enemies, msaa, writeIcons,
         };
         root.SetAction(parsed =>
@@ -225,6 +232,7 @@ public sealed record CommandLineOptions
             Language = r.GetValue(language),
             Screenshots = files.Zip(times, (f, t) => (f, t)).ToArray(),
             Script = r.GetValue(script),
+            Replay = r.GetValue(replay),
             Bench = r.GetValue(bench),
             Ads = r.GetValue(ads) switch { "on" => true, "off" => false, _ => null },
             AdFill = r.GetValue(adFill),

@@ -41,6 +41,9 @@ public sealed partial class DesktopHost : IDisposable
     public DesktopHostOptions Options { get; }
     /// <summary>The --script file, for the script runner.</summary>
     public string? ScriptPath => Options.ScriptPath;
+    /// <summary>When set, is given each frame's measured time step and gives the one to run instead;
+    /// null from it ends the run.</summary>
+    public Func<float, float?>? FrameTimeSource { get; set; }
     /// <summary>When set, the host reads this instead of the devices.</summary>
     public IInputSource? InputOverride { get; set; }
     public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("the window is not open");
@@ -183,9 +186,15 @@ public sealed partial class DesktopHost : IDisposable
             last = now;
             first = false;
             if (Raylib.IsWindowResized() && !fullscreen) KeepMinimumSize();
+            if (FrameTimeSource is { } source)
+            {
+                if (source(dt) is not float given) { RequestQuit(0); break; }
+                dt = given;
+            }
 
             OnHostFrame();
-            Context.Frame(dt);
+            if (Context.FrameDriver is { } driver) driver.RunFrames(dt);
+            else Context.Frame(dt);
             if (FullScreenPressed()) ToggleFullscreen();
             if (Context.QuitRequested) RequestQuit(0);
             long t1 = Stopwatch.GetTimestamp();

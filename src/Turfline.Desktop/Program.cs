@@ -30,6 +30,7 @@ public static class Program
             Console.Error.WriteLine($"turfline: {problem}");
             return 1;
         }
+        if (o.Replay is not null) return RunReplay(o, start);
         DataPaths.SetCommandLineDataDir(o.DataDir);
         // A developer scene or the benchmark hands out prizes and plays matches that are not the
         // player's: without --data-dir they get a throwaway folder, never the player's saves.
@@ -169,6 +170,98 @@ public static class Program
         host.Context.NotifyQuitting();
         Log.Write(LogLevel.Info, $"headless run ended after {loop.FramesRun} frames");
         return host.QuitCode ?? 0;
+    }
+
+    /// <summary>
+    /// --replay FILE: plays a recorded match on a data folder of its own (removed afterwards), so the
+    /// player's folder is never touched, not even its log. Headless, it prints the summary the replay
+    /// ends with and exits 0 when it is the recorded one, else 1 with the first frame that differs;
+    /// a file that cannot be played is refused in one line with exit code 2.
+    /// </summary>
+    static int RunReplay(CommandLineOptions o, long start)
+    {
+        var file = ReplayFile.Load(o.Replay!, out string why);
+        if (file is null)
+        {
+            Console.Error.WriteLine($"turfline: {why}");
+            return 2;
+        }
+        string folder = Path.Combine(Path.GetTempPath(), "turfline-replay-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DataPaths.SetCommandLineDataDir(folder);
+        Log.OpenFile(DataPaths.Current.LogFilePath);
+        try
+        {
+            if (!o.Headless) return RunReplayWindow(o, start, file);
+            var outcome = ReplayCheck.Run(file);
+            if (outcome.error is { } error)
+            {
+                Console.Error.WriteLine($"turfline: replay {Path.GetFileName(o.Replay)} {error}");
+                return 2;
+            }
+            Console.Out.WriteLine(outcome.line);
+            if (outcome.Agrees) return 0;
+            string where = outcome.firstDifference is int f ? $"from frame {f} of {file.frameCount} on" : "only in its summary";
+            Console.Error.WriteLine($"turfline: the replay differs from the recording {where}; recorded: {outcome.recorded}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"the replay stopped on an error: {e}");
+            Console.Error.WriteLine($"turfline: the replay stopped on an error: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Plays a replay in a window with the watch's bar (pause, speed, seek, camera); its
+    /// Back, Escape or closing the window ends the run, printing the line the match stands at.</summary>
+    static int RunReplayWindow(CommandLineOptions o, long start, ReplayFile file)
+    {
+        if (!CheckDisplay()) return 1;
+        GameStatics.Reset();
+        var context = new EngineContext();
+        context.MakeCurrent();
+        GameScenes.RegisterAll(context);
+        context.RegisterScene(ReplayCheck.StageScene, _ => Bootstrap.EnsureManagers());
+        using var host = new DesktopHost(context, new DesktopHostOptions
+        {
+            Screenshots = o.Screenshots,
+            StartTimestamp = start,
+            WindowSize = o.Window,
+            Fullscreen = o.Fullscreen ? true : o.Window is null ? null : false,
+            Msaa = o.Msaa,
+        });
+        host.Open();
+        using var stop = OnInterrupt(() => host.RequestQuit(130));
+        context.LoadSceneNow(ReplayCheck.StageScene);
+        int stageFrames = 0;
+        string? refused = null, line = null;
+        host.FrameTimeSource = dt =>
+        {
+            // The managers' first frames, then the watch runs the recorded ones.
+            if (stageFrames < 2) { stageFrames++; return HeadlessHost.FrameTime; }
+            if (stageFrames++ == 2 && !ReplayWatch.Start(o.Replay!, out string why, closed: l => { line = l; host.RequestQuit(0); }))
+            {
+                refused = why;
+                return null;
+            }
+            return dt;
+        };
+        int code = host.Run();
+        if (refused is not null)
+        {
+            Console.Error.WriteLine($"turfline: {refused}");
+            return 2;
+        }
+        line ??= ReplayWatch.Current?.Player?.Summary();
+        ReplayWatch.Current?.Player?.End();
+        if (line is not null) Console.Out.WriteLine(line);
+        return code;
     }
 
     /// <summary>A window's match reports go to standard output, one line each.</summary>

@@ -27,6 +27,7 @@ public static class GameStatics
 
         // Panel controllers of a scene.
         MainMenu.instance = null;
+        ReplaysPanel.instance = null;
         AssetManager.instance = null;
         Reward.instance = null;
         Shop.instance = null;
@@ -48,6 +49,9 @@ public static class GameStatics
         Autoplay.hostInput = null;
         Turfline.Game.Content.Scenes.LevelScenes.enemyCount = null;
         MatchReport.Clear();
+        ReplayPlayer.Forget();
+        ReplayWatch.Forget();
+        ReplayRecorder.Forget();
         Character.ForgetCaptureListeners();
         GameScene.ForgetEnglishFallback();
     }

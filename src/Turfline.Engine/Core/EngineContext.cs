@@ -125,10 +125,18 @@ public sealed partial class EngineContext
 
     // ---- the frame -----------------------------------------------------------------------
 
+    /// <summary>When set, hosts hand each drawn frame's real time to it instead of running one
+    /// frame of their own (a replay being watched runs its recorded frames, as many as it wants).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>Whether a frame is running now (false between frames, where hosts load scenes and report).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Runs one frame that took <paramref name="realDeltaTime"/> seconds of real time.</summary>
     public void Frame(float realDeltaTime)
     {
         MakeCurrent();
+        InFrame = true;
         var t = time;
         t.frameCount++;
         t.unscaledDeltaTime = realDeltaTime;
@@ -186,6 +194,7 @@ public sealed partial class EngineContext
         ProcessDestroys();
         scenes.ProcessActivation();
         CompactScripts();
+        InFrame = false;
 
         if (FailOnException && firstException is not null)
         {
@@ -431,6 +440,8 @@ public sealed partial class EngineContext
 
     public void RegisterScene(string name, SceneBuilder builder) => scenes.Register(name, builder);
 
+    public bool HasScene(string name) => scenes.Has(name);
+
     /// <summary>Unloads the active scene and builds <paramref name="name"/> now (host start, tests).</summary>
     public bool LoadSceneNow(string name) => scenes.ActivateNow(name);
 
@@ -608,4 +619,10 @@ public sealed partial class EngineContext
         WakeTree(copy);
         return (T)map[original];
     }
+}
+
+/// <summary>Runs the engine's frames for a host: as many as it wants for each drawn frame (see <see cref="EngineContext.FrameDriver"/>).</summary>
+public interface IFrameDriver
+{
+    void RunFrames(float realDeltaTime);
 }

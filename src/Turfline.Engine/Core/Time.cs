@@ -54,3 +54,35 @@ public static partial class Application
         remove { if (EngineContext.TryCurrent is { } c) c.Quitting -= value; }
     }
 }
+
+/// <summary>Every value of an engine's clock at one moment, to start another run from the same time.</summary>
+public readonly record struct ClockState(
+    float deltaTime, float unscaledDeltaTime, float fixedDeltaTime, float smoothDeltaTime,
+    float maximumDeltaTime, float timeScale, double time, double fixedTime, double unscaledTime,
+    double fixedAccumulator, int frameCount);
+
+public sealed partial class EngineContext
+{
+    public ClockState CaptureClock()
+    {
+        var t = time;
+        return new ClockState(t.deltaTime, t.unscaledDeltaTime, t.fixedDeltaTime, t.smoothDeltaTime, t.maximumDeltaTime,
+            t.timeScale, t.time, t.fixedTime, t.unscaledTime, t.fixedAccumulator, t.frameCount);
+    }
+
+    public void RestoreClock(ClockState c)
+    {
+        var t = time;
+        t.deltaTime = c.deltaTime;
+        t.unscaledDeltaTime = c.unscaledDeltaTime;
+        t.fixedDeltaTime = c.fixedDeltaTime;
+        t.smoothDeltaTime = c.smoothDeltaTime;
+        t.maximumDeltaTime = c.maximumDeltaTime;
+        t.timeScale = c.timeScale;
+        t.time = c.time;
+        t.fixedTime = c.fixedTime;
+        t.unscaledTime = c.unscaledTime;
+        t.fixedAccumulator = c.fixedAccumulator;
+        t.frameCount = c.frameCount;
+    }
+}

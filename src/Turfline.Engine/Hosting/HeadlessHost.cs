@@ -45,7 +45,8 @@ public sealed partial class HeadlessHost : IDisposable
     {
         Context.MakeCurrent();
         BeforeFrame();
-        Context.Frame(realDeltaTime);
+        if (Context.FrameDriver is { } driver) driver.RunFrames(realDeltaTime);
+        else Context.Frame(realDeltaTime);
     }
 
     public void StepFrames(int frames)

@@ -47,7 +47,8 @@ internal sealed class ShakeState
 
     public void Stop() => duration = 0f;
 
-    public bool IsShaking(double now) => enabled && duration > 0f && now - start < duration;
+    // A clock put back (a replay's) never finds a shake that starts in its future.
+    public bool IsShaking(double now) => enabled && duration > 0f && now >= start && now - start < duration;
 
     public Vector3 Offset(Quaternion cameraRotation, double now)
     {

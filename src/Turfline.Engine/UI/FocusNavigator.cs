@@ -50,6 +50,19 @@ public sealed class FocusNavigator : IEngineSystem
 
     public static FocusNavigator? TryCurrent => EngineContext.TryCurrent?.FindSystem<FocusNavigator>();
 
+    /// <summary>What decides the next key's effect: whether the focus shows, and the stick's repeat.</summary>
+    public readonly record struct State(bool visible, Move stick, float stickRepeatAt);
+
+    /// <summary>The state a recorded match started from, so that its replay takes keys the same.</summary>
+    public State SaveState() => new(Visible, stickMove, stickRepeatAt);
+
+    public void LoadState(State s)
+    {
+        Visible = s.visible;
+        stickMove = s.stick;
+        stickRepeatAt = s.stickRepeatAt;
+    }
+
     public void OnFrameStart()
     {
         var es = EngineContext.Current.FindSystem<EventSystem>();

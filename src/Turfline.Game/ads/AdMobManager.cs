@@ -51,7 +51,16 @@ public class AdMobManager : MonoBehaviour
 
     public bool IsRetrying => retryRoutine is { isDone: false };
 
-    SponsoredVideoSdk Sdk => sdk ??= SponsoredVideoSdk.Shared;
+    SponsoredVideoSdk Sdk
+    {
+        get
+        {
+            if (sdk is not null) return sdk;
+            // Making the process's network draws its seed: outside the rules, so a replay skips it.
+            using (ReplayRecorder.Outside()) sdk = SponsoredVideoSdk.Shared;
+            return sdk;
+        }
+    }
     AdSettings Settings => settings ??= AdSettings.Current;
 
     protected override void Start()
@@ -90,6 +99,8 @@ public class AdMobManager : MonoBehaviour
     {
         var manager = Owner;
         if (manager is null || manager.isDisableAds) return;
+        // A replay brings the network's recorded answers instead of asking it.
+        if (ReplayPlayer.Current is not null) return;
         string unit = manager.adIsRelease ? Settings.releaseAdUnitId : Settings.testAdUnitId;
         var ad = Sdk.CreateRewardedAd(unit);
         rewardedAd = ad;
@@ -105,12 +116,16 @@ public class AdMobManager : MonoBehaviour
     /// <summary>Shows the loaded ad; false when the SDK has none loaded.</summary>
     public bool ShowRewardedAd()
     {
-        if (rewardedAd is { } ad && ad.IsLoaded())
+        if (ReplayPlayer.Current is { } replay)
         {
-            ad.Show();
-            return true;
+            bool had = replay.NextAdShow();
+            if (had && Owner is { } m) Sdk.CreateRewardedAd(m.adIsRelease ? Settings.releaseAdUnitId : Settings.testAdUnitId).ShowReplayed();
+            return had;
         }
-        return false;
+        bool shown = rewardedAd is { } ad && ad.IsLoaded();
+        if (shown) rewardedAd!.Show();
+        ReplayRecorder.Note(new ReplayEvent(ReplayEventKind.AdShow, shown ? 1 : 0));
+        return shown;
     }
 
     protected override void Update()
@@ -153,24 +168,16 @@ public class AdMobManager : MonoBehaviour
     void HandleLoaded(object? sender, EventArgs args)
     {
         requestCount = 0;
-        ToMainThread(m => m.HandleLoaded());
+        ToMainThread(AdNote.Loaded);
     }
 
     void HandleFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         Log.Write(LogLevel.Info, $"[ads] a rewarded ad failed to load ({args.Message})");
-        ToMainThread(m =>
-        {
-            var reach = Application.internetReachability;
-            if (this && reach is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)
-                StartRetry();
-            else if (this)
-                Log.Write(LogLevel.Info, "[ads] no network connection; no retry is scheduled");
-            m.rewardIsLoaded = false;
-        });
+        ToMainThread(AdNote.FailedToLoad);
     }
 
-    void HandleOpen(object? sender, EventArgs args) => ToMainThread(m => m.HandleOpen());
+    void HandleOpen(object? sender, EventArgs args) => ToMainThread(AdNote.Opening);
 
     void HandleShowResult(object? sender, AdRewardEventArgs args)
     {
@@ -178,29 +185,57 @@ public class AdMobManager : MonoBehaviour
         {
             m.isFinish = true;
             // The audio layer belongs to the main thread.
-            m.QueueOnMainThread(_ => AudioListener.pause = false, null);
+            m.QueueOnMainThread(p => Deliver((AdNote)p!, m, replayed: false), AdNote.EarnedReward);
         }
     }
 
-    void HandleRewardedAdClosed(object? sender, EventArgs args)
-    {
-        ToMainThread(m =>
-        {
-            m.HandleRewardedAdClosed();
-            if (this) RequestAndLoadRewardedAd();
-        });
-    }
+    void HandleRewardedAdClosed(object? sender, EventArgs args) => ToMainThread(AdNote.Closed);
 
-    /// <summary>A background thread of its own puts the action on the main-thread queue, and ends.</summary>
-    void ToMainThread(Action<AdsManager> action)
+    /// <summary>A background thread of its own puts the notification on the main-thread queue, and ends.</summary>
+    void ToMainThread(AdNote note)
     {
         var t = new Thread(() =>
         {
-            if (Owner is { } m) m.QueueOnMainThread(_ => action(m), null);
+            if (Owner is { } m) m.QueueOnMainThread(p => Deliver((AdNote)p!, m, replayed: false), note);
             else Log.Write(LogLevel.Warning, "[ads] an ad notification arrived with no ad manager running; dropped");
         })
         { IsBackground = true, Name = "ads notification" };
         t.Start();
+    }
+
+    /// <summary>
+    /// What a notification does on the main thread. Each is recorded as it happens; a replay
+    /// brings the recorded ones at their frames and drops whatever the live network still says.
+    /// </summary>
+    internal void Deliver(AdNote note, AdsManager m, bool replayed)
+    {
+        if (ReplayPlayer.Current is not null && !replayed) return;
+        ReplayRecorder.Note(new ReplayEvent(ReplayEventKind.AdNote, (int)note, m.isFinish ? 1 : 0));
+        switch (note)
+        {
+            case AdNote.Loaded:
+                requestCount = 0;
+                m.HandleLoaded();
+                break;
+            case AdNote.FailedToLoad:
+                var reach = Application.internetReachability;
+                if (this && reach is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork)
+                    StartRetry();
+                else if (this)
+                    Log.Write(LogLevel.Info, "[ads] no network connection; no retry is scheduled");
+                m.rewardIsLoaded = false;
+                break;
+            case AdNote.Opening:
+                m.HandleOpen();
+                break;
+            case AdNote.EarnedReward:
+                AudioListener.pause = false;
+                break;
+            case AdNote.Closed:
+                m.HandleRewardedAdClosed();
+                if (this) RequestAndLoadRewardedAd();
+                break;
+        }
     }
 
     // ---- retrying --------------------------------------------------------------------------------
@@ -228,4 +263,14 @@ public class AdMobManager : MonoBehaviour
         retryRoutine = null;
         RequestAndLoadRewardedAd();
     }
+}
+
+/// <summary>The ad network's notifications, as they reach the main thread.</summary>
+public enum AdNote
+{
+    Loaded = 1,
+    FailedToLoad = 2,
+    Opening = 3,
+    EarnedReward = 4,
+    Closed = 5,
 }

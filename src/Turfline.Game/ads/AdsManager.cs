@@ -243,6 +243,8 @@ public partial class AdsManager : MonoBehaviour
 
     void DrainQueue()
     {
+        // A replay's recorded notifications come where the live ones came when it was recorded.
+        ReplayPlayer.Current?.DeliverAdNotes(this);
         // Counts are read without the lock: an item added just after is picked up next frame.
         if (listNoDelayActions.Count > 0)
         {

@@ -38,7 +38,11 @@ public class MatchStats : MonoBehaviour
     public string? ReportLine => line;
 
     protected override void OnEnable() => Character.LoopCaptured += OnCaptured;
-    protected override void OnDisable() => Character.LoopCaptured -= OnCaptured;
+    protected override void OnDisable()
+    {
+        Character.LoopCaptured -= OnCaptured;
+        ReplayRecorder.MatchLeaving(this);
+    }
 
     void OnCaptured(Character c, float before, float after)
     {
@@ -98,6 +102,14 @@ public class MatchStats : MonoBehaviour
     public string Report()
     {
         if (line is not null) return line;
+        line = Describe();
+        MatchReport.Publish(line);
+        return line;
+    }
+
+    /// <summary>The report line of the match as it stands, without publishing it.</summary>
+    public string Describe()
+    {
         var gm = GameManager.instance;
         var scene = GameScene.instance;
         var p = PlayerManager.instance;
@@ -137,9 +149,7 @@ public class MatchStats : MonoBehaviour
             w.WriteNumber("money", ended ? scene!.ResultMoney : MatchTexts.Money(gm?.gameScore ?? 0));
             w.WriteEndObject();
         }
-        line = Encoding.UTF8.GetString(buffer.ToArray());
-        MatchReport.Publish(line);
-        return line;
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }
 

@@ -82,7 +82,8 @@ public partial class TaskManager : MonoBehaviour
     {
         // A copy that lost to the first instance must not touch the saved tasks on its way out.
         if (instance != this) return;
-        CreateTask();
+        // How many draws this takes depends on the saved tasks, not on the match: a replay skips them.
+        using (ReplayRecorder.Outside()) CreateTask();
     }
 
     protected override void OnDestroy()

@@ -15,4 +15,11 @@ public static class SceneNames
 
     /// <summary>"Level1" to "Level4".</summary>
     public static string Arena(int n) => ArenaPrefix + n;
+
+    /// <summary>Whether the name is one of the arena scenes.</summary>
+    public static bool IsArena(string name)
+    {
+        for (int n = 1; n <= ArenaCount; n++) if (name == Arena(n)) return true;
+        return false;
+    }
 }

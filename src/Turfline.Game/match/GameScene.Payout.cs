@@ -37,6 +37,7 @@ public partial class GameScene
         singleBtn?.gameObject.SetActive(false);
         if (endBackBtn is not null) PanelKit.Open(endBackBtn.gameObject, realTime: true);
         if (endReplayBtn is not null) PanelKit.Open(endReplayBtn.gameObject, realTime: true);
+        if (endWatchBtn is not null) PanelKit.Open(endWatchBtn.gameObject, realTime: true);
 
         // Saved before any animation: leaving the scene while the coins fly loses nothing.
         if (data is not null) data.UpdateAndSaveMoneyData(resultMoneyCount);

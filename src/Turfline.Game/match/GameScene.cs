@@ -73,6 +73,8 @@ public partial class GameScene : MonoBehaviour
     public Text? buffText;
     public Button? endBackBtn;
     public Button? endReplayBtn;
+    /// <summary>Watch the match just played (its replay), offered once the money is paid.</summary>
+    public Button? endWatchBtn;
     public Button? bonusBtn;
     public Button? singleBtn;
     public bool isWin;

@@ -47,6 +47,9 @@ public sealed class SponsoredVideoSdk : IDisposable
         }
     }
 
+    /// <summary>Whether the process's SDK has been made (and its seed drawn).</summary>
+    public static bool HasShared { get { lock (sharedGate) return shared is not null; } }
+
     /// <summary>Stops the process's SDK, so the next use makes one from the settings then in force.</summary>
     internal static void DropShared()
     {
@@ -225,6 +228,14 @@ public sealed class RewardedAd
         }
         sdk.ShowingOverlay = SponsoredVideoOverlay.Open(this, sdk.videoSeconds);
         sdk.Post(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+    }
+
+    /// <summary>Shows the video of a replayed match, whose recording says an ad was loaded: no load,
+    /// and nobody hears its notifications (the replay brings the recorded ones).</summary>
+    public void ShowReplayed()
+    {
+        lock (gate) state = State.Showing;
+        sdk.ShowingOverlay = SponsoredVideoOverlay.Open(this, sdk.videoSeconds);
     }
 
     internal void VideoCompleted()

@@ -37,6 +37,8 @@ public static class LevelScenes
 
     public static ArenaRefs Build(Scene scene, int level)
     {
+        // Before anything of the arena draws from the random source.
+        ReplayRecorder.Begin(NameOf(level));
         Bootstrap.EnsureManagers();
         return ArenaBuilder.Build(scene, Options(level));
     }

@@ -43,6 +43,7 @@ public static class MainLayout
 
     public static readonly Slot ShopButton = new(new Vector2(0f, 0.5f), new Vector2(EdgeColumnX, 115));
     public static readonly Slot ParadiseButton = new(new Vector2(0f, 0.5f), new Vector2(EdgeColumnX, -115));
+    public static readonly Slot ReplaysButton = new(new Vector2(0f, 0.5f), new Vector2(EdgeColumnX, -345));
 
     public static readonly Slot SignInButton = new(new Vector2(1f, 0.5f), new Vector2(-EdgeColumnX, 230));
     public static readonly Slot TaskButton = new(new Vector2(1f, 0.5f), new Vector2(-EdgeColumnX, 0));

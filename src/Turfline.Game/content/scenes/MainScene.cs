@@ -67,6 +67,7 @@ public static class MainScene
         SettingPanel.Build(root, menu);
         var park = ParkScene.Build(root, canvas.gameObject);
         QuitDialog.Build(root, canvas.gameObject);
+        ReplayPanels.BuildMenu(root, canvas.gameObject);
         MainUIStateLinks.Link(root);
         CloseOnBack(menu, wallet, reward, shop, park);
         PanelKit.PanelsGrowInSmallWindows(root);

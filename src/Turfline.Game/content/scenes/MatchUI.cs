@@ -393,6 +393,7 @@ public static class MatchUI
         replay.transform.localScale = Vector3.Zero;
         replay.onClick.AddListener(scene.ReplayBtnOnclick);
         scene.endReplayBtn = replay;
+        scene.endWatchBtn = Content.Scenes.ReplayPanels.BuildWatchAgain(p);
     }
 
     /// <summary>The boost offer's icon for the boost on offer.</summary>
