@@ -250,10 +250,14 @@ public partial class GameScene : MonoBehaviour
         }
         int s = (int)(gameLimitTime - gameTime);
         if (gameTimingText is not null) gameTimingText.text = MatchTexts.Clock(s);
-        if (s <= 0)
+        // A death that opened the revive offer earlier in this frame has frozen the match, but
+        // this frame's time step was taken before: the clock runs out only once the offer is
+        // answered (else the dead player would win, and the offer would never open).
+        if (s <= 0 && !isReviveOffered)
         {
             var ranking = GameManager.instance?.rankingCharacterList;
-            isWin = PlayerManager.instance is { } player && ranking is { Count: > 0 } && ranking[0] == player;
+            // A dead player (the offer declined, the match closing) does not win by the clock.
+            isWin = PlayerManager.instance is { isDie: false } player && ranking is { Count: > 0 } && ranking[0] == player;
             GameEnd();
         }
     }

@@ -83,6 +83,38 @@ public sealed class MatchFlowTests
         Assert.Equal(win ? "You Win!" : "Game Over", TextOf(s.endTitleText));
     }
 
+    [Fact]
+    public void ATrailDeathInTheClocksLastFrame_WaitsOnTheReviveOffer_NotAWinForTheDead()
+    {
+        using var f = new MatchFixture();
+        var s = f.scene;
+        s.gameLimitTime = 2f;
+        var player = f.Player(G(0, 0), 4f);
+        f.Enemy("Small", G(15, 0), 2f);
+        s.GameStart();
+        // One frame short of the clock's end, with the player leading.
+        Assert.True(f.host.RunUntil(() => s.gameTime + HeadlessHost.FrameTime > 1f, 3f));
+        Assert.False(s.isEnd);
+
+        // The death and the clock's last tick in one frame: the death is played before the clock,
+        // whose time step was taken before the offer froze the match.
+        player.thisCauseOfDeath = Character.CauseOfDeath.Trail;
+        player.Die();
+        s.GameTiming();
+
+        Assert.False(s.isEnd);
+        Assert.True(s.IsReviveOfferOpen);
+        f.Seconds(2f);
+        Assert.False(s.isEnd);
+        Assert.Equal(1f, Scale(s.revivePanel));
+
+        // Declining ends it as the loss it is.
+        s.RejectReviveBtnOnclick();
+        f.Seconds(1f);
+        Assert.True(s.isEnd);
+        Assert.False(s.isWin);
+    }
+
     [Theory]
     [InlineData(GameMode.timingMode)]
     [InlineData(GameMode.endlessMode)]
