@@ -183,5 +183,6 @@ public sealed class ReplayFile
 /// <summary>The game's version as replays name it: a replay plays out the same only in the version that recorded it.</summary>
 public static class GameVersion
 {
-    public const string Current = "1.0.0";
+    /// <summary>The game's version as the build gives it (Directory.Build.props), e.g. "1.0.0": the packages carry the same.</summary>
+    public static readonly string Current = typeof(GameVersion).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 }
