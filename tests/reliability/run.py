@@ -728,8 +728,10 @@ def garbled_files():
         seed_prefs(data, [("moneyCount", 0, 123)])
         code, _, err = run(["--headless", "--scene", "Main", "--frames", "60"], data)
         code2, _, err2 = run(["--headless", "--scene", "Level1", "--autoplay", "--seconds", "20"], data)
-        if code != 0 or code2 != 0 or crashed(err) or crashed(err2) or prefs(data).get("moneyCount") != 123:
-            failures.append(f"{kind}: exits {code}/{code2}")
+        # The bot may die and take its payout within the 20 s: money may grow, never shrink.
+        money = prefs(data).get("moneyCount")
+        if code != 0 or code2 != 0 or crashed(err) or crashed(err2) or not isinstance(money, int) or money < 123:
+            failures.append(f"{kind}: exits {code}/{code2}, money {money}")
         shutil.rmtree(data, ignore_errors=True)
     check("garbled files", not failures, f"{len(names)} files x {len(GARBLES)} kinds: menu and match run, money kept"
           + (f"; {failures}" if failures else ""))
