@@ -72,7 +72,7 @@ public sealed unsafe class GpuResources : IDisposable
         {
             Free(e);
             e.drawable = Build(source, out e.mesh);
-            e.sphere = MeshSphere.Of(source.vertices);
+            e.sphere = MeshSphere.Of(source.shapeVertices);
             e.opaque = AllOpaque(source.colors);
             e.version = source.version;
             MeshUploads++;
@@ -206,8 +206,8 @@ public sealed unsafe class GpuResources : IDisposable
     {
         gpu = default;
         var verts = source.vertices;
-        var tris = source.triangles;
-        int n = verts.Length;
+        var tris = source.shapeTriangles;
+        int n = source.vertexCount;
         if (n == 0 || tris.Length < 3) return false;
 
         // Drop triangles that point outside the vertex list rather than reading garbage.
@@ -229,9 +229,10 @@ public sealed unsafe class GpuResources : IDisposable
         }
         if (valid == 0) return false;
 
-        var normals = source.normals.Length == n ? source.normals : SmoothNormals(verts, kept, valid);
-        var uvs = source.uv.Length == n ? source.uv : null;
-        var colors = source.colors.Length == n ? source.colors : null;
+        // Per-vertex arrays run alongside the whole vertex array, which may be longer than the shape.
+        var normals = source.normals.Length == verts.Length ? source.normals : SmoothNormals(verts, kept, valid);
+        var uvs = source.uv.Length == verts.Length ? source.uv : null;
+        var colors = source.colors.Length == verts.Length ? source.colors : null;
 
         // 16-bit indices hold at most 65,535 vertices; a bigger mesh goes up as a plain triangle list.
         bool indexed = n <= MaxIndexedVertices;

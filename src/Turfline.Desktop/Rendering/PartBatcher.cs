@@ -70,7 +70,7 @@ public sealed class PartBatcher
     public static bool CanMerge(MeshRenderer r, EMesh mesh)
     {
         var t = r.transform;
-        if (t.parent is null || mesh.vertexCount == 0 || mesh.vertexCount > MaxPartVertices) return false;
+        if (t.parent is null || mesh.vertexCount == 0 || mesh.vertexCount > MaxPartVertices || !mesh.usesWholeArrays) return false;
         // A flattened axis has no normal matrix; drawn alone it behaves as it always did.
         var s = t.localScale;
         return s.X != 0f && s.Y != 0f && s.Z != 0f && float.IsFinite(s.X + s.Y + s.Z);

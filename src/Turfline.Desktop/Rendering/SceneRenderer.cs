@@ -235,7 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!planes.TryGetValue(mesh, out var p) || p.version != mesh.version || p.world != world)
         {
             if (planes.Count >= 512) planes.Clear();
-            p = (mesh.version, world, FlatTexel.Measure(mesh.vertices, mesh.uv, mesh.triangles, world));
+            p = (mesh.version, world, FlatTexel.Measure(mesh.shapeVertices, mesh.uv.Length == mesh.vertices.Length ? mesh.uv.AsSpan(0, mesh.vertexCount) : mesh.uv, mesh.shapeTriangles, world));
             planes[mesh] = p;
         }
         if (p.plane is not { } plane) return false;

@@ -65,9 +65,9 @@ public sealed class MeshCollider : Collider
     {
         triCount = 0;
         if (mesh is null) return;
-        var verts = mesh.vertices;
-        var src = mesh.triangles;
-        if (world3.Length < verts.Length) { world3 = new Vector3[verts.Length]; flat = new Vector2[verts.Length]; }
+        var verts = mesh.shapeVertices;
+        var src = mesh.shapeTriangles;
+        if (world3.Length < verts.Length) { world3 = Room.AtLeast(world3, verts.Length); flat = new Vector2[world3.Length]; }
         Matrix4x4 m = t.localToWorldMatrix;
         for (int i = 0; i < verts.Length; i++)
         {
@@ -75,7 +75,7 @@ public sealed class MeshCollider : Collider
             world3[i] = w;
             flat[i] = new Vector2(w.X, w.Z);
         }
-        if (tris.Length < src.Length) tris = new int[src.Length];
+        tris = Room.AtLeast(tris, src.Length);
         int bad = 0;
         for (int i = 0; i + 2 < src.Length; i += 3)
         {
@@ -85,7 +85,7 @@ public sealed class MeshCollider : Collider
             triCount++;
         }
         if (bad > 0) Log.Write(LogLevel.Warning, $"mesh collider {name}: skipped {bad} triangles with indices outside the {verts.Length} vertices");
-        if (triStamp.Length < triCount) triStamp = new int[triCount];
+        if (triStamp.Length < triCount) triStamp = Room.AtLeast(triStamp, triCount);
         else Array.Clear(triStamp, 0, triCount);
         stampNow = 0;
     }
@@ -101,7 +101,7 @@ public sealed class MeshCollider : Collider
         gw = Math.Clamp((int)MathF.Ceiling(w / cell), 1, 128);
         gh = Math.Clamp((int)MathF.Ceiling(h / cell), 1, 128);
         int cells = gw * gh;
-        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        if (cellStart.Length < cells + 1) cellStart = Room.AtLeast(cellStart, cells + 1);
         else Array.Clear(cellStart, 0, cells + 1);
 
         int n = 0;
@@ -137,7 +137,7 @@ public sealed class MeshCollider : Collider
             }
         }
         for (int i = 0; i < cells; i++) cellStart[i + 1] += cellStart[i];
-        if (cellTris.Length < n) cellTris = new int[n];
+        cellTris = Room.AtLeast(cellTris, n);
         // Fill with a moving cursor per cell, then shift the starts back.
         for (int i = 0; i < n; i++) cellTris[cellStart[scratchCell[i]]++] = scratchTri[i];
         for (int i = cells; i > 0; i--) cellStart[i] = cellStart[i - 1];

@@ -28,13 +28,5 @@ public sealed class MeshFilter : Component
         set { shared = value; owned = value is not null; }
     }
 
-    static Mesh Copy(Mesh source) => new()
-    {
-        name = source.name + " (Instance)",
-        vertices = (System.Numerics.Vector3[])source.vertices.Clone(),
-        triangles = (int[])source.triangles.Clone(),
-        uv = (System.Numerics.Vector2[])source.uv.Clone(),
-        normals = (System.Numerics.Vector3[])source.normals.Clone(),
-        colors = (Color[])source.colors.Clone(),
-    };
+    static Mesh Copy(Mesh source) => source.Clone(source.name + " (Instance)");
 }

@@ -135,6 +135,8 @@ public class MatchEffects : MonoBehaviour
     {
         if (c.area is not { } area || area.GetComponent<MeshFilter>()?.sharedMesh is not { } land) return;
         var copy = new GameObject("crumblingLand");
+        // Its own copy: the character rewrites its land meshes in place when it comes back.
+        land = land.Clone("crumblingLandMesh");
         copy.AddComponent<MeshFilter>().sharedMesh = land;
         var mat = new Material(new Color(1f, 1f, 1f, 1f), ShaderKind.Transparent) { name = "CrumblingLand", mainTexture = c.areaTexture };
         copy.AddComponent<MeshRenderer>().sharedMaterial = mat;

@@ -214,6 +214,22 @@ public partial class Character : MonoBehaviour
 
     /// <summary>Kept from outline to outline, so a re-mesh reuses its working lists.</summary>
     private readonly Triangulator meshTriangulator = new();
+
+    /// <summary>
+    /// The territory and raised-edge meshes are rewritten in place, taking turns over a few sets so a
+    /// re-mesh allocates nothing once the arrays are big enough. The capture show keeps drawing the
+    /// land as it was before the last re-mesh, so that one must not be the next rewritten.
+    /// </summary>
+    private sealed class MeshSet
+    {
+        public readonly Mesh top = new(), edge = new();
+        public Vector3[] vertices = [];
+        public Vector2[] uv = [];
+        public int[] triangles = [];
+    }
+    private const int MeshSets = 3;
+    private readonly MeshSet[] meshSets = new MeshSet[MeshSets];
+    private int meshTurn = -1;
     private string namesOf = "", outlineName = "", areaMeshName = "", outlineMeshName = "";
 
     /// <summary>The raised edge's name and both meshes' names, made once per character name.</summary>
@@ -243,22 +259,39 @@ public partial class Character : MonoBehaviour
             areaSizeChangeValue = areaSize - previousAreaSize;
             GameScene.instance?.UpdatePlayerAreaSize();
         }
-        var mesh = new Mesh();
+        // The territory takes the next set; the raised edge built from the same outline shares it.
+        if (sameOutline is null) meshTurn = (meshTurn + 1) % MeshSets;
+        var set = meshSets[meshTurn] ??= new MeshSet();
+        bool isEdge = meshName.Contains("Outline");
+        var mesh = isEdge ? set.edge : set.top;
+        int count = vertices.Count;
         if (sameOutline is null)
         {
-            mesh.vertices = vertices.ToArray();
-            mesh.triangles = triangulator.Triangulate();
+            if (set.vertices.Length < count)
+            {
+                int size = Math.Max(count, set.vertices.Length * 2);
+                set.vertices = new Vector3[size];
+                set.uv = new Vector2[size];
+            }
+            vertices.CopyTo(set.vertices);
+            int corners = 3 * Math.Max(count - 2, 0);
+            if (set.triangles.Length < corners) set.triangles = new int[Math.Max(corners, set.triangles.Length * 2)];
+            int written = triangulator.TriangulateInto(ref set.triangles);
+            mesh.vertices = set.vertices;
+            mesh.triangles = set.triangles;
+            mesh.SetCounts(count, written);
         }
         else
         {
             mesh.vertices = sameOutline.vertices;
             mesh.triangles = sameOutline.triangles;
+            mesh.SetCounts(sameOutline.vertexCount, sameOutline.indexCount);
         }
         // The territory texture is laid in world units; the raised edge is drawn in plain colour.
-        if (!meshName.Contains("Outline"))
+        if (!isEdge)
         {
-            var uv = new Vector2[vertices.Count];
-            for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(vertices[i].X, vertices[i].Z);
+            var uv = set.uv;
+            for (int i = 0; i < count; i++) uv[i] = new Vector2(vertices[i].X, vertices[i].Z);
             mesh.uv = uv;
         }
         if (sameOutline is null) mesh.RecalculateNormals();

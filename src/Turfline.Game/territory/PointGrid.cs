@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Turfline.Engine;
 
 namespace Turfline.Game;
 
@@ -54,10 +55,10 @@ internal sealed class PointGrid
         int n = outline.Count;
         if (removed.Length < n)
         {
-            removed = new bool[n];
-            cellOf = new int[n];
-            cellItems = new int[n];
-            order = new int[n];
+            removed = Room.AtLeast(removed, n);
+            cellOf = new int[removed.Length];
+            cellItems = new int[removed.Length];
+            order = new int[removed.Length];
         }
         else Array.Clear(removed, 0, n);
         for (int i = 0; i < n; i++) order[i] = i;
@@ -72,7 +73,7 @@ internal sealed class PointGrid
         side = Math.Max(1, (int)MathF.Sqrt(count / 2f));
         cellSize = extent / side;
         int cells = side * side;
-        if (cellStart.Length < cells + 1) cellStart = new int[cells + 1];
+        if (cellStart.Length < cells + 1) cellStart = Room.AtLeast(cellStart, cells + 1);
         else Array.Clear(cellStart, 0, cells + 1);
 
         // Cells as one array of point indices, each cell's run starting at cellStart[cell].

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Turfline.Engine;
 
 namespace Turfline.Game;
 
@@ -38,7 +39,7 @@ public class Triangulator
     public void Reset(ReadOnlySpan<Vector3> outline)
     {
         m_points.Clear();
-        if (m_points.Capacity < outline.Length) m_points.Capacity = outline.Length;
+        if (m_points.Capacity < outline.Length) m_points.Capacity = Math.Max(outline.Length, m_points.Capacity * 2);
         foreach (var p in outline) m_points.Add(new Vector2(p.X, p.Z));
     }
 
@@ -65,17 +66,17 @@ public class Triangulator
     }
 
     /// <summary><see cref="Triangulate"/> into a buffer that grows as needed; returns the number of indices.</summary>
-    int TriangulateInto(ref int[] indices)
+    public int TriangulateInto(ref int[] indices)
     {
         // 1.
         int n = m_points.Count;
         if (n < 3) return 0;
-        if (indices.Length < 3 * (n - 2)) indices = new int[3 * (n - 2)];
+        indices = Room.AtLeast(indices, 3 * (n - 2));
         int found = 0;
 
         // 2. The ring walks the polygon counter-clockwise: V[i] = i, or n − 1 − i when the area is
         //    not positive (clockwise or degenerate).
-        if (next.Length < n) next = new int[n];
+        next = Room.AtLeast(next, n);
         bool ccw = Area() > 0f;
         if (ccw)
         {

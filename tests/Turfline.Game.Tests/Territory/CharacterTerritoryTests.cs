@@ -29,6 +29,40 @@ public class CharacterTerritoryTests
     }
 
     [Fact]
+    public void ReMeshing_RewritesArraysInTurn_AndLeavesTheShapeBeforeAsItWas()
+    {
+        using var arena = new ArenaFixture();
+        var c = arena.Enemy("Cy", G(10, 10), 4.5f);
+        var filter = c.area!.GetComponent<MeshFilter>()!;
+        var before = filter.sharedMesh!;
+        var circle = before.shapeVertices.ToArray();
+
+        // A smaller outline, a square inside the start circle.
+        c.areaVertices = new List<Vector3> { G(8, 12), G(12, 12), G(12, 8), G(8, 8) };
+        c.UpdateArea();
+        var square = filter.sharedMesh!;
+        Assert.NotSame(before, square);
+        // The capture show draws the land as it was under the new one.
+        Assert.Equal(circle, before.shapeVertices.ToArray());
+        Assert.Equal(c.areaVertices, square.shapeVertices.ToArray());
+        Assert.Equal(6, square.indexCount);
+        Assert.Equal(c.areaVertices.Select(v => new Vector2(v.X, v.Z)), square.uv.Take(4));
+        Assert.Same(square, c.area.areaColl!.sharedMesh);
+        var edge = c.areaOutline!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(c.areaVertices, edge.shapeVertices.ToArray());
+
+        // Round the turn of three: the same mesh comes back in the arrays it had, so nothing was allocated for it.
+        var arrays = square.vertices;
+        for (int i = 0; i < 3; i++) c.UpdateArea();
+        Assert.Same(square, filter.sharedMesh);
+        Assert.Same(arrays, square.vertices);
+        Assert.Equal(c.areaVertices, square.shapeVertices.ToArray());
+        // Outside the square but inside the old circle: nothing of the circle is left in the collider.
+        Assert.False(Physics.Raycast(new Vector3(10f, 5f, 14f), -Vector3.UnitY, out _, 20f, 1 << 9));
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 10f), -Vector3.UnitY, out _, 20f, 1 << 9));
+    }
+
+    [Fact]
     public void TwoMeshes_TerritoryHasWorldUVs_RaisedEdgeIsBelowAndSouth_ColliderUsesTheTerritoryMesh()
     {
         using var arena = new ArenaFixture();
