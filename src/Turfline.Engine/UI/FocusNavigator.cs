@@ -10,7 +10,8 @@ namespace Turfline.Engine.UI;
 /// press the focused control as a click would, held for as long as the key is. A focused name field
 /// takes typing; a focused slider moves with Left and Right. When the focused control goes (its
 /// panel closed), the focus comes back to the last one that is there again, else to the first in
-/// reading order. The focus is drawn once a key or the pad moved it, and hidden by a pointer press.
+/// reading order that is not a close button (<see cref="FocusLast"/>). The focus is drawn once a
+/// key or the pad moved it, and hidden by a pointer press.
 /// </summary>
 public sealed class FocusNavigator : IEngineSystem
 {
@@ -231,8 +232,16 @@ public sealed class FocusNavigator : IEngineSystem
         GameObject? next = null;
         for (int i = history.Count - 1; i >= 0 && next is null; i--)
             if (list.Exists(c => c.gameObject == history[i])) next = history[i];
-        if (next is null && list.Count > 0) next = list[0].gameObject;
+        next ??= FirstFocus(list);
         SetFocus(es, next, remember: false);
+    }
+
+    /// <summary>Where a focus starts: the first control in reading order that is not marked to come last (a close button), else the first.</summary>
+    public static GameObject? FirstFocus(List<Selectable> list)
+    {
+        foreach (var c in list)
+            if (c.gameObject.GetComponent<FocusLast>() is not { enabled: true }) return c.gameObject;
+        return list.Count > 0 ? list[0].gameObject : null;
     }
 
     void Remember(GameObject go)
@@ -247,7 +256,7 @@ public sealed class FocusNavigator : IEngineSystem
         var list = Candidates(es);
         if (list.Count == 0) return;
         var current = Focus;
-        if (current is null) { SetFocus(es, list[0].gameObject, remember: false); return; }
+        if (current is null) { SetFocus(es, FirstFocus(list), remember: false); return; }
         if (current.GetComponent<Slider>() is { } slider && Nudge(slider, move)) return;
         int index = list.FindIndex(c => c.gameObject == current);
         GameObject? next = move switch

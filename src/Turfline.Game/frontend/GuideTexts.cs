@@ -63,14 +63,23 @@ public static class GuideTexts
         _ => "no time limit",
     };
 
-    public static string SteerHint(LanguageType language) => language switch
+    /// <summary>The steering hint, naming the keys the player has bound (W A S D unless rebound).</summary>
+    public static string SteerHint(LanguageType language) => SteerHint(language, SteerKeys());
+
+    /// <summary>The steering hint around the given key names.</summary>
+    public static string SteerHint(LanguageType language, string keys) => language switch
     {
-        LanguageType.Chinese => "拖动鼠标来转向，或用 W A S D / 方向键",
-        LanguageType.Arabic => "اسحب بالفأرة للتوجيه، أو استخدم W A S D أو مفاتيح الأسهم",
-        LanguageType.Portuguese => "Arraste para virar, ou use W A S D / as setas",
-        LanguageType.Indonesian => "Seret untuk berbelok, atau pakai W A S D / tombol panah",
-        _ => "Drag to steer, or use W A S D / the arrow keys",
+        LanguageType.Chinese => $"拖动鼠标来转向，或用 {keys} / 方向键",
+        LanguageType.Arabic => $"اسحب بالفأرة للتوجيه، أو استخدم {keys} أو مفاتيح الأسهم",
+        LanguageType.Portuguese => $"Arraste para virar, ou use {keys} / as setas",
+        LanguageType.Indonesian => $"Seret untuk berbelok, atau pakai {keys} / tombol panah",
+        _ => $"Drag to steer, or use {keys} / the arrow keys",
     };
+
+    /// <summary>The bound steering keys in the order players know them: up, left, down, right.</summary>
+    public static string SteerKeys() => string.Join(" ",
+        new[] { Controls.Action.steerUp, Controls.Action.steerLeft, Controls.Action.steerDown, Controls.Action.steerRight }
+            .Select(a => AccessTexts.KeyName(Controls.Get(a, pad: false))));
 
     /// <summary>The result's figures: place (0 when out of the ranking), kills and territory share in percent.</summary>
     public static string ResultFigures(LanguageType language, int rank, int kills, string share)

@@ -142,6 +142,29 @@ public class FocusNavigatorTests
         Assert.True(Nav(f).Visible);
     }
 
+    [Theory]
+    [InlineData(true, "claim")]  // the panel's own control, though the close button comes first in reading order
+    [InlineData(false, "close")] // a panel with nothing but its close button
+    public void A_panel_opening_starts_the_focus_past_its_close_button(bool withClaim, string first)
+    {
+        using var f = new UIFixture();
+        var log = new List<string>();
+        MakeButton(f, "opener", Vector2.Zero, log);
+        f.host.Frame();
+        Press(f, KeyCode.Tab);
+        Assert.Equal("opener", Focused(f));
+
+        UIFactory.CreateImage("shade", f.Root, Vector2.Zero, new Vector2(1920, 1080), Color.black.WithAlpha(0.5f));
+        var panel = UIFactory.CreateRect("panel", f.Root, Vector2.Zero, new Vector2(1000, 800));
+        MakeButton(f, "close", new Vector2(-400, 300), log, panel).gameObject.AddComponent<FocusLast>();
+        if (withClaim) MakeButton(f, "claim", new Vector2(0, -200), log, panel);
+        f.host.Frame();
+        Assert.Equal(first, Focused(f));
+        // Still reachable by Tab.
+        Press(f, KeyCode.Tab);
+        Assert.Equal("close", Focused(f));
+    }
+
     [Fact]
     public void A_focused_name_field_takes_typing_space_included_and_return_ends_the_edit()
     {

@@ -134,8 +134,11 @@ public static class GameLogo
 
         if (subtitle.Length > 0)
         {
-            var ribbon = PanelKit.Decor("subtitleRibbon", root, new Vector2(180, -120), new Vector2(560, 104), Trail, SpriteFactory.Panel(96, 96, 40));
-            var sub = PanelKit.Label("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(540, 100), TextAnchor.MiddleCenter, Color.white);
+            // The long Indonesian line gets a wider ribbon (growing rightwards, clear of the emblem),
+            // so that a small window can draw it large enough to read.
+            float ribbonWidth = variant == Variant.Indonesian ? 600f : 560f;
+            var ribbon = PanelKit.Decor("subtitleRibbon", root, new Vector2(-100 + ribbonWidth / 2, -120), new Vector2(ribbonWidth, 104), Trail, SpriteFactory.Panel(96, 96, 40));
+            var sub = PanelKit.Label("subtitle", ribbon.transform, subtitle, 64, Vector2.Zero, new Vector2(ribbonWidth - 20, 100), TextAnchor.MiddleCenter, Color.white);
             sub.horizontalOverflow = HorizontalWrapMode.Overflow;
             sub.Outlined(Palette.OrangeDark, 3f);
         }

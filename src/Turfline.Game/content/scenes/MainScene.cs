@@ -168,6 +168,7 @@ public static class MainScene
         labels.singleAreaBtnOnclick = singleText;
 
         var close = UIFactory.CreateButton("quadrupleAreaCloseBtn", p, new Vector2(415, 285), new Vector2(96, 96), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
+        close.gameObject.AddComponent<FocusLast>();
         var cross = PanelKit.Label("cross", close.transform, "✕", 52, Vector2.Zero, new Vector2(96, 96), TextAnchor.MiddleCenter, Color.white);
         cross.fontStyle = FontStyle.Bold;
 

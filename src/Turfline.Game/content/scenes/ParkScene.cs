@@ -125,6 +125,7 @@ public static class ParkScene
 
         var close = UIFactory.CreateButton("paradiseCloseBtn", p, Vector2.Zero, new Vector2(120, 120), "", Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 256));
         ((RectTransform)close.transform).Anchor(new Vector2(0f, 1f), new Vector2(40, -30));
+        close.gameObject.AddComponent<FocusLast>();
         var closeShadow = close.gameObject.AddComponent<Shadow>();
         closeShadow.effectColor = (Pink * 0.6f).WithAlpha(1f);
         closeShadow.effectDistance = new Vector2(0, -8);

@@ -209,6 +209,7 @@ public static class ShopPanel
         PanelKit.Label("cross", close.transform, "✕", 60, Vector2.Zero, new Vector2(110, 110), color: Color.white, bold: true);
         close.onClick.AddListener(shop.ShopCloseBtnOnclick);
         shop.shopCloseBtn = close;
+        close.gameObject.AddComponent<FocusLast>();
 
         var tabs = UIFactory.CreateRect("shopPageTabs", panel, Vector2.Zero, new Vector2(1020, 96));
         tabs.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -160));

@@ -18,6 +18,10 @@ public static class SteerHintPanel
         var group = pill.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         var text = PanelKit.Label("steerHintText", pill.transform, GuideTexts.SteerHint(language), 44, Vector2.Zero, new Vector2(1040, 90), TextAnchor.MiddleCenter, Color.white, bold: true);
+        // Rebound keys with long names ("L-Shift") shrink the line rather than spill out of the pill.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 30;
+        text.resizeTextMaxSize = 44;
         // The language may be known only once the managers woke (a match opened straight from the command line).
         MatchLabel.Bind(text, (l, _) => GuideTexts.SteerHint(l));
         var hint = root.gameObject.AddComponent<SteerHint>();

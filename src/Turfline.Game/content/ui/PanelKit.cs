@@ -193,6 +193,8 @@ public static class PanelKit
         var close = UIFactory.CreateButton(closeName, panel.transform, new Vector2(size.X / 2 - 30, size.Y / 2 - 30), new Vector2(100, 100), "", Palette.Pink, Color.white, 40, SpriteFactory.Get(SpriteFactory.circle, 128));
         var cross = Label("cross", close.transform, "✕", 54, Vector2.Zero, new Vector2(100, 100), color: Color.white, bold: true);
         cross.Outlined(Palette.Pink * 0.6f, 2f);
+        // Keys start on the panel's own controls, not on the way out.
+        close.gameObject.AddComponent<FocusLast>();
         return (panel, title, close);
     }
 
