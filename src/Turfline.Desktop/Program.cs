@@ -186,8 +186,8 @@ public static class Program
             Console.Error.WriteLine($"turfline: {why}");
             return 2;
         }
-        string folder = Path.Combine(Path.GetTempPath(), "turfline-replay-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        DataPaths.SetCommandLineDataDir(folder);
+        // The process's throwaway folder, as a developer scene gets: removed at exit.
+        DataPaths.SetCommandLineDataDir(DataPaths.ThrowawayRoot);
         Log.OpenFile(DataPaths.Current.LogFilePath);
         try
         {
@@ -213,8 +213,6 @@ public static class Program
         finally
         {
             Log.CloseFile();
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
