@@ -34,31 +34,29 @@ public static class SteerHintPanel
     static void BuildFirstMatchGuide(Transform root)
     {
         var guide = root.gameObject.AddComponent<FirstMatchGuide>();
-        var goal = PanelKit.Decor("goalHint", root, Vector2.Zero, new Vector2(1040, 116), Ink.WithAlpha(0.78f), SpriteFactory.Panel(64, 64, 30));
-        goal.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 205));
-        goal.Readable(1.25f);
-        var goalGroup = goal.gameObject.AddComponent<CanvasGroup>();
-        goalGroup.blocksRaycasts = false;
-        goalGroup.alpha = 0f;
-        var goalText = PanelKit.Label("goalHintText", goal.transform, "", 38, Vector2.Zero, new Vector2(1000, 108), TextAnchor.MiddleCenter, Color.white, bold: true);
-        goalText.resizeTextForBestFit = true;
-        goalText.resizeTextMinSize = 26;
-        goalText.resizeTextMaxSize = 38;
+        var (_, goalGroup, goalText) = Band(root, "goalHint", new Vector2(1040, 116), new Vector2(1000, 108), 205, 0.78f, Color.white, 26);
         MatchLabel.Bind(goalText, (l, _) => FirstMatchTexts.Goal(l) + "\n" + FirstMatchTexts.EdgeAndWin(l, MatchSeams.isEndlessMode()));
         guide.goalHint = goalGroup;
 
-        var lesson = PanelKit.Decor("firstMatchLesson", root, Vector2.Zero, new Vector2(1300, 120), Ink.WithAlpha(0.9f), SpriteFactory.Panel(64, 64, 30));
-        lesson.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, 100));
-        lesson.Readable(1.25f);
-        var lessonGroup = lesson.gameObject.AddComponent<CanvasGroup>();
-        lessonGroup.blocksRaycasts = false;
-        lessonGroup.alpha = 0f;
-        var lessonText = PanelKit.Label("firstMatchLessonText", lesson.transform, "", 38, Vector2.Zero, new Vector2(1260, 110), TextAnchor.MiddleCenter, Yellow, bold: true);
-        lessonText.resizeTextForBestFit = true;
-        lessonText.resizeTextMinSize = 24;
-        lessonText.resizeTextMaxSize = 38;
-        lesson.gameObject.SetActive(false);
+        var (lesson, lessonGroup, lessonText) = Band(root, "firstMatchLesson", new Vector2(1300, 120), new Vector2(1260, 110), 100, 0.9f, Yellow, 24);
+        lesson.SetActive(false);
         guide.lesson = lessonGroup;
         guide.lessonText = lessonText;
+    }
+
+    /// <summary>A dark band at the bottom, hidden (alpha 0) and letting the pointer through, with one bold line that shrinks to fit.</summary>
+    static (GameObject band, CanvasGroup group, Text text) Band(Transform root, string name, Vector2 size, Vector2 textSize, float y, float alpha, Color ink, int leastSize)
+    {
+        var band = PanelKit.Decor(name, root, Vector2.Zero, size, Ink.WithAlpha(alpha), SpriteFactory.Panel(64, 64, 30));
+        band.rectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(0, y));
+        band.Readable(1.25f);
+        var group = band.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0f;
+        var text = PanelKit.Label(name + "Text", band.transform, "", 38, Vector2.Zero, textSize, TextAnchor.MiddleCenter, ink, bold: true);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = leastSize;
+        text.resizeTextMaxSize = 38;
+        return (band.gameObject, group, text);
     }
 }
